@@ -1,0 +1,27 @@
+namespace Sunacre.Engine.Platform;
+
+/// <summary>Plays named clips on named channels; the desktop synthesises the clips, tests record the calls.</summary>
+public interface IAudioOutput
+{
+    bool IsAvailable { get; }
+    void Play(string channel, string clip, bool loop);
+    void Stop(string channel);
+    void SetVolume(string channel, float linearVolume);
+}
+
+public interface IHaptics
+{
+    void LightImpact();
+    void SelectionTick();
+}
+
+public interface ILocalNotifications
+{
+    void Schedule(string id, string title, string text, DateTime fireAtUtc);
+    void CancelAll();
+}
+
+public interface IUrlOpener
+{
+    void Open(string url);
+}

@@ -1,0 +1,6 @@
+namespace Sunacre.Engine.Platform;
+
+/// <summary>An in-memory protected store for tests; tampering is simulated by writing the raw map.</summary>
+public sealed class MemoryProtectedKeyValueStore : MemoryKeyValueStore, IProtectedKeyValueStore
+{
+}

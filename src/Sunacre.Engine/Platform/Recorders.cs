@@ -1,0 +1,34 @@
+namespace Sunacre.Engine.Platform;
+
+/// <summary>Audio that plays nothing and remembers what it was asked (tests, machines without a sound device).</summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    public List<(string Channel, string Clip, bool Loop)> Played { get; } = new();
+    public List<string> Stopped { get; } = new();
+    public Dictionary<string, float> Volumes { get; } = new();
+    public bool IsAvailable => false;
+    public void Play(string channel, string clip, bool loop) => Played.Add((channel, clip, loop));
+    public void Stop(string channel) => Stopped.Add(channel);
+    public void SetVolume(string channel, float linearVolume) => Volumes[channel] = linearVolume;
+}
+
+public sealed class RecordingHaptics : IHaptics
+{
+    public int Impacts { get; private set; }
+    public int Ticks { get; private set; }
+    public void LightImpact() => Impacts++;
+    public void SelectionTick() => Ticks++;
+}
+
+public sealed class RecordingNotifications : ILocalNotifications
+{
+    public List<(string Id, string Title, string Text, DateTime FireAtUtc)> Scheduled { get; } = new();
+    public void Schedule(string id, string title, string text, DateTime fireAtUtc) => Scheduled.Add((id, title, text, fireAtUtc));
+    public void CancelAll() => Scheduled.Clear();
+}
+
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public void Open(string url) => Opened.Add(url);
+}

@@ -1,0 +1,26 @@
+using Sunacre.Engine.Platform;
+
+namespace Sunacre.Engine;
+
+/// <summary>Builds a context of in-memory services over a fresh folder: the usual fixture of a headless test.</summary>
+public static class TestContexts
+{
+    public static readonly DateTime DefaultStart = new(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
+
+    public static GameContext Create(string? dataDir = null, FakeDeviceClock? clock = null, int seed = 12345)
+    {
+        dataDir ??= Path.Combine(Path.GetTempPath(), "sunacre-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        return new GameContext(
+            clock ?? new FakeDeviceClock(DefaultStart),
+            new SeededRandom(seed),
+            new MemoryKeyValueStore(),
+            new MemoryProtectedKeyValueStore(),
+            new FixedPlatformPaths(dataDir, AppContext.BaseDirectory),
+            new TableLocalization(),
+            new RecordingAudioOutput(),
+            new RecordingHaptics(),
+            new RecordingNotifications(),
+            new RecordingUrlOpener());
+    }
+}
