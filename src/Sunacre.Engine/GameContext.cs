@@ -59,6 +59,8 @@ public sealed class GameContext
     public IUrlOpener UrlOpener { get; }
     public PlatformLog Log { get; } = new();
 
+    public AppLifecycle App { get; } = new();
+
     /// <summary>Every sprite by name; the renderer bakes what is registered here.</summary>
     public SpriteRegistry Sprites { get; } = new();
 

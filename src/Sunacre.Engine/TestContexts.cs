@@ -16,7 +16,7 @@ public static class TestContexts
             new SeededRandom(seed),
             new MemoryKeyValueStore(),
             new MemoryProtectedKeyValueStore(),
-            new FixedPlatformPaths(dataDir, AppContext.BaseDirectory),
+            new FixedPlatformPaths(dataDir, Path.Combine(AppContext.BaseDirectory, "assets")),
             new TableLocalization(),
             new RecordingAudioOutput(),
             new RecordingHaptics(),
