@@ -7,6 +7,12 @@ public interface IAudioOutput
     void Play(string channel, string clip, bool loop);
     void Stop(string channel);
     void SetVolume(string channel, float linearVolume);
+
+    /// <summary>Routes a channel into a mixer group; what the channel plays is scaled by the group's volume.</summary>
+    void RouteChannel(string channel, string group);
+
+    /// <summary>A mixer group's volume in decibels (0 is full, -80 and below is silence).</summary>
+    void SetGroupVolume(string group, float decibels);
 }
 
 public interface IHaptics

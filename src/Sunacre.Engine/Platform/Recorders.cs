@@ -6,10 +6,14 @@ public sealed class RecordingAudioOutput : IAudioOutput
     public List<(string Channel, string Clip, bool Loop)> Played { get; } = new();
     public List<string> Stopped { get; } = new();
     public Dictionary<string, float> Volumes { get; } = new();
+    public Dictionary<string, string> Routes { get; } = new();
+    public Dictionary<string, float> GroupVolumes { get; } = new();
     public bool IsAvailable => false;
     public void Play(string channel, string clip, bool loop) => Played.Add((channel, clip, loop));
     public void Stop(string channel) => Stopped.Add(channel);
     public void SetVolume(string channel, float linearVolume) => Volumes[channel] = linearVolume;
+    public void RouteChannel(string channel, string group) => Routes[channel] = group;
+    public void SetGroupVolume(string group, float decibels) => GroupVolumes[group] = decibels;
 }
 
 public sealed class RecordingHaptics : IHaptics

@@ -42,6 +42,8 @@ public struct DrawCommand
     public string? Text;
     /// <summary>Text outline colour; transparent for none.</summary>
     public Rgba Outline;
+    /// <summary>Text in the bold face (titles, buttons, counters).</summary>
+    public bool Bold;
 }
 
 /// <summary>The draws of one frame in painter's order; reused from frame to frame.</summary>
@@ -89,7 +91,7 @@ public sealed class DrawList
         c.Param = radius;
     }
 
-    public void Text(string text, float x, float y, float size, Rgba color, Rgba outline = default)
+    public void Text(string text, float x, float y, float size, Rgba color, Rgba outline = default, bool bold = false)
     {
         ref var c = ref Add();
         c.Kind = DrawKind.Text;
@@ -98,6 +100,7 @@ public sealed class DrawList
         c.Param = size;
         c.Color = color;
         c.Outline = outline;
+        c.Bold = bold;
     }
 
     public void PushClip(float x, float y, float w, float h)
