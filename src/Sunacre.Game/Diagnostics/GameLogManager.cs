@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Game.Balance;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Diagnostics;
@@ -41,9 +42,13 @@ public sealed class GameLogManager
     /// <summary>The platform-log capture file of this run, once <see cref="Init"/> made it.</summary>
     public string? CaptureFilePath => _capture?.FilePath;
 
-    /// <summary>Creates this run's files, starts capturing the platform log and logs "GameLogManager inited".</summary>
+    /// <summary>
+    /// Creates this run's files, starts capturing the platform log and logs "GameLogManager inited".
+    /// The keys of the gameplay settings are hidden from here on without anyone having to ask.
+    /// </summary>
     public void Init()
     {
+        RegisterSettingsSecrets();
         lock (_gate)
         {
             try
@@ -116,6 +121,19 @@ public sealed class GameLogManager
         catch (Exception)
         {
             return "";
+        }
+    }
+
+    private void RegisterSettingsSecrets()
+    {
+        try
+        {
+            RegisterSecret(GameConfig.Instance.EncryptingKey);
+            RegisterSecret(GameConfig.Instance.ProtectedStoreKey);
+        }
+        catch (Exception)
+        {
+            // Settings that cannot be read hold no keys to hide.
         }
     }
 

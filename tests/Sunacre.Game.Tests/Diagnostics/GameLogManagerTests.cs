@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Game.Balance;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Tests.Persistence;
 
@@ -130,6 +131,19 @@ public class GameLogManagerTests
         Assert.Contains("key is ***", text);
         Assert.Contains("[***] : session ***", text);
         Assert.Contains("bad tag for ****** and ***", text);
+    }
+
+    [Fact]
+    public void TheKeysOfTheGameplaySettingsAreHiddenWithoutBeingRegistered()
+    {
+        using var game = new TempGameContext(Config());
+        game.Context.Replace(new GameConfig { EncryptingKey = "scramble-key-1", ProtectedStoreKey = "store-key-2" });
+        var log = GameLogManager.Instance;
+        log.Init();
+
+        log.Log("keys scramble-key-1 store-key-2");
+
+        Assert.EndsWith(" : keys *** ***", File.ReadAllLines(log.CurrentFilePath!)[^1]);
     }
 
     [Fact]
