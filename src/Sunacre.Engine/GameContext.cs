@@ -14,6 +14,10 @@ public sealed class GameContext
 
     private readonly Dictionary<Type, object> _singles = new();
 
+    /// <param name="log">
+    /// The log, when services built before the context (stores that report a damaged file, the URL
+    /// opener) must write into the same log as everything else; else the context makes its own.
+    /// </param>
     public GameContext(
         IDeviceClock clock,
         IRandom random,
@@ -24,8 +28,10 @@ public sealed class GameContext
         IAudioOutput audio,
         IHaptics haptics,
         ILocalNotifications notifications,
-        IUrlOpener urlOpener)
+        IUrlOpener urlOpener,
+        PlatformLog? log = null)
     {
+        Log = log ?? new PlatformLog();
         Clock = clock;
         Random = random;
         Store = store;
@@ -57,7 +63,7 @@ public sealed class GameContext
     public IHaptics Haptics { get; }
     public ILocalNotifications Notifications { get; }
     public IUrlOpener UrlOpener { get; }
-    public PlatformLog Log { get; } = new();
+    public PlatformLog Log { get; }
 
     public AppLifecycle App { get; } = new();
 

@@ -7,20 +7,25 @@ public static class TestContexts
 {
     public static readonly DateTime DefaultStart = new(2026, 3, 2, 12, 0, 0, DateTimeKind.Utc);
 
+    /// <summary>Tags the protected store of a test context; a test value, the game's own key is a setting.</summary>
+    public const string ProtectedStoreTestKey = "protected-store-test-key";
+
     public static GameContext Create(string? dataDir = null, FakeDeviceClock? clock = null, int seed = 12345)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "sunacre-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        var log = new PlatformLog();
         return new GameContext(
             clock ?? new FakeDeviceClock(DefaultStart),
             new SeededRandom(seed),
             new MemoryKeyValueStore(),
-            new MemoryProtectedKeyValueStore(),
+            new HmacProtectedKeyValueStore(new MemoryKeyValueStore(), ProtectedStoreTestKey, log),
             new FixedPlatformPaths(dataDir, Path.Combine(AppContext.BaseDirectory, "assets")),
             new TableLocalization(),
             new RecordingAudioOutput(),
             new RecordingHaptics(),
             new RecordingNotifications(),
-            new RecordingUrlOpener());
+            new RecordingUrlOpener(),
+            log);
     }
 }

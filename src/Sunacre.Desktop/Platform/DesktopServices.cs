@@ -1,0 +1,53 @@
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
+using Sunacre.Game.Balance;
+
+namespace Sunacre.Desktop.Platform;
+
+/// <summary>The composition root of the desktop: the real services of one run in one context.</summary>
+public static class DesktopServices
+{
+    public const string PrefsFileName = "prefs.json";
+    public const string SecureFileName = "secure.json";
+
+    /// <summary>
+    /// Builds the context for a run. dataDir is the --data-dir option (null for the usual folder);
+    /// audio is the window's sound output, or none yet (then nothing is heard).
+    /// </summary>
+    public static GameContext Create(string? dataDir, IAudioOutput? audio = null)
+    {
+        var log = new PlatformLog();
+        var paths = new XdgPlatformPaths(dataDir);
+        Directory.CreateDirectory(paths.PersistentDataPath);
+
+        // The protected store's key is a gameplay setting, and settings are read through the context;
+        // the store asks for the key on first use, by which time the context exists.
+        GameContext? context = null;
+        var protectedStore = new HmacProtectedKeyValueStore(
+            new JsonFileKeyValueStore(Path.Combine(paths.PersistentDataPath, SecureFileName), log),
+            () => ProtectedStoreKey(context!),
+            log);
+
+        context = new GameContext(
+            new SystemDeviceClock(),
+            new SeededRandom(),
+            new JsonFileKeyValueStore(Path.Combine(paths.PersistentDataPath, PrefsFileName), log),
+            protectedStore,
+            paths,
+            new TableLocalization(),
+            audio ?? new RecordingAudioOutput(),
+            new NoHaptics(),
+            new DesktopNotifications(),
+            new XdgUrlOpener(log),
+            log);
+        return context;
+    }
+
+    private static string ProtectedStoreKey(GameContext context)
+    {
+        using (context.Use())
+        {
+            return GameConfig.Instance.ProtectedStoreKey;
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
+using Sunacre.Engine.Platform;
+
+namespace Sunacre.Desktop.Platform;
+
+/// <summary>
+/// Opens web and mail links in the player's own programs: xdg-open on Linux, open on macOS, the shell
+/// on Windows. The link is handed over as a single argument, never through a shell, and only http,
+/// https and mailto links are opened, so a link from a server or a friend cannot start a program or
+/// open a local file. Failures are logged; the game goes on.
+/// </summary>
+public sealed class XdgUrlOpener(PlatformLog log) : IUrlOpener
+{
+    private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
+
+    public void Open(string url)
+    {
+        if (!IsAllowed(url, out var uri))
+        {
+            log.LogWarning("Link not opened: only http, https and mailto links are opened");
+            return;
+        }
+        try
+        {
+            using var process = Process.Start(StartInfo(uri.AbsoluteUri));
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log.LogError("Link not opened (" + e.GetType().Name + ": " + e.Message + ")");
+        }
+    }
+
+    public static bool IsAllowed(string? url, [NotNullWhen(true)] out Uri? uri)
+    {
+        if (Uri.TryCreate(url, UriKind.Absolute, out uri)
+            && AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        uri = null;
+        return false;
+    }
+
+    private static ProcessStartInfo StartInfo(string url)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            // The scheme check above is what keeps the shell from running anything but a browser or mail program.
+            return new ProcessStartInfo(url) { UseShellExecute = true };
+        }
+        var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        return start;
+    }
+}
