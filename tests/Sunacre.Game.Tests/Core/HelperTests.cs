@@ -6,8 +6,18 @@ using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Tests.Core;
 
-public sealed class HelperTests
+public sealed class HelperTests : IDisposable
 {
+    private readonly List<string> _dataDirs = new();
+
+    public void Dispose()
+    {
+        foreach (var dir in _dataDirs.Where(Directory.Exists))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(0, 100, 0, 0, "100:00:00")]
     [InlineData(1, 2, 3, 4, "26:03:04")]
@@ -257,6 +267,10 @@ public sealed class HelperTests
         }
     }
 
-    private static string NewDataDir() =>
-        Path.Combine(Path.GetTempPath(), "sunacre-helper-" + Guid.NewGuid().ToString("N"));
+    private string NewDataDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "sunacre-helper-" + Guid.NewGuid().ToString("N"));
+        _dataDirs.Add(dir);
+        return dir;
+    }
 }
