@@ -1,0 +1,107 @@
+namespace Sunacre.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to run before the screenshot is taken and the program exits.</summary>
+    public int Frames { get; init; }
+    public bool Hidden { get; init; }
+    public bool Help { get; init; }
+    public bool BenchFrame { get; init; }
+    public bool EmptyWindowTiming { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Sunacre [options]
+
+          --data-dir DIR        keep saves and logs in DIR instead of the usual data folder
+          --screenshot FILE     save a PNG of the 1280x720 screen after --frames frames, then exit
+          --frames N            frames to run before the screenshot (default 60)
+          --hidden              do not show the window (tests)
+          --bench-frame         print the average time of a frame of 300 draws over 600 frames, then exit
+          --empty-window-timing print the time to the first drawn frame beside an empty window, then exit
+          --help                print this text
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        var framesGiven = false;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { Help = true };
+                    break;
+                case "--hidden":
+                    options = options with { Hidden = true };
+                    break;
+                case "--bench-frame":
+                    options = options with { BenchFrame = true };
+                    break;
+                case "--empty-window-timing":
+                    options = options with { EmptyWindowTiming = true };
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var file, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var text, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{text}'";
+                        return null;
+                    }
+                    options = options with { Frames = frames };
+                    framesGiven = true;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return null;
+            }
+        }
+        if (framesGiven && options.ScreenshotPath == null)
+        {
+            error = "--frames only counts toward a --screenshot";
+            return null;
+        }
+        if (options.ScreenshotPath != null && !framesGiven)
+        {
+            options = options with { Frames = 60 };
+        }
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{args[i]} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

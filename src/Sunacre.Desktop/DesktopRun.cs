@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Sunacre.Desktop.Audio;
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
+using Sunacre.Engine.Rendering;
+
+namespace Sunacre.Desktop;
+
+/// <summary>One run of the desktop game: builds the context, opens the window and drives the frames.</summary>
+internal static class DesktopRun
+{
+    public static int Run(DesktopOptions options)
+    {
+        var sinceMain = Stopwatch.StartNew();
+        var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
+
+        GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame);
+        var windowReady = sinceMain.Elapsed;
+
+        var audio = new RaylibAudioOutput();
+        var context = CreateContext(options.DataDir, audio);
+        GameContext.SetProcessContext(context);
+        context.Log.MessageLogged += (type, message, _) =>
+            (type == LogType.Log ? Console.Out : Console.Error).WriteLine(message);
+        audio.Open(context.Log);
+        var audioReady = sinceMain.Elapsed;
+
+        var exitCode = 0;
+        var firstFrame = TimeSpan.Zero;
+        TimeSpan fontsReady, atlasReady;
+        using (var window = new GameWindow(context))
+        {
+            fontsReady = sinceMain.Elapsed;
+            var scene = new StartScene();
+            scene.Register(context.Sprites);
+            window.BakeIfChanged();
+            atlasReady = sinceMain.Elapsed;
+
+            if (options.BenchFrame)
+            {
+                FrameBench.Run(window, context.Sprites, Console.Out);
+            }
+            else
+            {
+                scene.Start(audio);
+                exitCode = Loop(options, window, scene, audio, context, sinceMain, out firstFrame);
+            }
+        }
+        audio.Dispose();
+        Raylib.CloseWindow();
+        GameContext.SetProcessContext(null);
+
+        if (options.EmptyWindowTiming)
+        {
+            var empty = EmptyWindowFirstFrame(options.Hidden);
+            Console.WriteLine($"Start-up: {sinceProcess.TotalMilliseconds:0} ms from process start to Main, then window {windowReady.TotalMilliseconds:0} ms, " +
+                $"sound {(audioReady - windowReady).TotalMilliseconds:0} ms (clips {audio.SynthesisTime.TotalMilliseconds:0} ms), " +
+                $"fonts {(fontsReady - audioReady).TotalMilliseconds:0} ms, atlas {(atlasReady - fontsReady).TotalMilliseconds:0} ms, " +
+                $"first frame drawn at {firstFrame.TotalMilliseconds:0} ms after Main");
+            Console.WriteLine($"Empty Raylib window in the same run: first frame drawn {empty.TotalMilliseconds:0} ms after InitWindow");
+        }
+        return exitCode;
+    }
+
+    private static int Loop(DesktopOptions options, GameWindow window, StartScene scene, RaylibAudioOutput audio,
+        GameContext context, Stopwatch sinceMain, out TimeSpan firstFrame)
+    {
+        firstFrame = TimeSpan.Zero;
+        var list = new DrawList();
+        var frame = 0;
+        while (!window.ShouldClose)
+        {
+            var dt = Raylib.GetFrameTime();
+            window.UpdateLifecycle();
+            var input = window.SampleInput();
+            scene.Update(dt, input);
+            audio.Update();
+            window.BakeIfChanged();
+            list.Clear();
+            scene.Draw(list);
+            window.Present(list);
+            frame++;
+            if (frame == 1)
+            {
+                firstFrame = sinceMain.Elapsed;
+                if (options.EmptyWindowTiming)
+                {
+                    return 0;
+                }
+            }
+            if (options.ScreenshotPath != null && frame >= options.Frames)
+            {
+                if (!window.SaveScreenshot(options.ScreenshotPath))
+                {
+                    context.Log.LogError($"Could not write the screenshot {options.ScreenshotPath}");
+                    return 1;
+                }
+                return 0;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>A bare Raylib window drawing one cleared frame: the floor our own start-up is measured against.</summary>
+    private static TimeSpan EmptyWindowFirstFrame(bool hidden)
+    {
+        var watch = Stopwatch.StartNew();
+        Raylib.SetConfigFlags(hidden ? ConfigFlags.HiddenWindow : 0);
+        Raylib.InitWindow(640, 360, "empty");
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+        var elapsed = watch.Elapsed;
+        Raylib.CloseWindow();
+        return elapsed;
+    }
+
+    /// <summary>In-memory services over the data folder, until the desktop's own services are in place.</summary>
+    private static GameContext CreateContext(string? dataDir, IAudioOutput audio)
+    {
+        var dir = dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "sunacre");
+        Directory.CreateDirectory(dir);
+        return new GameContext(
+            new FakeDeviceClock(DateTime.UtcNow),
+            new SeededRandom(Environment.TickCount),
+            new MemoryKeyValueStore(),
+            new MemoryProtectedKeyValueStore(),
+            new FixedPlatformPaths(dir, Path.Combine(AppContext.BaseDirectory, "assets")),
+            new TableLocalization(),
+            audio,
+            new RecordingHaptics(),
+            new RecordingNotifications(),
+            new RecordingUrlOpener());
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+using Raylib_cs;
+using Sunacre.Engine.Rendering;
+
+namespace Sunacre.Desktop.Rendering;
+
+/// <summary>
+/// Turns a frame's draw list into rlgl batches on the virtual screen. Sprites and shapes come from
+/// the atlas, text from the font textures, so a batch only breaks where text and art alternate.
+/// </summary>
+internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
+{
+    /// <summary>Text outlines are this many virtual pixels thick.</summary>
+    public const float OutlineWidth = 2f;
+
+    private readonly Vector2[] _outlineOffsets = BuildOutlineOffsets();
+
+    private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
+    private readonly Vector2[] _rim = new Vector2[8];
+    private readonly Vector2[] _rimUv = new Vector2[8];
+
+    /// <summary>Draws the list; the caller has begun texture mode on the virtual screen.</summary>
+    public void Render(DrawList list)
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (ref readonly var c in list.Items)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(in c);
+                    break;
+                case DrawKind.Rect:
+                    DrawRect(in c);
+                    break;
+                case DrawKind.RoundedRect:
+                    DrawRoundedRect(in c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(in c);
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(in c);
+                    break;
+                case DrawKind.PopClip:
+                    PopClip();
+                    break;
+            }
+        }
+        if (_clips.Count > 0)
+        {
+            // A list that leaves a clip open must not clip the next frame.
+            _clips.Clear();
+            Raylib.EndScissorMode();
+        }
+        Raylib.EndBlendMode();
+    }
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.Color.A == 0 || c.W == 0 || c.H == 0)
+        {
+            return;
+        }
+        var e = atlas.Entry(c.SpriteId);
+        var tint = ColorMath.Premultiply(c.Color);
+        var amount = Math.Clamp(c.Param, 0, 1);
+        switch (c.Fill)
+        {
+            case FillMode.Horizontal when amount < 1:
+                if (amount <= 0)
+                {
+                    return;
+                }
+                EmitQuad(in c, c.W * amount, c.H, e.U0, e.VTop, e.U0 + (e.U1 - e.U0) * amount, e.VBottom, tint);
+                break;
+            case FillMode.Radial when amount < 1:
+                if (amount <= 0)
+                {
+                    return;
+                }
+                DrawRadial(in c, e, amount, tint);
+                break;
+            default:
+                EmitQuad(in c, c.W, c.H, e.U0, e.VTop, e.U1, e.VBottom, tint);
+                break;
+        }
+    }
+
+    private void DrawRect(in DrawCommand c)
+    {
+        if (c.Color.A == 0)
+        {
+            return;
+        }
+        var uv = atlas.WhiteUv;
+        EmitQuad(in c, c.W, c.H, uv.X, uv.Y, uv.X, uv.Y, ColorMath.Premultiply(c.Color));
+    }
+
+    private static void DrawRoundedRect(in DrawCommand c)
+    {
+        if (c.Color.A == 0 || c.W <= 0 || c.H <= 0)
+        {
+            return;
+        }
+        var shortSide = MathF.Min(c.W, c.H);
+        var r = Math.Clamp(c.Param, 0, shortSide / 2);
+        var segments = Math.Clamp((int)(r / 2), 4, 24);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X, c.Y, c.W, c.H), 2 * r / shortSide, segments, ColorMath.Premultiply(c.Color));
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (string.IsNullOrEmpty(c.Text) || c.Color.A == 0 || c.Param <= 0)
+        {
+            return;
+        }
+        var font = fonts.For(c.Param, c.Bold);
+        if (c.Outline.A > 0)
+        {
+            var outline = ColorMath.Premultiply(c.Outline.WithAlpha(c.Color.A / 255f));
+            foreach (var o in _outlineOffsets)
+            {
+                font.Draw(c.Text, c.X + o.X, c.Y + o.Y, c.Param, outline);
+            }
+        }
+        font.Draw(c.Text, c.X, c.Y, c.Param, ColorMath.Premultiply(c.Color));
+    }
+
+    /// <summary>A quad of the given size at the command's place, turned about its origin.</summary>
+    private void EmitQuad(in DrawCommand c, float w, float h, float u0, float vTop, float u1, float vBottom, Color tint)
+    {
+        var tl = Place(in c, 0, 0);
+        var bl = Place(in c, 0, h);
+        var br = Place(in c, w, h);
+        var tr = Place(in c, w, 0);
+        RlDraw.Quad(atlas.TextureId, tl, bl, br, tr,
+            new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), tint);
+    }
+
+    /// <summary>A clockwise wedge from 12 o'clock, as a round timer empties or fills.</summary>
+    private void DrawRadial(in DrawCommand c, AtlasEntry e, float amount, Color tint)
+    {
+        var hw = c.W / 2;
+        var hh = c.H / 2;
+        var start = -MathF.PI / 2;
+        var end = start + MathF.Tau * amount;
+        var n = 0;
+        AddRim(in c, e, hw, hh, start, ref n);
+        var corner = MathF.Atan2(hh, hw);
+        Span<float> corners = [-corner, corner, MathF.PI - corner, MathF.PI + corner];
+        foreach (var angle in corners)
+        {
+            if (angle < end)
+            {
+                AddRim(in c, e, hw, hh, angle, ref n);
+            }
+        }
+        AddRim(in c, e, hw, hh, end, ref n);
+        var centreUv = new Vector2((e.U0 + e.U1) / 2, (e.VTop + e.VBottom) / 2);
+        RlDraw.FanClockwise(atlas.TextureId, Place(in c, hw, hh), centreUv, _rim.AsSpan(0, n), _rimUv.AsSpan(0, n), tint);
+    }
+
+    private void AddRim(in DrawCommand c, AtlasEntry e, float hw, float hh, float angle, ref int n)
+    {
+        var dx = MathF.Cos(angle);
+        var dy = MathF.Sin(angle);
+        var tx = MathF.Abs(dx) < 1e-6f ? float.MaxValue : hw / MathF.Abs(dx);
+        var ty = MathF.Abs(dy) < 1e-6f ? float.MaxValue : hh / MathF.Abs(dy);
+        var t = MathF.Min(tx, ty);
+        var lx = hw + dx * t;
+        var ly = hh + dy * t;
+        _rim[n] = Place(in c, lx, ly);
+        _rimUv[n] = new Vector2(e.U0 + (e.U1 - e.U0) * lx / c.W, e.VTop + (e.VBottom - e.VTop) * ly / c.H);
+        n++;
+    }
+
+    /// <summary>A point of the command's rectangle (in its own unrotated frame) on the virtual screen.</summary>
+    private static Vector2 Place(in DrawCommand c, float lx, float ly)
+    {
+        if (c.Rotation == 0)
+        {
+            return new Vector2(c.X + lx, c.Y + ly);
+        }
+        var (sin, cos) = MathF.SinCos(c.Rotation * (MathF.PI / 180f));
+        var px = lx - c.Origin.X;
+        var py = ly - c.Origin.Y;
+        return new Vector2(c.X + c.Origin.X + px * cos - py * sin, c.Y + c.Origin.Y + px * sin + py * cos);
+    }
+
+    private void PushClip(in DrawCommand c)
+    {
+        var x0 = (int)MathF.Floor(c.X);
+        var y0 = (int)MathF.Floor(c.Y);
+        var x1 = (int)MathF.Ceiling(c.X + c.W);
+        var y1 = (int)MathF.Ceiling(c.Y + c.H);
+        if (_clips.TryPeek(out var outer))
+        {
+            x0 = Math.Max(x0, outer.X);
+            y0 = Math.Max(y0, outer.Y);
+            x1 = Math.Min(x1, outer.X + outer.W);
+            y1 = Math.Min(y1, outer.Y + outer.H);
+        }
+        var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        _clips.Push(clip);
+        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+    }
+
+    private void PopClip()
+    {
+        if (!_clips.TryPop(out _))
+        {
+            return;
+        }
+        if (_clips.TryPeek(out var outer))
+        {
+            Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+        }
+        else
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private static Vector2[] BuildOutlineOffsets()
+    {
+        var offsets = new Vector2[8];
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            offsets[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * OutlineWidth;
+        }
+        return offsets;
+    }
+}

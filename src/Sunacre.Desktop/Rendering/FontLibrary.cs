@@ -1,0 +1,137 @@
+using Sunacre.Engine.Platform;
+
+namespace Sunacre.Desktop.Rendering;
+
+/// <summary>
+/// The game's faces, regular and bold, each rasterised at two sizes: text up to
+/// <see cref="SmallSize"/> px is drawn from the small raster and larger text from the large one, so
+/// every UI size from 14 to 72 px is a down-scale through mipmaps and stays crisp.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const int SmallSize = 36;
+    public const int LargeSize = 80;
+
+    public const string RegularFile = "DejaVuSans.ttf";
+    public const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    private readonly GameFont _regularSmall;
+    private readonly GameFont _regularLarge;
+    private readonly GameFont _boldSmall;
+    private readonly GameFont _boldLarge;
+    private readonly List<GameFont> _owned = new();
+
+    private FontLibrary(GameFont regularSmall, GameFont regularLarge, GameFont boldSmall, GameFont boldLarge)
+    {
+        _regularSmall = regularSmall;
+        _regularLarge = regularLarge;
+        _boldSmall = boldSmall;
+        _boldLarge = boldLarge;
+        foreach (var font in new[] { regularSmall, regularLarge, boldSmall, boldLarge })
+        {
+            if (!_owned.Contains(font))
+            {
+                _owned.Add(font);
+            }
+        }
+    }
+
+    /// <summary>True when the game's own face was found; false when Raylib's default font stands in.</summary>
+    public bool HasGameFace { get; private init; }
+
+    /// <summary>
+    /// Latin, Latin-1 and Cyrillic with the typographic marks the texts use; Raylib loads only ASCII
+    /// when no list is given.
+    /// </summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) list.Add(c);
+        for (var c = 0x400; c <= 0x45F; c++) list.Add(c);
+        list.AddRange(new[] { 0x2026, 0x2013, 0x2014, 0x2022, 0x20BD });
+        return list.ToArray();
+    }
+
+    /// <summary>The folders a system keeps DejaVu Sans in, beside the game's own assets folder first.</summary>
+    public static IEnumerable<string> SearchFolders(string assetsDir)
+    {
+        yield return Path.Combine(assetsDir, "fonts");
+        if (OperatingSystem.IsWindows())
+        {
+            yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            yield return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts");
+            yield break;
+        }
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+        {
+            yield return Path.Combine(home, "Library", "Fonts");
+            yield return "/Library/Fonts";
+            yield return "/System/Library/Fonts/Supplemental";
+            yield return "/opt/homebrew/share/fonts";
+            yield break;
+        }
+        yield return "/usr/share/fonts/truetype/dejavu";
+        yield return "/usr/share/fonts/TTF";
+        yield return "/usr/share/fonts/dejavu";
+        yield return "/usr/share/fonts/dejavu-sans-fonts";
+        yield return "/usr/local/share/fonts";
+        yield return Path.Combine(home, ".local", "share", "fonts");
+        yield return Path.Combine(home, ".fonts");
+    }
+
+    public static string? Find(string fileName, IEnumerable<string> folders)
+    {
+        foreach (var folder in folders)
+        {
+            var path = Path.Combine(folder, fileName);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Loads the faces; without them, Raylib's default font and one log line.</summary>
+    public static FontLibrary Load(string assetsDir, PlatformLog log)
+    {
+        var folders = SearchFolders(assetsDir).ToArray();
+        var regularPath = Find(RegularFile, folders);
+        var boldPath = Find(BoldFile, folders) ?? regularPath;
+        var codepoints = Codepoints();
+        if (regularPath != null && boldPath != null)
+        {
+            var regularSmall = GameFont.Load(regularPath, SmallSize, codepoints);
+            var regularLarge = GameFont.Load(regularPath, LargeSize, codepoints);
+            var boldSmall = GameFont.Load(boldPath, SmallSize, codepoints) ?? regularSmall;
+            var boldLarge = GameFont.Load(boldPath, LargeSize, codepoints) ?? regularLarge;
+            if (regularSmall != null && regularLarge != null && boldSmall != null && boldLarge != null)
+            {
+                return new FontLibrary(regularSmall, regularLarge, boldSmall, boldLarge) { HasGameFace = true };
+            }
+            foreach (var font in new[] { regularSmall, regularLarge, boldSmall, boldLarge })
+            {
+                font?.Dispose();
+            }
+        }
+        log.LogWarning($"Font {RegularFile} not found or unreadable; texts use the built-in font and show only Latin letters");
+        var fallback = GameFont.Default();
+        return new FontLibrary(fallback, fallback, fallback, fallback);
+    }
+
+    public GameFont For(float size, bool bold) =>
+        size <= SmallSize
+            ? bold ? _boldSmall : _regularSmall
+            : bold ? _boldLarge : _regularLarge;
+
+    public void Dispose()
+    {
+        foreach (var font in _owned)
+        {
+            font.Dispose();
+        }
+        _owned.Clear();
+    }
+}

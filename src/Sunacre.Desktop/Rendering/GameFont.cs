@@ -1,0 +1,174 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sunacre.Desktop.Rendering;
+
+/// <summary>
+/// One face at one raster size: the glyph atlas (premultiplied, mipmapped, trilinear) and the glyph
+/// metrics copied out of Raylib's font, so measuring and drawing never marshal a string.
+/// </summary>
+internal sealed unsafe class GameFont : IDisposable
+{
+    // Every codepoint the game's texts use lands below this; anything above falls back to '?'.
+    private const int TableSize = 0x2200;
+
+    private readonly Font _font;
+    private readonly Texture2D _texture;
+    private readonly bool _ownsFont;
+    private readonly short[] _glyphOf = new short[TableSize];
+    private readonly Rectangle[] _recs;
+    private readonly float[] _offsetX;
+    private readonly float[] _offsetY;
+    private readonly float[] _advance;
+    private readonly short _fallback;
+
+    private GameFont(Font font, bool ownsFont, float spacingPerSize)
+    {
+        _font = font;
+        _ownsFont = ownsFont;
+        SpacingPerSize = spacingPerSize;
+        BaseSize = font.BaseSize;
+        var count = font.GlyphCount;
+        _recs = new Rectangle[count];
+        _offsetX = new float[count];
+        _offsetY = new float[count];
+        _advance = new float[count];
+        Array.Fill(_glyphOf, (short)-1);
+        for (var i = 0; i < count; i++)
+        {
+            var glyph = font.Glyphs[i];
+            _recs[i] = font.Recs[i];
+            _offsetX[i] = glyph.OffsetX;
+            _offsetY[i] = glyph.OffsetY;
+            _advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
+            if ((uint)glyph.Value < TableSize)
+            {
+                _glyphOf[glyph.Value] = (short)i;
+            }
+        }
+        _fallback = _glyphOf['?'] >= 0 ? _glyphOf['?'] : (short)0;
+        _texture = PremultipliedCopy(font.Texture);
+        Padding = font.GlyphPadding;
+    }
+
+    public int BaseSize { get; }
+    public int Padding { get; }
+    public uint TextureId => _texture.Id;
+
+    /// <summary>Extra space between glyphs as a share of the size (the default font needs some; TrueType faces none).</summary>
+    public float SpacingPerSize { get; }
+
+    /// <summary>Lines sit 1.2 sizes apart; a line's box is 1.2 sizes high with the glyphs centred in it.</summary>
+    public const float LineHeight = 1.2f;
+
+    public static GameFont? Load(string path, int size, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        {
+            return null;
+        }
+        return new GameFont(font, ownsFont: true, spacingPerSize: 0);
+    }
+
+    /// <summary>Raylib's built-in bitmap font, for machines without the game's face.</summary>
+    public static GameFont Default() => new(Raylib.GetFontDefault(), ownsFont: false, spacingPerSize: 0.1f);
+
+    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    {
+        var scale = size / BaseSize;
+        var spacing = SpacingPerSize * size;
+        float widest = 0, line = 0;
+        var lines = 1;
+        var glyphsOnLine = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                widest = MathF.Max(widest, line - (glyphsOnLine > 0 ? spacing : 0));
+                line = 0;
+                glyphsOnLine = 0;
+                lines++;
+                continue;
+            }
+            line += _advance[GlyphIndex(ch)] * scale + spacing;
+            glyphsOnLine++;
+        }
+        widest = MathF.Max(widest, line - (glyphsOnLine > 0 ? spacing : 0));
+        return new Vector2(widest, lines * size * LineHeight);
+    }
+
+    /// <summary>Draws text with its line box's top-left at (x, y); the colour is premultiplied.</summary>
+    public void Draw(ReadOnlySpan<char> text, float x, float y, float size, Color color)
+    {
+        var scale = size / BaseSize;
+        var spacing = SpacingPerSize * size;
+        var pad = Padding;
+        var penX = x;
+        var penY = y + size * (LineHeight - 1) / 2;
+        var invW = 1f / _texture.Width;
+        var invH = 1f / _texture.Height;
+        foreach (var ch in text)
+        {
+            if (ch == '\n')
+            {
+                penX = x;
+                penY += size * LineHeight;
+                continue;
+            }
+            var i = GlyphIndex(ch);
+            if (ch != ' ' && ch != '\t' && ch != '\u00A0')
+            {
+                var rec = _recs[i];
+                var dx = penX + (_offsetX[i] - pad) * scale;
+                var dy = penY + (_offsetY[i] - pad) * scale;
+                var w = (rec.Width + 2 * pad) * scale;
+                var h = (rec.Height + 2 * pad) * scale;
+                var u0 = (rec.X - pad) * invW;
+                var v0 = (rec.Y - pad) * invH;
+                var u1 = (rec.X + rec.Width + pad) * invW;
+                var v1 = (rec.Y + rec.Height + pad) * invH;
+                RlDraw.Quad(_texture.Id, dx, dy, w, h, u0, v0, u1, v1, color);
+            }
+            penX += _advance[i] * scale + spacing;
+        }
+    }
+
+    private int GlyphIndex(char ch)
+    {
+        if (ch < TableSize)
+        {
+            var i = _glyphOf[ch];
+            if (i >= 0)
+            {
+                return i;
+            }
+        }
+        return _fallback;
+    }
+
+    /// <summary>
+    /// Raylib keeps glyphs as white with coverage in alpha; the renderer blends premultiplied, so the
+    /// atlas is rebuilt with coverage in every channel, then mipmapped for crisp small sizes.
+    /// </summary>
+    private static Texture2D PremultipliedCopy(Texture2D source)
+    {
+        var image = Raylib.LoadImageFromTexture(source);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_texture);
+        if (_ownsFont)
+        {
+            Raylib.UnloadFont(_font);
+        }
+    }
+}
