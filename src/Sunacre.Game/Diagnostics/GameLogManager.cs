@@ -3,7 +3,7 @@ using System.Text;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
-using Sunacre.Game.Persistence;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Diagnostics;
 
@@ -30,8 +30,8 @@ public sealed class GameLogManager
     {
         _context = GameContext.Current;
         _config = LoadConfig();
-        Rotate(LocalFolders.GetPluginLogsSavesPath);
-        Rotate(LocalFolders.GetOurLogsSavesPath);
+        Rotate(Helper.GetPluginLogsSavesPath);
+        Rotate(Helper.GetOurLogsSavesPath);
     }
 
     public static GameLogManager Instance => GameContext.Current.Single(static () => new GameLogManager());
@@ -55,7 +55,7 @@ public sealed class GameLogManager
             {
                 var name = _config.fileName + "-" +
                     _context.Clock.UtcNow.ToString("yyyy.MM.dd.HH.mm.ss", CultureInfo.InvariantCulture) + ".txt";
-                var path = Path.Combine(LocalFolders.GetOurLogsSavesPath(), name);
+                var path = Path.Combine(Helper.GetOurLogsSavesPath(), name);
                 File.WriteAllText(path, "");
                 _currentFile = path;
                 _capture = new PlatformLogCapture(Path.Combine(CaptureFolder(), name), _config.logTime, () => _context.Clock.UtcNow);
@@ -106,7 +106,7 @@ public sealed class GameLogManager
     {
         try
         {
-            var files = ListByName(fromPlugin ? LocalFolders.GetPluginLogsSavesPath() : LocalFolders.GetOurLogsSavesPath());
+            var files = ListByName(fromPlugin ? Helper.GetPluginLogsSavesPath() : Helper.GetOurLogsSavesPath());
             if (fromPlugin && files.Length > 0)
             {
                 files = files[..^1];
@@ -204,7 +204,7 @@ public sealed class GameLogManager
             Directory.CreateDirectory(_config.absolutePath);
             return _config.absolutePath;
         }
-        return LocalFolders.GetPluginLogsSavesPath();
+        return Helper.GetPluginLogsSavesPath();
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Net;
 using System.Text;
 using Sunacre.Engine;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Diagnostics;
 
@@ -29,28 +29,25 @@ public static class ProblemReport
             platformVersion,
             GameContext.Current.Clock.UtcNow);
         var head = "________\n\nModel: " + deviceModel + "\n\nOS: " + operatingSystem + "\n\nVersion: " + appVersion + "\n\n________\n\n";
-        var prefix = "mailto:" + GameLogConfig.Instance.supportEmail + "?subject=" + EscapeUrl(subject) + "&body=" + EscapeUrl(head);
+        var prefix = "mailto:" + GameLogConfig.Instance.supportEmail + "?subject=" + Helper.GetMyEscapeURL(subject) + "&body=" + Helper.GetMyEscapeURL(head);
         return prefix + EscapedLogsWithin(GameLogManager.Instance.GetAllLogs(false), MaxLinkLength - prefix.Length);
     }
-
-    /// <summary>Form encoding with "+" for a blank replaced by "%20", as mail programs expect.</summary>
-    internal static string EscapeUrl(string text) => (WebUtility.UrlEncode(text) ?? "").Replace("+", "%20", StringComparison.Ordinal);
 
     /// <summary>The escaped logs, or their newest lines that fit in the room left, behind a note.</summary>
     private static string EscapedLogsWithin(string logs, int room)
     {
-        var escaped = EscapeUrl(logs);
+        var escaped = Helper.GetMyEscapeURL(logs);
         if (escaped.Length <= room)
         {
             return escaped;
         }
-        var note = EscapeUrl(LeftOutNote);
+        var note = Helper.GetMyEscapeURL(LeftOutNote);
         var kept = new List<string>();
         var used = note.Length;
         var lines = logs.Split('\n');
         for (var i = lines.Length - 1; i >= 0; i--)
         {
-            var line = EscapeUrl(i == lines.Length - 1 ? lines[i] : lines[i] + "\n");
+            var line = Helper.GetMyEscapeURL(i == lines.Length - 1 ? lines[i] : lines[i] + "\n");
             if (used + line.Length > room)
             {
                 break;

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Engine.Platform;
 using Sunacre.Game.Diagnostics;
 
 namespace Sunacre.Game.Persistence;
@@ -13,7 +14,6 @@ namespace Sunacre.Game.Persistence;
 /// </summary>
 public sealed class SaveFile
 {
-    public const string TempSuffix = ".tmp";
     public const string CorruptSuffix = ".corrupt";
 
     // Strict both ways: text that cannot be encoded fails the write instead of silently turning into
@@ -30,7 +30,6 @@ public sealed class SaveFile
 
     public string FilePath { get; }
     public string FileName { get; }
-    public string TempPath => FilePath + TempSuffix;
     public string CorruptPath => FilePath + CorruptSuffix;
 
     /// <summary>
@@ -43,7 +42,7 @@ public sealed class SaveFile
         try
         {
             var text = EncryptingManager.Instance.Encrypt(produce()) ?? "";
-            WriteAtomically(StrictUtf8.GetBytes(text));
+            AtomicFile.WriteAllBytes(FilePath, StrictUtf8.GetBytes(text));
         }
         catch (Exception e)
         {
@@ -87,39 +86,6 @@ public sealed class SaveFile
             GameContext.Current.Log.LogError(
                 "Save " + FileName + " cannot be read (" + Describe(e) + "); " + KeepCorruptCopy());
             return false;
-        }
-    }
-
-    private void WriteAtomically(byte[] bytes)
-    {
-        try
-        {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-        }
-        catch
-        {
-            TryDeleteTemp();
-            throw;
-        }
-    }
-
-    private void TryDeleteTemp()
-    {
-        try
-        {
-            if (File.Exists(TempPath))
-            {
-                File.Delete(TempPath);
-            }
-        }
-        catch (Exception)
-        {
-            // A leftover temporary file is harmless: the next write truncates it.
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Persistence;
 
@@ -17,7 +18,7 @@ public abstract class SerializableManager
     {
         _webGlSaveFlag = webGlSaveFlag;
         ProgressFieldName = progressFieldName;
-        _file = new SaveFile(Path.Combine(LocalFolders.GetGameSavesPath(), progressFieldName + ".json"));
+        _file = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), progressFieldName + ".json"));
     }
 
     public string FileNamePath => _file.FilePath;

@@ -1,4 +1,5 @@
 using Sunacre.Engine.Platform;
+using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Tests.Persistence;
 
@@ -34,9 +35,9 @@ public class ProblemReportTests
     [InlineData("x=1&y=2?", "x%3D1%26y%3D2%3F")]
     [InlineData("Ж\n", "%D0%96%0A")]
     [InlineData("", "")]
-    public void EscapingIsFormEncodingWithBlanksAsPercent20(string text, string expected)
+    public void TheLinkEscapeIsFormEncodingWithBlanksAsPercent20(string text, string expected)
     {
-        Assert.Equal(expected, ProblemReport.EscapeUrl(text));
+        Assert.Equal(expected, Helper.GetMyEscapeURL(text));
     }
 
     [Fact]
@@ -64,9 +65,9 @@ public class ProblemReportTests
         var link = ProblemReport.BuildMailLink(false, "desktop; 1.2", "PC", "Linux", "1.2");
 
         Assert.InRange(link.Length, ProblemReport.MaxLinkLength - 200, ProblemReport.MaxLinkLength);
-        Assert.Contains("________%0A%0A" + ProblemReport.EscapeUrl(ProblemReport.LeftOutNote), link);
-        Assert.Contains(ProblemReport.EscapeUrl("line 9999 of a long session\n"), link);
-        Assert.DoesNotContain(ProblemReport.EscapeUrl(" : line 0 of"), link);
+        Assert.Contains("________%0A%0A" + Helper.GetMyEscapeURL(ProblemReport.LeftOutNote), link);
+        Assert.Contains(Helper.GetMyEscapeURL("line 9999 of a long session\n"), link);
+        Assert.DoesNotContain(Helper.GetMyEscapeURL(" : line 0 of"), link);
         Assert.EndsWith("%0A", link);
     }
 }

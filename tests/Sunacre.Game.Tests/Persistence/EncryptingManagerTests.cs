@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Game.Balance;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Persistence;
 
@@ -82,7 +83,7 @@ public class EncryptingManagerTests
     public void AMissingKeyRefusesInsteadOfLeavingTheTextInTheClear()
     {
         using var game = new TempGameContext();
-        game.Context.Replace(new Balance.GameConfig { EncryptingKey = "" });
+        game.Context.Replace(new GameConfig { EncryptingKey = "" });
 
         Assert.Throws<InvalidOperationException>(() => EncryptingManager.Instance.Encrypt("abc"));
     }
