@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Sunacre.Desktop.Audio;
+using Sunacre.Desktop.Platform;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
@@ -19,7 +20,7 @@ internal static class DesktopRun
         var windowReady = sinceMain.Elapsed;
 
         var audio = new RaylibAudioOutput();
-        var context = CreateContext(options.DataDir, audio);
+        var context = DesktopServices.Create(options.DataDir, audio);
         GameContext.SetProcessContext(context);
         context.Log.MessageLogged += (type, message, _) =>
             (type == LogType.Log ? Console.Out : Console.Error).WriteLine(message);
@@ -114,23 +115,5 @@ internal static class DesktopRun
         var elapsed = watch.Elapsed;
         Raylib.CloseWindow();
         return elapsed;
-    }
-
-    /// <summary>In-memory services over the data folder, until the desktop's own services are in place.</summary>
-    private static GameContext CreateContext(string? dataDir, IAudioOutput audio)
-    {
-        var dir = dataDir ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "sunacre");
-        Directory.CreateDirectory(dir);
-        return new GameContext(
-            new FakeDeviceClock(DateTime.UtcNow),
-            new SeededRandom(Environment.TickCount),
-            new MemoryKeyValueStore(),
-            new MemoryProtectedKeyValueStore(),
-            new FixedPlatformPaths(dir, Path.Combine(AppContext.BaseDirectory, "assets")),
-            new TableLocalization(),
-            audio,
-            new RecordingHaptics(),
-            new RecordingNotifications(),
-            new RecordingUrlOpener());
     }
 }

@@ -71,7 +71,21 @@ internal static class ClipSynth
             _ => throw new ArgumentException($"No clip is made under the name '{name}'.", nameof(name)),
         };
         var isMusic = name is SoundClips.MainTheme or SoundClips.BanjoTheme;
+        if (!isMusic)
+        {
+            FadeOut(buffer, 0.015);
+        }
         return ToPcm(buffer, isMusic ? 0.7f : 0.85f);
+    }
+
+    /// <summary>An effect that stops while still ringing would end in a click.</summary>
+    private static void FadeOut(float[] buffer, double seconds)
+    {
+        var n = Math.Min(buffer.Length, (int)(seconds * SampleRate));
+        for (var i = 0; i < n; i++)
+        {
+            buffer[buffer.Length - 1 - i] *= i / (float)n;
+        }
     }
 
     /// <summary>Scales the clip to the given peak and rounds to 16 bits.</summary>
@@ -131,9 +145,10 @@ internal static class ClipSynth
         /// <summary>Sine of a phase counted in turns.</summary>
         private float Sin(double turns)
         {
-            var p = (float)(turns - Math.Floor(turns)) * TableSize;
+            var p = (turns - Math.Floor(turns)) * TableSize;
             var i = (int)p;
-            var f = p - i;
+            var f = (float)(p - i);
+            i &= TableSize - 1;
             return sine[i] + (sine[i + 1] - sine[i]) * f;
         }
 

@@ -1,0 +1,50 @@
+namespace Sunacre.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void A_screenshot_run_reads_every_option()
+    {
+        var options = DesktopOptions.Parse(["--hidden", "--data-dir", "saves", "--screenshot", "out.png", "--frames", "30"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.True(options.Hidden);
+        Assert.Equal("saves", options.DataDir);
+        Assert.Equal("out.png", options.ScreenshotPath);
+        Assert.Equal(30, options.Frames);
+    }
+
+    [Fact]
+    public void No_arguments_start_the_game_in_a_window()
+    {
+        var options = DesktopOptions.Parse([], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new DesktopOptions(), options);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_waits_a_second_of_frames()
+    {
+        var options = DesktopOptions.Parse(["--screenshot", "a.png"], out _);
+
+        Assert.Equal(60, options!.Frames);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("--data-dir needs a value", "--data-dir")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--hidden")]
+    [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--screenshot", "a.png", "--frames", "ten")]
+    [InlineData("--frames needs a whole number of at least 1, not '0'", "--screenshot", "a.png", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1, not '-3'", "--screenshot", "a.png", "--frames", "-3")]
+    [InlineData("--frames only counts toward a --screenshot", "--frames", "5")]
+    public void Mistakes_are_named(string expected, params string[] args)
+    {
+        var options = DesktopOptions.Parse(args, out var error);
+
+        Assert.Null(options);
+        Assert.Equal(expected, error);
+    }
+}
