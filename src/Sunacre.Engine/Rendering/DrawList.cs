@@ -31,9 +31,14 @@ public struct DrawCommand
     public int SpriteId;
     /// <summary>Destination rectangle before rotation: top-left corner and size.</summary>
     public float X, Y, W, H;
-    /// <summary>Rotation in degrees clockwise about <see cref="Origin"/> (relative to X, Y).</summary>
+    /// <summary>
+    /// Rotation in degrees clockwise about <see cref="Origin"/> (relative to X, Y), so the point
+    /// (X + Origin.X, Y + Origin.Y) stays put; it applies to sprites, rectangles and text alike.
+    /// </summary>
     public float Rotation;
     public Vector2 Origin;
+    /// <summary>The sprite is mirrored left to right inside its rectangle (a node scaled by a negative x).</summary>
+    public bool FlipX;
     /// <summary>Tint with the final alpha folded in.</summary>
     public Rgba Color;
     /// <summary>Fill amount 0..1 for sprite fills; corner radius for rounded rectangles; font size for text.</summary>
@@ -103,6 +108,10 @@ public sealed class DrawList
         c.Bold = bold;
     }
 
+    /// <summary>
+    /// Clips the draws that follow to a rectangle; the loop pushes it already intersected with the
+    /// enclosing clip, and <see cref="PopClip"/> returns to the enclosing one (a renderer keeps a stack).
+    /// </summary>
     public void PushClip(float x, float y, float w, float h)
     {
         ref var c = ref Add();

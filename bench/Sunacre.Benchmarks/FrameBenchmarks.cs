@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Sunacre.Engine;
+using Sunacre.Engine.Input;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Routines;
+using Sunacre.Engine.Scene;
+using Sunacre.Engine.Tweening;
+
+namespace Sunacre.Benchmarks;
+
+/// <summary>
+/// One frame of the loop (Step and BuildDrawList) with an empty scene as the baseline and a steady
+/// scene of about 300 nodes: sprites, breathing tweens, a once-a-second routine and a pointer
+/// resting over a hit-testable node. A steady frame should allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    private const float Dt = 1f / 60f;
+    private const int MeasuredFrames = 600;
+
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    private readonly DrawList _draws = new();
+    private GameLoop _empty = null!;
+    private GameLoop _steady = null!;
+    private InputFrame _input;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var context = TestContexts.Create();
+        GameContext.SetProcessContext(context);
+        _empty = new GameLoop();
+        _steady = GameLoop.Instance;
+        BuildScene(_steady);
+        _input = new InputFrame { HasPointer = true, Pointer = new Vector2(130, 110) };
+
+        for (var i = 0; i < 120; i++)
+        {
+            Frame(_steady);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            Frame(_steady);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// Steady frame, {CountNodes(_steady.Root)} nodes: {allocated} bytes allocated over {MeasuredFrames} frames");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int EmptyFrame() => Frame(_empty);
+
+    [Benchmark]
+    public int SteadyFrame() => Frame(_steady);
+
+    private int Frame(GameLoop loop)
+    {
+        loop.Step(Dt, _input);
+        loop.BuildDrawList(_draws);
+        return _draws.Count;
+    }
+
+    private static void BuildScene(GameLoop loop)
+    {
+        for (var group = 0; group < 30; group++)
+        {
+            var holder = loop.Root.AddChild(new Node("group" + group)
+            {
+                Position = new Vector2(60 + group % 6 * 200, 80 + group / 6 * 130),
+                Size = new Vector2(180, 120),
+                ClipChildren = group % 5 == 0,
+            });
+            for (var i = 0; i < 9; i++)
+            {
+                var sprite = holder.AddChild(new SpriteNode
+                {
+                    Position = new Vector2(i % 3 * 60 - 60, i / 3 * 40 - 40),
+                    Size = new Vector2(50, 30),
+                    HitTestable = i == 4,
+                });
+                if (i == 0)
+                {
+                    sprite.TweenScale(1.05f, 1.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+                }
+            }
+            if (group % 10 == 0)
+            {
+                holder.StartRoutine(Refresh());
+            }
+        }
+    }
+
+    private static IEnumerator Refresh()
+    {
+        while (true)
+        {
+            yield return OneSecond;
+        }
+    }
+
+    private static int CountNodes(Node node)
+    {
+        var count = 1;
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            count += CountNodes(node.GetChild(i));
+        }
+        return count;
+    }
+
+    private sealed class SpriteNode : Node
+    {
+        public override void Draw(DrawList list, in Matrix3x2 world, float alpha) =>
+            list.DrawSprite(world, BoxMin, Size, SpriteRegistry.PlaceholderId, Rgba.White.WithAlpha(alpha));
+    }
+}

@@ -1,0 +1,7 @@
+namespace Sunacre.Engine.Routines;
+
+/// <summary>Yielded from a routine: resume on the first frame the condition no longer holds.</summary>
+public sealed class WaitWhile(Func<bool> condition) : IRoutineWait
+{
+    public bool KeepWaiting => condition();
+}
