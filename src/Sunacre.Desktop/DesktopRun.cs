@@ -11,6 +11,12 @@ namespace Sunacre.Desktop;
 /// <summary>One run of the desktop game: builds the context, opens the window and drives the frames.</summary>
 internal static class DesktopRun
 {
+    /// <summary>
+    /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
+    /// login bonus, advertising); each joins the list as it is built.
+    /// </summary>
+    private static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers = [];
+
     public static int Run(DesktopOptions options)
     {
         var sinceMain = Stopwatch.StartNew();
@@ -30,11 +36,12 @@ internal static class DesktopRun
         var exitCode = 0;
         var firstFrame = TimeSpan.Zero;
         TimeSpan fontsReady, atlasReady;
+        var host = new GameHost(context);
         using (var window = new GameWindow(context))
         {
             fontsReady = sinceMain.Elapsed;
-            var scene = new StartScene();
-            scene.Register(context.Sprites);
+            host.Start(SavedManagers);
+            host.ShowScene(new StartScene());
             window.BakeIfChanged();
             atlasReady = sinceMain.Elapsed;
 
@@ -44,9 +51,9 @@ internal static class DesktopRun
             }
             else
             {
-                scene.Start(audio);
-                exitCode = Loop(options, window, scene, audio, context, sinceMain, out firstFrame);
+                exitCode = Loop(options, window, host, audio, context, sinceMain, out firstFrame);
             }
+            host.Shutdown();
         }
         audio.Dispose();
         Raylib.CloseWindow();
@@ -64,7 +71,7 @@ internal static class DesktopRun
         return exitCode;
     }
 
-    private static int Loop(DesktopOptions options, GameWindow window, StartScene scene, RaylibAudioOutput audio,
+    private static int Loop(DesktopOptions options, GameWindow window, GameHost host, RaylibAudioOutput audio,
         GameContext context, Stopwatch sinceMain, out TimeSpan firstFrame)
     {
         firstFrame = TimeSpan.Zero;
@@ -72,14 +79,14 @@ internal static class DesktopRun
         var frame = 0;
         while (!window.ShouldClose)
         {
-            var dt = Raylib.GetFrameTime();
+            // A screenshot run steps exactly one 60th of a second per frame, so the picture after N
+            // frames is the same on a fast machine and a slow one.
+            var dt = options.ScreenshotPath != null ? 1f / 60f : Raylib.GetFrameTime();
             window.UpdateLifecycle();
             var input = window.SampleInput();
-            scene.Update(dt, input);
+            host.Frame(dt, input, list);
             audio.Update();
             window.BakeIfChanged();
-            list.Clear();
-            scene.Draw(list);
             window.Present(list);
             frame++;
             if (frame == 1)

@@ -1,16 +1,18 @@
 using System.Numerics;
+using Sunacre.Engine;
 using Sunacre.Engine.Input;
-using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop;
 
 /// <summary>
 /// What the window shows until the game's loading screen takes over: a sunny sky, a grass field
-/// with a few plots and the title. It paints its own few sprites, so it shows on its own.
+/// with a few plots and the title. It paints its own few sprites, so it shows on its own; it is one
+/// node of the scene that covers the screen and ticks a pluck when clicked.
 /// </summary>
-internal sealed class StartScene
+internal sealed class StartScene : Node, IPointerHandler
 {
     private static readonly Rgba SkyTop = Rgba.Hex("#8FD3FF");
     private static readonly Rgba SkyBottom = Rgba.Hex("#D6F1FF");
@@ -29,16 +31,22 @@ internal sealed class StartScene
 
     private int _sky, _sun, _cloud, _hill, _plot, _sprout, _panel, _coin;
     private float _time;
-    private IAudioOutput? _audio;
-    private bool _wasDown;
     private int _clicks;
+
+    public StartScene() : base(nameof(StartScene))
+    {
+        Pivot = Vector2.Zero;
+        Size = new Vector2(1280, 720);
+        HitTestable = true;
+        Register(GameContext.Current.Sprites);
+    }
 
     public string Status { get; set; } = "Loading…";
 
     /// <summary>Progress of the loading bar, 0..1.</summary>
     public float Progress { get; set; } = 0.35f;
 
-    public void Register(SpriteRegistry sprites)
+    private void Register(SpriteRegistry sprites)
     {
         _sky = sprites.Register(new SpriteDrawing("start/sky", 16, 128, c => c.FillRectGradientV(0, 0, 16, 128, SkyTop, SkyBottom)));
         _sun = sprites.Register(new SpriteDrawing("start/sun", 160, 160, c =>
@@ -101,25 +109,21 @@ internal sealed class StartScene
     }
 
     /// <summary>Starts the main theme on the music channel.</summary>
-    public void Start(IAudioOutput audio)
+    protected override void Start()
     {
+        var audio = GameContext.Current.Audio;
         audio.RouteChannel("music", SoundClips.MusicGroup);
         audio.RouteChannel("click", SoundClips.SfxGroup);
         audio.Play("music", SoundClips.MainTheme, loop: true);
-        _audio = audio;
     }
 
-    public void Update(float dt, in InputFrame input)
-    {
-        _time += dt;
-        if (input.PointerDown && !_wasDown)
-        {
-            _audio?.Play("click", SoundClips.SlotClicksPlant[_clicks++ % SoundClips.SlotClicksPlant.Length], loop: false);
-        }
-        _wasDown = input.PointerDown;
-    }
+    protected override void Update(float dt) => _time += dt;
 
-    public void Draw(DrawList list)
+    public void OnPointerDown(in PointerEvent e) =>
+        GameContext.Current.Audio.Play("click", SoundClips.SlotClicksPlant[_clicks++ % SoundClips.SlotClicksPlant.Length], loop: false);
+
+    // The scene is drawn in screen pixels: it sits at the origin of the root layer.
+    public override void Draw(DrawList list, in Matrix3x2 world, float alpha)
     {
         list.Sprite(_sky, 0, 0, 1280, 720, Rgba.White);
         var sunTurn = _time * 6;
@@ -156,7 +160,7 @@ internal sealed class StartScene
     {
         const string title = "Sunacre";
         const float size = 112;
-        var measurer = Sunacre.Engine.GameContext.Current.TextMeasurer;
+        var measurer = GameContext.Current.TextMeasurer;
         var t = measurer.Measure(title, size, bold: true);
         var x = (1280 - t.X) / 2;
         var y = 120 + MathF.Sin(_time * 1.6f) * 4;
@@ -170,7 +174,7 @@ internal sealed class StartScene
 
     private void DrawLoading(DrawList list)
     {
-        var measurer = Sunacre.Engine.GameContext.Current.TextMeasurer;
+        var measurer = GameContext.Current.TextMeasurer;
         list.Sprite(_panel, 490, 642, 300, 70, Rgba.White);
         list.Rect(514, 656, 252, 16, new Rgba(90, 58, 30, 170), 8);
         list.Rect(514, 656, MathF.Max(16, 252 * Math.Clamp(Progress, 0, 1)), 16, Go, 8);

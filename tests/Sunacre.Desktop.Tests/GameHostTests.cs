@@ -1,0 +1,164 @@
+using System.Text.Json.Nodes;
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Persistence;
+
+namespace Sunacre.Desktop.Tests;
+
+/// <summary>The game side of a run without a window: saves at the end of a frame, at pause and at quit; scenes.</summary>
+public sealed class GameHostTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sunacre-host-" + Guid.NewGuid().ToString("N"));
+    private readonly GameContext _context;
+    private readonly IDisposable _scope;
+    private readonly CountingStore _store = new();
+    private readonly DrawList _draws = new();
+
+    public GameHostTests()
+    {
+        var plain = TestContexts.Create(_dir);
+        _context = new GameContext(plain.Clock, plain.Random, _store, plain.ProtectedStore, plain.Paths, plain.Localization,
+            plain.Audio, plain.Haptics, plain.Notifications, plain.UrlOpener, plain.Log);
+        _context.Replace(new GameConfig { EncryptingKey = "k3y" });
+        _scope = _context.Use();
+    }
+
+    [Fact]
+    public void A_manager_made_dirty_during_a_frame_is_written_by_the_end_of_that_frame()
+    {
+        var host = StartedHost(out var manager);
+        var marker = host.ShowScene(new MarkDirtyOnUpdate(manager));
+
+        host.Frame(1 / 60f, default, _draws);
+
+        Assert.True(File.Exists(manager.FileNamePath));
+        Assert.False(manager.IsDirty);
+        Assert.Equal(1, marker.Updates);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void Going_to_the_background_and_coming_back_each_write_the_settings(bool onlyAway, int saves)
+    {
+        StartedHost(out _);
+
+        _context.App.SetPaused(true);
+        if (!onlyAway)
+        {
+            _context.App.SetPaused(false);
+        }
+
+        Assert.Equal(saves, _store.Saves);
+    }
+
+    [Fact]
+    public void Quitting_writes_the_dirty_saves_and_the_settings_once()
+    {
+        var host = StartedHost(out var manager);
+        manager.MarkAsDirty();
+        UserData.Instance.Lock = true;
+
+        host.Shutdown();
+        host.Shutdown();
+
+        Assert.True(File.Exists(manager.FileNamePath), "a locked registry must still be written at quit");
+        Assert.Equal(1, _store.Saves);
+        _context.App.SetPaused(true);
+        Assert.Equal(1, _store.Saves);
+    }
+
+    [Fact]
+    public void A_new_scene_replaces_the_old_one_which_is_destroyed()
+    {
+        var host = StartedHost(out _);
+        var first = host.ShowScene(new Node("first"));
+        var second = host.ShowScene(new Node("second"));
+
+        Assert.True(first.IsDestroyed);
+        Assert.Same(second, host.Scene);
+        Assert.Equal([second], host.Loop.Root.Children);
+    }
+
+    [Fact]
+    public void The_back_key_reaches_the_host_once_per_press()
+    {
+        var host = StartedHost(out _);
+        var presses = 0;
+        host.BackKey = () => presses++;
+
+        host.Frame(1 / 60f, new Sunacre.Engine.Input.InputFrame { BackPressed = true }, _draws);
+        host.Frame(1 / 60f, default, _draws);
+
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
+    public void Every_drawing_of_the_game_is_registered_at_start()
+    {
+        StartedHost(out _);
+
+        Assert.True(_context.Sprites.Contains(Sunacre.Game.Art.SpriteNames.Field(0)));
+        Assert.True(_context.Sprites.Contains(Sunacre.Game.Art.SpriteNames.CounterPill));
+    }
+
+    private GameHost StartedHost(out HostTestManager manager)
+    {
+        var host = new GameHost(_context);
+        var made = new HostTestManager();
+        manager = made;
+        host.Start([() => made]);
+        UserData.Instance.Init();
+        return host;
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private sealed class HostTestManager() : SerializableManager("hosttest")
+    {
+        public override void Init() => Deserialize();
+
+        public override JsonObject? Serialize() => new() { ["n"] = 1 };
+
+        public override void OnDeserialize(JsonObject? data)
+        {
+        }
+    }
+
+    private sealed class MarkDirtyOnUpdate(SerializableManager manager) : Node
+    {
+        public int Updates;
+
+        protected override void Update(float dt)
+        {
+            Updates++;
+            manager.MarkAsDirty();
+        }
+    }
+
+    private sealed class CountingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore _inner = new();
+
+        public int Saves { get; private set; }
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+        public string? GetString(string key) => _inner.GetString(key);
+        public void SetString(string key, string value) => _inner.SetString(key, value);
+        public void DeleteKey(string key) => _inner.DeleteKey(key);
+        public void Save() => Saves++;
+    }
+}
