@@ -1,0 +1,141 @@
+using System.Numerics;
+using Sunacre.Engine.Platform;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Ui;
+
+namespace Sunacre.Engine.Tests.Ui;
+
+public class LabelTests
+{
+    private static TestWorld World()
+    {
+        var world = new TestWorld();
+        world.Context.TextMeasurer = new FixedWidthMeasurer();
+        return world;
+    }
+
+    // Font size 20: 10 px a glyph.
+    [Theory]
+    [InlineData("one two three", 80, true, "one two|three")]
+    [InlineData("one two three", 70, true, "one two|three")]
+    [InlineData("one two three", 69, true, "one|two|three")]
+    [InlineData("one two three", 0, true, "one two three")]
+    [InlineData("one two three", 80, false, "one two three")]
+    [InlineData("abcdefghij", 45, true, "abcd|efgh|ij")]
+    [InlineData("ab  cd", 30, true, "ab|cd")]
+    [InlineData("a\n\nb c", 200, true, "a||b c")]
+    [InlineData("x", 5, true, "x")]
+    public void WrapsToTheBoxWidth(string text, float width, bool wrap, string expected)
+    {
+        using var world = World();
+        var label = world.Loop.Root.AddChild(new Label(text, 20) { Size = new Vector2(width, 0), Wrap = wrap });
+        Assert.Equal(expected, string.Join("|", label.Lines));
+    }
+
+    [Theory]
+    [InlineData(HorizontalAlignment.Left, VerticalAlignment.Top, 0, 0)]
+    [InlineData(HorizontalAlignment.Center, VerticalAlignment.Middle, 80, 30)]
+    [InlineData(HorizontalAlignment.Right, VerticalAlignment.Bottom, 160, 60)]
+    public void AlignsEachLineAndTheBlockInTheBox(HorizontalAlignment h, VerticalAlignment v, float x, float y)
+    {
+        using var world = World();
+        // Box 200×100 at (100, 50); lines "abcd" (40 px) and "ab" (20 px), 20 px high.
+        world.Loop.Root.AddChild(new Label("abcd\nab", 20)
+        {
+            Position = new Vector2(100, 50), Pivot = Vector2.Zero, Size = new Vector2(200, 100),
+            HorizontalAlignment = h, VerticalAlignment = v,
+        });
+        var draws = world.Draw();
+        Assert.Equal(2, draws.Length);
+        Assert.Equal(new Vector2(100 + x, 50 + y), new Vector2(draws[0].X, draws[0].Y));
+        var secondX = h switch { HorizontalAlignment.Left => x, HorizontalAlignment.Center => x + 10, _ => x + 20 };
+        Assert.Equal(new Vector2(100 + secondX, 70 + y), new Vector2(draws[1].X, draws[1].Y));
+    }
+
+    [Fact]
+    public void DrawsWithItsStyleScaledByTheTransformAndFaded()
+    {
+        using var world = World();
+        var outline = new Rgba(10, 20, 30);
+        var holder = world.Loop.Root.AddChild(new Group { Alpha = 0.5f, Scale = new Vector2(2) });
+        holder.AddChild(new Label("hi", 20) { Bold = true, Color = Rgba.White, Outline = outline });
+        var c = Assert.Single(world.Draw().ToArray());
+        Assert.Equal(DrawKind.Text, c.Kind);
+        Assert.Equal("hi", c.Text);
+        Assert.True(c.Bold);
+        Assert.Equal(outline, c.Outline);
+        Assert.Equal(128, c.Color.A);
+        Assert.Equal(40, c.Param);
+        Assert.Equal(new Vector2(-20, -20), new Vector2(c.X, c.Y));
+    }
+
+    [Fact]
+    public void TermsFollowTheLanguageAndUnknownTermsShowThemselves()
+    {
+        using var world = World();
+        var table = (TableLocalization)world.Context.Localization;
+        table.Set("English", "Hello", "Hello {0}");
+        table.Set("Russian", "Hello", "Привет {0}");
+        var label = world.Loop.Root.AddChild(new Label());
+        label.SetTerm("Hello", 7);
+        var missing = world.Loop.Root.AddChild(new Label { Term = "Menu/Missing" });
+        Assert.Equal("Hello 7", label.Text);
+        Assert.Equal("Menu/Missing", missing.Text);
+
+        table.CurrentLanguage = "Russian";
+        Assert.Equal("Привет 7", label.Text);
+
+        // A hidden label catches up when shown again, and stops listening while hidden.
+        label.SetActive(false);
+        table.CurrentLanguage = "English";
+        Assert.Equal("Привет 7", label.Text);
+        label.SetActive(true);
+        Assert.Equal("Hello 7", label.Text);
+
+        // Raw text ends the term: a language change leaves it alone.
+        label.Text = "plain";
+        table.CurrentLanguage = "Russian";
+        Assert.Equal("plain", label.Text);
+    }
+
+    [Fact]
+    public void ATranslationWithBrokenPlacesShowsUnformatted()
+    {
+        using var world = World();
+        ((TableLocalization)world.Context.Localization).Set("English", "Broken", "Gold {1}");
+        var label = world.Loop.Root.AddChild(new Label());
+        label.SetTerm("Broken", 5);
+        Assert.Equal("Gold {1}", label.Text);
+    }
+
+    [Theory]
+    [InlineData("abcdefghij", 100, 40, false, 20)]
+    [InlineData("abcdefghij", 100, 40, true, 20)]
+    [InlineData("abc", 100, 40, true, 40)]
+    [InlineData("aaaa bbbb cccc dddd", 100, 40, true, 20)]
+    [InlineData("abcdefghijklmnopqrstuvwxyz", 10, 10, true, 12)]
+    public void BestFitShrinksUntilTheTextFits(string text, float w, float h, bool wrap, float expected)
+    {
+        using var world = World();
+        var label = world.Loop.Root.AddChild(new Label(text, 40)
+        {
+            Size = new Vector2(w, h), Wrap = wrap, BestFit = true, MinFontSize = 12,
+        });
+        Assert.InRange(label.AppliedFontSize, expected - 0.2f, expected);
+        Assert.True(expected == 12 || label.TextSize.X <= w && label.TextSize.Y <= h);
+    }
+
+    [Fact]
+    public void LayoutFollowsChangesOfTextSizeAndBox()
+    {
+        using var world = World();
+        var label = world.Loop.Root.AddChild(new Label("aa bb", 20) { Size = new Vector2(100, 0) });
+        Assert.Single(label.Lines);
+        label.Size = new Vector2(30, 0);
+        Assert.Equal(2, label.Lines.Count);
+        label.FontSize = 10;
+        Assert.Single(label.Lines);
+        label.Text = "aa bb cc dd";
+        Assert.Equal(2, label.Lines.Count);
+    }
+}
