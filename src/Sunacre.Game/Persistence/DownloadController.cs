@@ -1,0 +1,330 @@
+using System.Collections;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sunacre.Engine;
+using Sunacre.Engine.Scene;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Online;
+
+namespace Sunacre.Game.Persistence;
+
+/// <summary>
+/// Brings the game up in a fixed queue of stages while the loading screen's bar fills: the whole-array
+/// balance tables, the keyed storages (one file per frame), in the browser build the game-server
+/// stages, and last the player data.
+/// <para>
+/// How to start it: build one, put it in the scene, usually through the loading screen
+/// (<c>GameLoop.Instance.Root.AddChild(new LoadingScreen(new DownloadController()))</c>); the stages
+/// start on its first frame. Pass an <see cref="INetworkManager"/> for the browser build's server
+/// stages; without one the queue is the desktop's: <c>LoadGameData</c>, <c>LoadStorages</c>, <c>LoadGame</c>.
+/// </para>
+/// <para>
+/// What it needs in the current <see cref="GameContext"/>: <c>Paths.AssetsPath</c> holding
+/// "balance/*.json" and "gamedata/*.json" scrambled with <see cref="GameConfig.EncryptingKey"/> (the
+/// build puts them there), the settings in "config/", and <see cref="UserData.ManagerFactories"/>
+/// filled by the composition root before the load reaches <c>LoadGame</c>.
+/// </para>
+/// <para>
+/// What it tells: when the load is done it asks <see cref="SceneLoader"/> for
+/// <see cref="SceneLoader.MainScene"/>; the composition root subscribes to
+/// <see cref="SceneLoader.SceneRequested"/> and swaps the loading screen for the farm (and, on
+/// <see cref="SceneLoader.DownloadScene"/>, back: a restart). When a stage fails it logs the exception
+/// and "LOADING FAILED!", stops, and keeps the reason in <see cref="Failure"/>, which the loading
+/// screen shows; <see cref="Failed"/> is raised too. Content never crashes the game.
+/// </para>
+/// </summary>
+public sealed class DownloadController : Node
+{
+    public const string LoadingFailedLog = "LOADING FAILED!";
+
+    /// <summary>The first progress document of a new server profile: empty sections, in this order.</summary>
+    public const string FirstProfileBody =
+        """{"profileData":{"profile":{},"slots":{},"upgrades":{},"puzzles":{},"daily_quests":{},"loginBonus":{}},"publicProfileData":{}}""";
+
+    private readonly INetworkManager? _server;
+    private readonly Queue<LoadingStage> _loadingStages = new();
+    private List<BalanceTable> _gamedata = [];
+    private List<BalanceTable> _storages = [];
+
+    /// <param name="server">The game server of the browser build; null for the desktop, which has no server stages.</param>
+    public DownloadController(INetworkManager? server = null) : base(nameof(DownloadController))
+    {
+        _server = server;
+        GameLogManager.Instance.Init();
+    }
+
+    /// <summary>How far the load is, 0..1.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>The stage running now, or null before the first and after the last.</summary>
+    public LoadingStage? CurrentStage { get; private set; }
+
+    /// <summary>The length of the queue when processing began.</summary>
+    public int TotalStages { get; private set; }
+
+    /// <summary>The stages still queued, in order.</summary>
+    public IReadOnlyCollection<LoadingStage> QueuedStages => _loadingStages;
+
+    public bool IsLoadingFailed => Failure != null;
+
+    public LoadingFailure? Failure { get; private set; }
+
+    /// <summary>All stages ran and the main scene was asked for.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>Raised once when a stage fails, after "LOADING FAILED!" is logged.</summary>
+    public event Action<LoadingFailure>? Failed;
+
+    /// <summary>
+    /// A full restart: every reset registered with <see cref="ResetRegistry"/> runs in its order (windows,
+    /// upgrades, puzzles, balance storages, tutorial, daily quests, login bonus), then the loading scene
+    /// is asked for, which reads everything again.
+    /// </summary>
+    public static void RestartGame()
+    {
+        GameLogManager.Instance.Log("RestartGame");
+        ResetRegistry.Instance.ResetAll();
+        SceneLoader.Instance.LoadScene(SceneLoader.DownloadScene);
+    }
+
+    /// <summary>Asks for the loading scene again without resetting anything.</summary>
+    public static void RestartWithoutReset() => SceneLoader.Instance.LoadScene(SceneLoader.DownloadScene);
+
+    /// <summary>Empties the browser build's copies of the server progress sections that the store holds.</summary>
+    public static void ClearLocalSaves()
+    {
+        var store = GameContext.Current.Store;
+        foreach (var key in ProgressSectionKeys())
+        {
+            if (store.HasKey(key))
+            {
+                store.SetString(key, "");
+            }
+        }
+        store.Save();
+    }
+
+    /// <summary>The store keys of the server progress sections: each section's name in lower case, in section order.</summary>
+    public static IEnumerable<string> ProgressSectionKeys() =>
+        Enum.GetValues<WebGLProgressSaveFlag>().Where(f => f >= WebGLProgressSaveFlag.Profile).Select(f => f.ToString().ToLowerInvariant());
+
+    protected override void Start()
+    {
+        ServerTime.Instance.Init();
+        Failure = null;
+        IsDone = false;
+        EncryptingManager.Instance.Init();
+        // The balance storages are emptied on a full restart so that the loading scene reads them again.
+        ResetRegistry.Instance.Register(ResetStep.DataStorageManager, DataStorageManager.Instance.ResetAll);
+
+        _gamedata = [.. BalanceTable.GameDataTables()];
+        _loadingStages.Enqueue(LoadingStage.LoadGameData);
+        _storages = [.. BalanceTable.Storages()];
+        _loadingStages.Enqueue(LoadingStage.LoadStorages);
+        if (_server != null)
+        {
+            // The server stages come after the balance data: a missing profile re-plans the rest of
+            // the queue from the login on, and that plan holds no balance stages.
+            _loadingStages.Enqueue(LoadingStage.LoginOnServer);
+            _loadingStages.Enqueue(LoadingStage.GetProfile);
+        }
+        _loadingStages.Enqueue(LoadingStage.LoadGame);
+        StartRoutine(ProcessStages());
+    }
+
+    private IEnumerator ProcessStages()
+    {
+        TotalStages = _loadingStages.Count;
+        while (_loadingStages.Count > 0 && !IsLoadingFailed)
+        {
+            var stage = _loadingStages.Dequeue();
+            CurrentStage = stage;
+            GameLogManager.Instance.Log("===> stage: " + stage);
+            var routine = StageRoutine(stage);
+            if (routine != null)
+            {
+                yield return routine;
+            }
+            SetProgress(1f - (float)_loadingStages.Count / TotalStages);
+        }
+        CurrentStage = null;
+        if (IsLoadingFailed)
+        {
+            GameContext.Current.Log.LogError(LoadingFailedLog);
+            Failed?.Invoke(Failure!);
+        }
+    }
+
+    private IEnumerator? StageRoutine(LoadingStage stage) => stage switch
+    {
+        LoadingStage.LoadGameData => LoadTables(_gamedata, stage),
+        LoadingStage.LoadStorages => LoadTables(_storages, stage),
+        LoadingStage.LoadGame => LoadGame(),
+        LoadingStage.LoginOnServer => LoginOnServer(),
+        LoadingStage.GetProfile => GetProfile(),
+        LoadingStage.CreateProfile => CreateProfile(),
+        LoadingStage.FirstProfileSave => FirstProfileSave(),
+        _ => null,
+    };
+
+    /// <summary>One table per frame; the first fault ends the stage and the load.</summary>
+    private IEnumerator LoadTables(List<BalanceTable> tables, LoadingStage stage)
+    {
+        var completed = TotalStages - _loadingStages.Count - 1;
+        for (var i = 0; i < tables.Count; i++)
+        {
+            if (!TryLoad(tables[i], stage))
+            {
+                yield break;
+            }
+            SetProgress((completed + (float)i / tables.Count) / TotalStages);
+            yield return null;
+        }
+    }
+
+    private bool TryLoad(BalanceTable table, LoadingStage stage)
+    {
+        try
+        {
+            GameLogManager.Instance.Log("decrypting...");
+            table.LoadScrambledFrom(GameContext.Current.Paths.AssetsPath);
+            GameLogManager.Instance.Log(table.Owner + " inited");
+            return true;
+        }
+        catch (Exception e)
+        {
+            var message = e is BalanceDataException b
+                ? ContentFault.Of(table.File, b).ToString()
+                : table.File + ": " + e.GetType().Name + ": " + e.Message;
+            Fail(stage, table.File, message, e);
+            return false;
+        }
+    }
+
+    private IEnumerator LoadGame()
+    {
+        try
+        {
+            ServerTime.Instance.Init();
+            UserData.Instance.Init();
+            GameConfig.Instance.Init();
+        }
+        catch (Exception e)
+        {
+            Fail(LoadingStage.LoadGame, null, "The player data could not be loaded: " + e.GetType().Name + ": " + e.Message, e);
+            yield break;
+        }
+        SetProgress((float)(TotalStages - _loadingStages.Count) / TotalStages);
+        IsDone = true;
+        SceneLoader.Instance.LoadScene(SceneLoader.MainScene);
+        yield return null;
+    }
+
+    private IEnumerator LoginOnServer()
+    {
+        var waiting = true;
+        _server!.Login(LoginType.LoginWithoutCreateProfile, (_, code) => waiting = !Succeeded("Login", code));
+        while (waiting)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator CreateProfile()
+    {
+        var waiting = true;
+        _server!.CreateProfile((_, code) => waiting = !Succeeded("CreateProfile", code));
+        while (waiting)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator FirstProfileSave()
+    {
+        var waiting = true;
+        _server!.SetProfile(FirstProfileBody, (_, code) => waiting = !Succeeded("SetProfile", code));
+        while (waiting)
+        {
+            yield return null;
+        }
+    }
+
+    private IEnumerator GetProfile()
+    {
+        var waiting = true;
+        _server!.GetProfile((text, code) =>
+        {
+            OnProfile(text, code);
+            waiting = false;
+        });
+        while (waiting)
+        {
+            yield return null;
+        }
+    }
+
+    private void OnProfile(string text, int code)
+    {
+        var log = GameLogManager.Instance;
+        if (code == (int)ResponseCode.NoProfile)
+        {
+            log.Log("code == (int)ResponseCode.NoProfile");
+            _loadingStages.Clear();
+            _loadingStages.Enqueue(LoadingStage.LoginOnServer);
+            _loadingStages.Enqueue(LoadingStage.CreateProfile);
+            _loadingStages.Enqueue(LoadingStage.FirstProfileSave);
+            _loadingStages.Enqueue(LoadingStage.GetProfile);
+            _loadingStages.Enqueue(LoadingStage.LoadGame);
+            return;
+        }
+        log.Log("code != (int)ResponseCode.NoProfile");
+        JsonObject? answer;
+        try
+        {
+            answer = JsonNode.Parse(text) as JsonObject;
+        }
+        catch (JsonException e)
+        {
+            // The sections already in the store stay; the game starts from them rather than not at all.
+            GameContext.Current.Log.LogError("GetProfile: the answer is not JSON (" + e.Message + "); the local progress is kept");
+            return;
+        }
+        if (answer?["profileData"] is not JsonObject profileData)
+        {
+            return;
+        }
+        var store = GameContext.Current.Store;
+        foreach (var flag in Enum.GetValues<WebGLProgressSaveFlag>().Where(f => f >= WebGLProgressSaveFlag.Profile))
+        {
+            var key = flag.ToString().ToLowerInvariant();
+            if (profileData.TryGetPropertyValue(key, out var section))
+            {
+                store.SetString(key, section?.ToJsonString() ?? "null");
+                log.Log(flag + " save exist");
+            }
+        }
+        store.Save();
+    }
+
+    /// <summary>Whether a server answer lets the stage go on; any other code keeps it waiting for the client's retry.</summary>
+    private static bool Succeeded(string request, int code)
+    {
+        if (code == (int)ResponseCode.Success)
+        {
+            return true;
+        }
+        GameLogManager.Instance.Log(request + " answered " + code + "; waiting");
+        return false;
+    }
+
+    private void Fail(LoadingStage stage, string? file, string message, Exception e)
+    {
+        GameContext.Current.Log.LogException(e);
+        Failure ??= new LoadingFailure(stage, file, message);
+    }
+
+    private void SetProgress(float value) => Progress = Math.Clamp(value, 0f, 1f);
+}
