@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Sunacre.Desktop;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
@@ -11,9 +12,11 @@ using Sunacre.Engine.Tweening;
 namespace Sunacre.Benchmarks;
 
 /// <summary>
-/// One frame of the loop (Step and BuildDrawList) with an empty scene as the baseline and a steady
-/// scene of about 300 nodes: sprites, breathing tweens, a once-a-second routine and a pointer
-/// resting over a hit-testable node. A steady frame should allocate nothing.
+/// One frame of the loop (Step and BuildDrawList) with an empty scene as the baseline, a steady
+/// scene of about 300 nodes (sprites, breathing tweens, a once-a-second routine and a pointer
+/// resting over a hit-testable node), and the desktop's own frame over its main scene (images,
+/// labels and buttons of the farm screen, the saves' end-of-frame flush). A steady frame should
+/// allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
@@ -26,7 +29,10 @@ public class FrameBenchmarks
     private readonly DrawList _draws = new();
     private GameLoop _empty = null!;
     private GameLoop _steady = null!;
+    private GameHost _host = null!;
+    private GameContext _hostContext = null!;
     private InputFrame _input;
+    private InputFrame _hostInput;
 
     [GlobalSetup]
     public void Setup()
@@ -49,6 +55,25 @@ public class FrameBenchmarks
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"// Steady frame, {CountNodes(_steady.Root)} nodes: {allocated} bytes allocated over {MeasuredFrames} frames");
+
+        _hostContext = TestContexts.Create();
+        GameContext.SetProcessContext(_hostContext);
+        _host = new GameHost(_hostContext);
+        _host.Start([]);
+        _host.BeginLoading(() => new Node("start"), () => new MainScene());
+        // The pointer rests over the settings gear, so hover and over events run every frame.
+        _hostInput = new InputFrame { HasPointer = true, Pointer = new Vector2(1240, 34) };
+        for (var i = 0; i < 120; i++)
+        {
+            _host.Frame(Dt, _hostInput, _draws);
+        }
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            _host.Frame(Dt, _hostInput, _draws);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// Desktop main scene frame, {CountNodes(_host.Loop.Root)} nodes, {_draws.Count} draws: {allocated} bytes allocated over {MeasuredFrames} frames");
     }
 
     [Benchmark(Baseline = true)]
@@ -56,6 +81,13 @@ public class FrameBenchmarks
 
     [Benchmark]
     public int SteadyFrame() => Frame(_steady);
+
+    [Benchmark]
+    public int MainSceneFrame()
+    {
+        _host.Frame(Dt, _hostInput, _draws);
+        return _draws.Count;
+    }
 
     private int Frame(GameLoop loop)
     {

@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
     public bool BenchFrame { get; init; }
     public bool EmptyWindowTiming { get; init; }
+    /// <summary>The class name of a window to show once loading is done (tests, screenshots of windows).</summary>
+    public string? OpenWindow { get; init; }
 
     public const string Usage =
         """
@@ -20,6 +22,7 @@ internal sealed record DesktopOptions
           --screenshot FILE     save a PNG of the 1280x720 screen after --frames frames, then exit
           --frames N            frames to run before the screenshot (default 60)
           --hidden              do not show the window (tests)
+          --open-window NAME    show the window of class NAME once the game has loaded (tests, screenshots)
           --bench-frame         print the average time of a frame of 300 draws over 600 frames, then exit
           --empty-window-timing print the time to the first drawn frame beside an empty window, then exit
           --help                print this text
@@ -54,6 +57,13 @@ internal sealed record DesktopOptions
                         return null;
                     }
                     options = options with { DataDir = dir };
+                    break;
+                case "--open-window":
+                    if (!TryValue(args, ref i, out var window, out error))
+                    {
+                        return null;
+                    }
+                    options = options with { OpenWindow = window };
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error))

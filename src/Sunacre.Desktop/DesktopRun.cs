@@ -41,7 +41,7 @@ internal static class DesktopRun
         {
             fontsReady = sinceMain.Elapsed;
             host.Start(SavedManagers);
-            host.ShowScene(new StartScene());
+            host.BeginLoading(() => new StartScene(), () => new MainScene());
             window.BakeIfChanged();
             atlasReady = sinceMain.Elapsed;
 

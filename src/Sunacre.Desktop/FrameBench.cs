@@ -1,12 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
+using Sunacre.Engine.Ui;
 
 namespace Sunacre.Desktop;
 
 /// <summary>
-/// The --bench-frame measurement: a frame of 300 visible draws (200 sprites, 100 labels, a third of
-/// them outlined) rendered 600 times without a frame cap, with the average and slowest frame printed.
+/// The --bench-frame measurement: a scene of 300 visible nodes (200 sprite images, a quarter of them
+/// turning, and 100 labels, a third of them outlined) on a loop of its own, stepped, listed and
+/// rendered 600 times without a frame cap. It prints the average and slowest whole frame and the
+/// share of it the game side (the loop's step and the draw list) takes.
 /// </summary>
 internal static class FrameBench
 {
@@ -17,48 +21,74 @@ internal static class FrameBench
 
     public static void Run(GameWindow window, SpriteRegistry registry, TextWriter output)
     {
+        var loop = new GameLoop();
+        var turning = Build(loop.Root, registry);
         var list = new DrawList();
-        var random = new Random(7);
-        var count = registry.Drawings.Count;
-        var sprites = new (int Id, float X, float Y, float W, float H, float Spin)[Sprites];
-        for (var i = 0; i < Sprites; i++)
-        {
-            // Skip the placeholder when there is anything else to draw.
-            var id = count > 1 ? 1 + i % (count - 1) : 0;
-            var size = 48 + random.Next(80);
-            sprites[i] = (id, random.Next(1280 - size), random.Next(720 - size), size, size, i % 4 == 0 ? random.Next(-90, 90) : 0);
-        }
-        var labels = new (string Text, float X, float Y, float Size, bool Outline)[Labels];
-        string[] words = ["12.5K", "Level 7", "+350", "Уровень 3", "Collect", "02:15:09", "Market", "×2"];
-        for (var i = 0; i < Labels; i++)
-        {
-            labels[i] = (words[i % words.Length], random.Next(1100), random.Next(680), 16 + random.Next(28), i % 3 == 0);
-        }
-
         var watch = new Stopwatch();
-        double total = 0, worst = 0;
+        var game = new Stopwatch();
+        double total = 0, worst = 0, gameSide = 0;
         for (var frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
             watch.Restart();
-            list.Clear();
-            list.Rect(0, 0, 1280, 720, Rgba.Hex("#7CC24A"));
-            var t = frame / 60f;
-            foreach (var s in sprites)
+            var spin = frame * 3f;
+            for (var i = 0; i < turning.Count; i++)
             {
-                list.Sprite(s.Id, s.X, s.Y, s.W, s.H, Rgba.White, s.Spin * t, new Vector2(s.W / 2, s.H / 2));
+                turning[i].Rotation = spin;
             }
-            foreach (var l in labels)
-            {
-                list.Text(l.Text, l.X, l.Y, l.Size, l.Outline ? Rgba.White : Rgba.Hex("#3E2A14"), l.Outline ? Rgba.Hex("#3E2A14") : default, bold: l.Outline);
-            }
+            game.Restart();
+            loop.Step(1f / 60f);
+            loop.BuildDrawList(list);
+            var gameMs = game.Elapsed.TotalMilliseconds;
             window.Present(list);
             var ms = watch.Elapsed.TotalMilliseconds;
             if (frame >= WarmUpFrames)
             {
                 total += ms;
+                gameSide += gameMs;
                 worst = Math.Max(worst, ms);
             }
         }
-        output.WriteLine($"Frame of {Sprites + Labels} draws ({Sprites} sprites, {Labels} labels): {total / MeasuredFrames:0.00} ms average, {worst:0.00} ms slowest over {MeasuredFrames} frames");
+        var average = total / MeasuredFrames;
+        output.WriteLine(
+            $"Frame of {Sprites + Labels} nodes ({Sprites} sprites, {Labels} labels): {average:0.00} ms average ({1000 / average:0} fps uncapped), " +
+            $"{worst:0.00} ms slowest over {MeasuredFrames} frames; game side (step and draw list) {gameSide / MeasuredFrames:0.000} ms");
+    }
+
+    /// <summary>Fills the layer with the bench's nodes and returns the ones that turn.</summary>
+    private static List<Node> Build(Node root, SpriteRegistry registry)
+    {
+        var random = new Random(7);
+        var count = registry.Drawings.Count;
+        var turning = new List<Node>();
+        root.AddChild(new Image { Color = Rgba.Hex("#7CC24A"), Pivot = Vector2.Zero, Size = new Vector2(1280, 720) });
+        for (var i = 0; i < Sprites; i++)
+        {
+            var size = 48 + random.Next(80);
+            var image = root.AddChild(new Image
+            {
+                // Skip the placeholder when there is anything else to draw.
+                SpriteId = count > 1 ? 1 + i % (count - 1) : 0,
+                Size = new Vector2(size, size),
+                Position = new Vector2(size / 2 + random.Next(1280 - size), size / 2 + random.Next(720 - size)),
+            });
+            if (i % 4 == 0)
+            {
+                turning.Add(image);
+            }
+        }
+        string[] words = ["12.5K", "Level 7", "+350", "Уровень 3", "Collect", "02:15:09", "Market", "×2"];
+        for (var i = 0; i < Labels; i++)
+        {
+            var outlined = i % 3 == 0;
+            root.AddChild(new Label(words[i % words.Length], 16 + random.Next(28))
+            {
+                Bold = outlined,
+                Color = outlined ? Rgba.White : Rgba.Hex("#3E2A14"),
+                Outline = outlined ? Rgba.Hex("#3E2A14") : Rgba.Transparent,
+                Size = new Vector2(200, 50),
+                Position = new Vector2(100 + random.Next(1080), 25 + random.Next(670)),
+            });
+        }
+        return turning;
     }
 }

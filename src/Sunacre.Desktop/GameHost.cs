@@ -58,6 +58,27 @@ internal sealed class GameHost
         return scene;
     }
 
+    /// <summary>
+    /// Shows the start scene, then loads the player's saves and switches to the main scene a frame
+    /// later, so the first frame is drawn before the saves are read.
+    /// </summary>
+    public void BeginLoading(Func<Node> startScene, Func<Node> mainScene)
+    {
+        var start = ShowScene(startScene());
+        start.StartRoutine(Load(mainScene));
+    }
+
+    private System.Collections.IEnumerator Load(Func<Node> mainScene)
+    {
+        yield return null;
+        UserData.Instance.Init();
+        ShowScene(mainScene());
+        Loaded?.Invoke();
+    }
+
+    /// <summary>Raised once the main scene is up (the --open-window hook shows its window here).</summary>
+    public event Action? Loaded;
+
     /// <summary>One frame of the game: the loop's step, then every dirty save, then the frame's draws.</summary>
     public void Frame(float deltaSeconds, in InputFrame input, DrawList draws)
     {

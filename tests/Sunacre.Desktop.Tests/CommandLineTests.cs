@@ -11,6 +11,7 @@ public class CommandLineTests
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("--screenshot FILE", run.Output);
         Assert.Contains("--data-dir DIR", run.Output);
+        Assert.Contains("--open-window NAME", run.Output);
     }
 
     [Fact]

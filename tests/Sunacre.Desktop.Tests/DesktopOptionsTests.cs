@@ -5,7 +5,7 @@ public class DesktopOptionsTests
     [Fact]
     public void A_screenshot_run_reads_every_option()
     {
-        var options = DesktopOptions.Parse(["--hidden", "--data-dir", "saves", "--screenshot", "out.png", "--frames", "30"], out var error);
+        var options = DesktopOptions.Parse(["--hidden", "--data-dir", "saves", "--screenshot", "out.png", "--frames", "30", "--open-window", "SettingsWindow"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(options);
@@ -13,6 +13,7 @@ public class DesktopOptionsTests
         Assert.Equal("saves", options.DataDir);
         Assert.Equal("out.png", options.ScreenshotPath);
         Assert.Equal(30, options.Frames);
+        Assert.Equal("SettingsWindow", options.OpenWindow);
     }
 
     [Fact]
@@ -36,6 +37,7 @@ public class DesktopOptionsTests
     [InlineData("unknown option '--fast'", "--fast")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("--data-dir needs a value", "--data-dir", "--hidden")]
+    [InlineData("--open-window needs a value", "--open-window")]
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--screenshot", "a.png", "--frames", "ten")]
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-3'", "--screenshot", "a.png", "--frames", "-3")]

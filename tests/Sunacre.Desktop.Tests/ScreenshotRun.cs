@@ -1,15 +1,19 @@
 namespace Sunacre.Desktop.Tests;
 
 /// <summary>
-/// One hidden run of the game that saves a screenshot after 30 frames, shared by the tests that
+/// One hidden run of the game that saves a screenshot after some frames, shared by the tests that
 /// read it (each start of the game costs seconds). Its HOME points ALSA at a null device, so the
 /// sound output opens even on a machine without a sound card.
 /// </summary>
-public sealed class ScreenshotRun : IDisposable
+public class ScreenshotRun : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "sunacre-desktop-" + Guid.NewGuid().ToString("N"));
 
-    public ScreenshotRun()
+    public ScreenshotRun() : this([], 30)
+    {
+    }
+
+    protected ScreenshotRun(IReadOnlyList<string> extraArgs, int frames)
     {
         if (!GameExecutable.HasDisplay)
         {
@@ -20,7 +24,7 @@ public sealed class ScreenshotRun : IDisposable
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         ScreenshotPath = Path.Combine(_folder, "shot.png");
         Result = GameExecutable.Run(
-            ["--hidden", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", ScreenshotPath, "--frames", "30"],
+            ["--hidden", "--data-dir", Path.Combine(_folder, "data"), "--screenshot", ScreenshotPath, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extraArgs],
             new Dictionary<string, string?> { ["HOME"] = home });
     }
 

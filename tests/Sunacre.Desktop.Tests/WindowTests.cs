@@ -1,8 +1,6 @@
-using Raylib_cs;
-
 namespace Sunacre.Desktop.Tests;
 
-/// <summary>The real window under an X screen: what a screenshot of the start shows.</summary>
+/// <summary>The real window under an X screen: what a screenshot of the farm screen shows.</summary>
 public class WindowTests(ScreenshotRun run) : IClassFixture<ScreenshotRun>
 {
     [SkippableFact]
@@ -16,41 +14,34 @@ public class WindowTests(ScreenshotRun run) : IClassFixture<ScreenshotRun>
     }
 
     [SkippableFact]
-    public unsafe void The_screenshot_is_the_whole_virtual_screen_with_sky_above_and_grass_below()
+    public void The_screenshot_is_the_whole_virtual_screen_with_the_farm_between_wooden_bars()
     {
         Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
         Assert.True(File.Exists(run.ScreenshotPath), run.Result!.Errors);
 
-        var image = Raylib.LoadImage(run.ScreenshotPath);
-        try
-        {
-            Assert.Equal(1280, image.Width);
-            Assert.Equal(720, image.Height);
-            var colors = Raylib.LoadImageColors(image);
-            try
-            {
-                var distinct = new HashSet<int>();
-                for (var i = 0; i < 1280 * 720; i += 7)
-                {
-                    var c = colors[i];
-                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
-                }
-                Assert.True(distinct.Count > 100, $"only {distinct.Count} colours: the screen is close to blank");
+        var shot = Screenshot.Load(run.ScreenshotPath);
 
-                var sky = colors[20 * 1280 + 40];
-                Assert.True(sky.B > 200 && sky.B > sky.R, $"sky at the top is {sky}");
-                var grass = colors[560 * 1280 + 60];
-                Assert.True(grass.G > grass.R && grass.G > grass.B, $"grass at the bottom is {grass}");
-            }
-            finally
-            {
-                Raylib.UnloadImageColors(colors);
-            }
-        }
-        finally
+        Assert.Equal(1280, shot.Width);
+        Assert.Equal(720, shot.Height);
+        var distinct = new HashSet<int>();
+        for (var y = 0; y < 720; y += 3)
         {
-            Raylib.UnloadImage(image);
+            for (var x = 0; x < 1280; x += 7)
+            {
+                var c = shot[x, y];
+                distinct.Add(c.R << 16 | c.G << 8 | c.B);
+            }
         }
+        Assert.True(distinct.Count > 100, $"only {distinct.Count} colours: the screen is close to blank");
+        foreach (var (x, y, what) in new[] { (900, 40, "top bar"), (100, 700, "bottom bar") })
+        {
+            var wood = shot[x, y];
+            Assert.True(wood.R > wood.G && wood.G > wood.B && wood.R > 120, $"the {what} at ({x}, {y}) is {wood}, not wood");
+        }
+        var sky = shot[1000, 80];
+        Assert.True(sky.B > 200 && sky.B > sky.R, $"the sky under the top bar is {sky}");
+        var grass = shot[60, 560];
+        Assert.True(grass.G > grass.R && grass.G > grass.B, $"the grass beside the plots is {grass}");
     }
 
     [SkippableFact]
