@@ -23,6 +23,8 @@ public class Button : Node, IPointerHandler
     private bool _interactable = true;
     private Tween? _press;
     private Vector2 _restScale = Vector2.One;
+    // The press animation has moved the scale away from the resting one.
+    private bool _shrunk;
 
     public Button(string? text = null) : base(null)
     {
@@ -106,25 +108,32 @@ public class Button : Node, IPointerHandler
         set => Label.Term = value;
     }
 
-    void IPointerHandler.OnPointerDown(in PointerEvent e)
+    /// <summary>Starts the press animation; subclasses with their own feedback override it.</summary>
+    public virtual void OnPointerDown(in PointerEvent e)
     {
         if (!_interactable)
         {
             return;
         }
+        IsHeld = true;
+        // A press scale of 1 leaves the scale to the subclass's own animation.
+        if (PressScale == 1f)
+        {
+            return;
+        }
         // A press during the spring back returns to the first resting scale, not a half-shrunk one.
-        if (_press is not { IsActive: true })
+        if (!_shrunk && _press is not { IsActive: true })
         {
             _restScale = Scale;
         }
         _press?.Kill();
-        IsHeld = true;
+        _shrunk = true;
         _press = this.TweenScale(_restScale * PressScale, PressDuration).SetEase(Ease.OutQuad);
     }
 
-    void IPointerHandler.OnPointerUp(in PointerEvent e) => Release(animate: true);
+    public virtual void OnPointerUp(in PointerEvent e) => Release(animate: true);
 
-    void IPointerHandler.OnPointerClick(in PointerEvent e)
+    public virtual void OnPointerClick(in PointerEvent e)
     {
         if (_interactable && ActiveInHierarchy)
         {
@@ -189,14 +198,14 @@ public class Button : Node, IPointerHandler
 
     private void Release(bool animate)
     {
-        if (!IsHeld && _press is not { IsActive: true })
+        IsHeld = false;
+        if (!_shrunk && _press is not { IsActive: true })
         {
             return;
         }
-        IsHeld = false;
         _press?.Kill();
         _press = null;
-        if (animate && GameContext.HasCurrent)
+        if (animate && _shrunk && GameContext.HasCurrent)
         {
             _press = this.TweenScale(_restScale, PressDuration).SetEase(Ease.OutBack);
         }
@@ -204,6 +213,7 @@ public class Button : Node, IPointerHandler
         {
             Scale = _restScale;
         }
+        _shrunk = false;
     }
 
     private void LayOutLabel()

@@ -70,6 +70,23 @@ public class ButtonTests
     }
 
     [Fact]
+    public void APressScaleOfOneLeavesTheScaleToTheSubclass()
+    {
+        var (world, button) = Scene();
+        using (world)
+        {
+            button.PressScale = 1f;
+            world.Pointer(Centre, false);
+            world.Pointer(Centre, true);
+            Assert.True(button.IsHeld);
+            Assert.Equal(0, world.Loop.Tweens.Count);
+            world.Pointer(Centre, false);
+            Assert.Equal(0, world.Loop.Tweens.Count);
+            Assert.Equal(Vector2.One, button.Scale);
+        }
+    }
+
+    [Fact]
     public void ReleasedAtOnceWhenDisabledOrHiddenMidPress()
     {
         var (world, button) = Scene();
