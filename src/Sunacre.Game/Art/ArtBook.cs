@@ -12,6 +12,7 @@ public static class ArtBook
         FieldArt.Register(registry);
         ButtonArt.Register(registry);
         HudArt.Register(registry);
+        CatalogueArt.Register(registry);
     }
 
     /// <summary>Registers a drawing painted with the shared pen.</summary>
