@@ -1,0 +1,1335 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Sunacre.Engine;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Events;
+using Sunacre.Game.Farm;
+using Sunacre.Game.Features;
+using Sunacre.Game.Market;
+using Sunacre.Game.Monetisation;
+using Sunacre.Game.Persistence;
+using Sunacre.Game.Puzzles;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Game.Core;
+
+/// <summary>
+/// The player profile: currencies, seeds strength, level and experience, progress steps, every
+/// timer that must survive a restart, the special-offer state and the one-way flags of the
+/// advertising, social and cross-promotion features. One object per run, saved as "profile".
+/// </summary>
+public sealed class ProfileManager : SerializableManager
+{
+    public const string NegativeGoldLine = "!!!!! GOLD IS NEGATIVE! SETTING TO ZERO NOW! !!!!!";
+
+    /// <summary>The keys 0..3 of the rate-us conditions; 0 has no name.</summary>
+    private const int RateConditionCount = 4;
+
+    // The goods whose puzzles an additional special offer fills first, and those of the invite-friends quest.
+    private static readonly int[] AdditionalOfferGoods = [2, 5, 8, 12, 15, 18, 21, 25, 28, 3, 6, 13, 16, 19, 26, 29];
+    private static readonly int[] FacebookQuestGoods = [29, 26, 19, 28, 25, 21, 18, 16, 15, 13, 12, 8, 6, 5, 3, 2];
+
+    private const int MaxOpenedPartsForOffer = 3;
+    private const int FacebookQuestParts = 4;
+
+    private int _gems;
+    private InfInt _goldInSession = new();
+    private int _seedsStrength;
+    private DateTime _lastExpCollectTime;
+    private TimeSpan _expCollectingDelay;
+    private ProgressStep _progress = ProgressStep.Start;
+    private TutorialStep _tutorialState;
+    private int _maxGoldModifierCode;
+    private int _tempGoldModCode;
+
+    private DateTime? _cropTimerStart;
+    private DateTime? _banjoOldmanEndTime;
+    private List<DateTime?> _rainEndTime = new();
+    private DateTime? _likesEndTime;
+    private DateTime? _specialOfferShowTime;
+    private readonly Dictionary<GameRateCondition, bool> _gameRateConditions = new();
+    private DateTime? _rateUsShowTime;
+    private DateTime? _rateUsDelayTime;
+    private int _offlineRating;
+
+    private ProfileManager() : base(SaveKeys.ProfileSavePath, WebGLProgressSaveFlag.Profile)
+    {
+        for (var key = 0; key < RateConditionCount; key++)
+        {
+            _gameRateConditions[(GameRateCondition)key] = false;
+        }
+        ProgressCalculator = new ProgressCalculator();
+        FortuneWheel = new FortuneWheelManager();
+    }
+
+    public static ProfileManager Instance => GameContext.Current.Single(static () => new ProfileManager());
+
+    public static event Action? OnGoldUpdate
+    {
+        add => ProfileEvents.Current.GoldUpdate.Add(value);
+        remove => ProfileEvents.Current.GoldUpdate.Remove(value);
+    }
+
+    public static event Action? OnSeedsUpdate
+    {
+        add => ProfileEvents.Current.SeedsUpdate.Add(value);
+        remove => ProfileEvents.Current.SeedsUpdate.Remove(value);
+    }
+
+    public static event Action? OnGemsUpdate
+    {
+        add => ProfileEvents.Current.GemsUpdate.Add(value);
+        remove => ProfileEvents.Current.GemsUpdate.Remove(value);
+    }
+
+    /// <summary>Subscribed by the farm, raised by no operation of the profile.</summary>
+    public static event Action? OnBanjoOldman
+    {
+        add => ProfileEvents.Current.BanjoOldman.Add(value);
+        remove => ProfileEvents.Current.BanjoOldman.Remove(value);
+    }
+
+    public static event Action? OnEndBanjoOldman
+    {
+        add => ProfileEvents.Current.EndBanjoOldman.Add(value);
+        remove => ProfileEvents.Current.EndBanjoOldman.Remove(value);
+    }
+
+    public static event Action? OnRain
+    {
+        add => ProfileEvents.Current.Rain.Add(value);
+        remove => ProfileEvents.Current.Rain.Remove(value);
+    }
+
+    public static event Action? OnLikes
+    {
+        add => ProfileEvents.Current.Likes.Add(value);
+        remove => ProfileEvents.Current.Likes.Remove(value);
+    }
+
+    public static event Action? OnSpecialOffer
+    {
+        add => ProfileEvents.Current.SpecialOffer.Add(value);
+        remove => ProfileEvents.Current.SpecialOffer.Remove(value);
+    }
+
+    public static event Action? OnSpecialOfferBuy
+    {
+        add => ProfileEvents.Current.SpecialOfferBuy.Add(value);
+        remove => ProfileEvents.Current.SpecialOfferBuy.Remove(value);
+    }
+
+    public static event Action? OnFirstPurchase
+    {
+        add => ProfileEvents.Current.FirstPurchase.Add(value);
+        remove => ProfileEvents.Current.FirstPurchase.Remove(value);
+    }
+
+    public static event Action? OnAdsRemoved
+    {
+        add => ProfileEvents.Current.AdsRemoved.Add(value);
+        remove => ProfileEvents.Current.AdsRemoved.Remove(value);
+    }
+
+    public static event Action? OnLanguageChanged
+    {
+        add => ProfileEvents.Current.LanguageChanged.Add(value);
+        remove => ProfileEvents.Current.LanguageChanged.Remove(value);
+    }
+
+    public static event Action<ProgressStep>? OnProgressStep
+    {
+        add => ProfileEvents.Current.ProgressStep.Add(value);
+        remove => ProfileEvents.Current.ProgressStep.Remove(value);
+    }
+
+    // ----- Resources and levels -----
+
+    /// <summary>Never negative after an operation of the profile.</summary>
+    public InfInt Gold { get; private set; } = new();
+
+    /// <summary>May go below zero: spending is checked by the callers, and seeds are never clamped.</summary>
+    public InfInt Seeds { get; private set; } = new();
+
+    public int Gems => _gems;
+
+    /// <summary>Gold earned since the last crop reset; the seeds formula is computed from it.</summary>
+    public InfInt GoldInSession => _goldInSession;
+
+    /// <summary>Gold added or spent while the banjo man plays; counts up for the whole run and is not saved.</summary>
+    public InfInt GoldInBanjoMan { get; } = new();
+
+    /// <summary>Percent of a slot's base income that each seed adds.</summary>
+    public int SeedsStrength
+    {
+        get => _seedsStrength;
+        private set
+        {
+            _seedsStrength = value;
+            ProfileEvents.Raise(ProfileEvents.Current.SeedsUpdate);
+        }
+    }
+
+    /// <summary>Seeds held just before the last crop reset; null until the first one.</summary>
+    public InfInt? SeedsBeforeLastCollectCrop { get; private set; }
+
+    public int Level { get; private set; }
+
+    public int Experience { get; private set; }
+
+    public int ExpNeedToNextLevel { get; private set; }
+
+    public DateTime LastExpCollectTime => _lastExpCollectTime;
+
+    /// <summary>Stores the step and raises <see cref="OnProgressStep"/>; the caller marks the profile dirty.</summary>
+    public ProgressStep Progress
+    {
+        get => _progress;
+        set
+        {
+            _progress = value;
+            ProfileEvents.Current.ProgressStep.Raise(value, static (handler, step) => handler(step));
+        }
+    }
+
+    /// <summary>The highest magnitude code gold has ever reached.</summary>
+    public int MaxGoldModifierCode => _maxGoldModifierCode;
+
+    /// <summary>The magnitude code of gold at the last check.</summary>
+    public int TempGoldModCode => _tempGoldModCode;
+
+    /// <summary>Product of every bought gems income multiplier; multiplies every slot's income.</summary>
+    public InfInt GemsMultiProfit { get; private set; } = new(1);
+
+    public bool FirstCropCollected { get; private set; }
+
+    public bool FirstPurchaseBonus { get; private set; } = true;
+
+    /// <summary>The tutorial stage; assigning it moves the progress step on the stages that unlock the interface.</summary>
+    public TutorialStep TutorialState
+    {
+        get => _tutorialState;
+        set
+        {
+            GameContext.Current.Log.Log("Tutorial step = " + value);
+            _tutorialState = value;
+            if (value == TutorialStep.OpenPuzzles)
+            {
+                Progress = ProgressStep.Puzzles;
+            }
+            else if (value == TutorialStep.ActivateCloud)
+            {
+                Progress = ProgressStep.ActivateCloud;
+            }
+            GameControllerN.Instance?.CheckCrossPromoState();
+            SetDirty();
+        }
+    }
+
+    // ----- Timers, offers and flags -----
+
+    public int SpecialOfferIndex { get; private set; }
+
+    public int RestoredSpecialOffers { get; private set; }
+
+    public int ProBanjoClicks { get; private set; }
+
+    public DateTime? BanjoResetDay { get; private set; }
+
+    public bool GameIsRated { get; private set; }
+
+    public DateTime? GameExitTime { get; private set; }
+
+    public int VideosForGemsWatched { get; set; }
+
+    public DateTime VideoForGemsWatchTime { get; set; } = DateTime.MinValue;
+
+    public CrossPromoState CrossPromo { get; private set; }
+
+    public bool CrossPromoRedirectEventSended { get; private set; }
+
+    public bool AdsRemoved { get; set; }
+
+    public bool AdsConsentWindowShown { get; private set; }
+
+    public bool AdsConsentState { get; private set; }
+
+    public bool AdmobUpdateProcessed { get; private set; }
+
+    public bool FBInappEventSended { get; private set; }
+
+    public bool FacebookQuestInitialized { get; set; }
+
+    public int FacebookStartFriendAmount { get; set; }
+
+    public int FacebookFriendsAmount { get; set; }
+
+    public int FacebookQuestProgress { get; set; }
+
+    public bool FacebookLoginBonusReceived { get; set; }
+
+    public bool NotificationWindowShown { get; private set; }
+
+    public bool SecondSlotBought { get; private set; }
+
+    public int SessionNumber { get; private set; }
+
+    public DateTime? FirstTimeInGame { get; private set; }
+
+    public FortuneWheelManager FortuneWheel { get; }
+
+    public ProgressCalculator ProgressCalculator { get; }
+
+    /// <summary>Every offer of the list has been bought.</summary>
+    public bool SpecialOfferActivated => SpecialOfferIndex >= GameConfig.Instance.specialOffersSettings.Count;
+
+    public bool FirstSpecialOfferPurchased => SpecialOfferIndex > 0;
+
+    /// <summary>The rain end of each location, by location number; null where it never rained.</summary>
+    public IReadOnlyList<DateTime?> RainEndTimes => _rainEndTime;
+
+    public DateTime? CropTimerStart => _cropTimerStart;
+
+    public DateTime? BanjoOldmanEndTime => _banjoOldmanEndTime;
+
+    public DateTime? SpecialOfferShowTime => _specialOfferShowTime;
+
+    public DateTime? RateUsShowTime => _rateUsShowTime;
+
+    private static DateTime Now => ServerTime.Instance.Now();
+
+    private static GameConfig Config => GameConfig.Instance;
+
+    /// <summary>Asks for a save at the end of the frame, or at once.</summary>
+    public void SetDirty(bool forceDump = false) => MarkAsDirty(forceDump);
+
+    // ----- Start-up -----
+
+    public override void Init()
+    {
+        var config = Config;
+        GameContext.Current.Log.Log("ProfileManager Init");
+        GameLogManager.Instance.Log("ProfileManager initing");
+
+        Gold = new InfInt();
+        _goldInSession = new InfInt();
+        Seeds = new InfInt();
+        _gems = config.isProVersion || config.isFreeProVersion ? config.startResources.proGems : config.startResources.nonProGems;
+
+        var levels = config.playerLevels;
+        Level = 1;
+        Experience = 0;
+        _seedsStrength = config.seedDefaultStrength;
+        ExpNeedToNextLevel = levels.ExpForFirstLevelUp;
+        _expCollectingDelay = TimeSpan.FromSeconds(levels.ExpCollectingDelaySeconds);
+        _lastExpCollectTime = Now;
+
+        _banjoOldmanEndTime = null;
+        _rainEndTime = new List<DateTime?>(new DateTime?[Math.Max(0, config.locations.count)]);
+        _likesEndTime = null;
+
+        _progress = ProgressStep.Start;
+        FirstCropCollected = false;
+        FirstPurchaseBonus = true;
+        ProBanjoClicks = config.banjoOldman.androidProTapsNeed;
+
+        TutorialState = config.IsTutorialSkipped ? TutorialStep.Completed : TutorialStep.FirstBlood;
+
+        SecondSlotBought = false;
+        GameIsRated = false;
+        _maxGoldModifierCode = 0;
+        _tempGoldModCode = 0;
+        _rateUsShowTime = null;
+        _offlineRating = 0;
+        AdsRemoved = false;
+        FacebookLoginBonusReceived = false;
+        NotificationWindowShown = false;
+        CrossPromo = CrossPromoState.CannotGetReward;
+        _specialOfferShowTime = null;
+        FacebookQuestInitialized = false;
+        SessionNumber = 1;
+        FacebookQuestProgress = 0;
+        FacebookStartFriendAmount = 0;
+        VideosForGemsWatched = 0;
+        SpecialOfferIndex = 0;
+        CrossPromoRedirectEventSended = false;
+        AdsConsentWindowShown = false;
+        AdsConsentState = false;
+        AdmobUpdateProcessed = false;
+        FBInappEventSended = false;
+
+        Deserialize();
+
+        _rateUsDelayTime = null;
+        SessionNumber++;
+
+        // Players from before the advertising change who had played a few sessions keep a game without ads.
+        if (!AdmobUpdateProcessed)
+        {
+            AdmobUpdateProcessed = true;
+            if (!AdsRemoved && SessionNumber > 3)
+            {
+                AdsRemoved = true;
+            }
+        }
+
+        if (BanjoResetDay == null)
+        {
+            CalculateNewBanjoManResetDay();
+        }
+        GameLogManager.Instance.Log("ProfileManager inited");
+    }
+
+    // ----- Currencies -----
+
+    public void AddGold(InfInt amount)
+    {
+        Gold.Add(amount);
+        if (amount > InfInt.Zero)
+        {
+            _goldInSession.Add(amount);
+        }
+        if (IsBanjoOldmanActive())
+        {
+            GoldInBanjoMan.Add(amount);
+        }
+        if (Gold < InfInt.Zero)
+        {
+            GameLogManager.Instance.Log(NegativeGoldLine);
+            Gold.Set(0);
+        }
+        UpgradeManager.Instance.UpdateUpgradesState();
+        ProfileEvents.Raise(ProfileEvents.Current.GoldUpdate);
+
+        var progress = Config.progress;
+        if (Gold >= progress.GoldForBanjoManSeeds && Progress < ProgressStep.BanjoManSeeds)
+        {
+            Progress = ProgressStep.BanjoManSeeds;
+        }
+        else if (Gold >= progress.GoldForMarketRainLikes && Progress <= ProgressStep.UpgradeMode)
+        {
+            Progress = ProgressStep.UpgradeMarketRainLikes;
+        }
+        else if (Gold >= progress.GoldForUpgradeMode && Progress < ProgressStep.UpgradeMode)
+        {
+            Progress = ProgressStep.UpgradeMode;
+        }
+
+        var code = Gold.GetStringModifierCode();
+        _tempGoldModCode = code;
+        if (code > _maxGoldModifierCode)
+        {
+            _maxGoldModifierCode = code;
+            AnalyticsManager.Instance.SendEventGoldModifier(Gold.GetEventString());
+            DailyQuestsManager.Instance.CompleteAction(DailyQuestType.NewLevelGold);
+        }
+
+        SetDirty();
+        MainUIController.Instance?.UpdateGoldLabel();
+        GameLogManager.Instance.Log("Current gold value = " + Gold);
+    }
+
+    public void AddSeeds(InfInt amount)
+    {
+        Seeds.Add(amount);
+        SetDirty();
+        ProfileEvents.Raise(ProfileEvents.Current.SeedsUpdate);
+        if (GameControllerN.Instance?.GameMode != GameMode.CollectCrop)
+        {
+            MainUIController.Instance?.UpdateSeedsLabel();
+        }
+        GameLogManager.Instance.Log("Seeds added: " + amount);
+        GameLogManager.Instance.Log("Current seeds value = " + Seeds);
+    }
+
+    public void AddGems(int amount, bool silent = false)
+    {
+        _gems += amount;
+        ProfileEvents.Raise(ProfileEvents.Current.GemsUpdate);
+        SetDirty();
+        if (silent)
+        {
+            return;
+        }
+        MainUIController.Instance?.UpdateGemsLabel();
+        GameLogManager.Instance.Log("Gems added: " + amount.ToString(CultureInfo.InvariantCulture));
+        GameLogManager.Instance.Log("Current gems value = " + _gems.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void AddSeedsStrength(int amount)
+    {
+        SeedsStrength += amount;
+        SetDirty();
+    }
+
+    /// <summary>One experience grant per tap, at most one per collecting delay; a level-up pays gems.</summary>
+    public void CollectExperience()
+    {
+        var now = Now;
+        if (now - _lastExpCollectTime < _expCollectingDelay)
+        {
+            return;
+        }
+        var levels = Config.playerLevels;
+        _lastExpCollectTime = now;
+        Experience += levels.ExpByOneCollecting;
+        if (Experience >= ExpNeedToNextLevel)
+        {
+            Level++;
+            AddGems(levels.GemsLevelUpReward);
+            var need = ExpNeedToNextLevel;
+            Experience -= need;
+            ExpNeedToNextLevel = (int)MathF.Floor(levels.ExpForNextLevelMultiplier * need);
+        }
+        SetDirty();
+    }
+
+    /// <summary>
+    /// The seeds a crop reset would give now: the fourth root of the session's gold, and from 10^16 on
+    /// the eighth root of its cube over 100, which meets the first form at the separator.
+    /// </summary>
+    public InfInt CalculateSeedsAvailabe()
+    {
+        var g = _goldInSession;
+        if (g < InfInt.SeedsFormulaSeparator)
+        {
+            return InfInt.Sqrt(InfInt.Sqrt(g));
+        }
+        var cube = new InfInt(g);
+        cube.Multiply(g);
+        cube.Multiply(g);
+        var seeds = InfInt.Sqrt(InfInt.Sqrt(InfInt.Sqrt(cube)));
+        seeds.Divide(InfInt.OneHundred);
+        return seeds;
+    }
+
+    public void SaveSeedsBeforeCollectCrop()
+    {
+        SeedsBeforeLastCollectCrop ??= new InfInt();
+        SeedsBeforeLastCollectCrop.Set(Seeds);
+        MainUIController.Instance?.BlockUpdateSeedsUI(true);
+    }
+
+    /// <summary>The profile's share of a crop reset: gold and its timers start over, seeds and gems stay.</summary>
+    public void ResetOnCrop()
+    {
+        _banjoOldmanEndTime = null;
+        _cropTimerStart = null;
+        _goldInSession.Set(0);
+        Gold.Set(0);
+        _lastExpCollectTime = DateTime.MinValue;
+        SeedsStrength = Config.seedDefaultStrength;
+        if (!FirstCropCollected)
+        {
+            FirstCropCollected = true;
+            if (Config.IsTutorialSkipped || TutorialState == TutorialStep.Completed)
+            {
+                Progress = ProgressStep.Puzzles;
+            }
+            FortuneWheel.Activate();
+            DailyQuestsManager.Instance.TryToUpdate();
+        }
+        SetDirty();
+        MainUIController.Instance?.UpdateGoldLabel();
+        ProfileEvents.Raise(ProfileEvents.Current.GoldUpdate);
+        ProfileEvents.Raise(ProfileEvents.Current.SeedsUpdate);
+    }
+
+    /// <summary>The next gold magnitude the player has not reached yet; thousands at the least.</summary>
+    public int GetNextGoldModifier() => _maxGoldModifierCode < 2 ? 2 : _maxGoldModifierCode + 1;
+
+    public void IncreaseGemsMultiProfit(int parameter)
+    {
+        GemsMultiProfit.Multiply(parameter);
+        SetDirty(true);
+    }
+
+    public void UpdateGemsMultiProfit(InfInt value)
+    {
+        GemsMultiProfit = new InfInt(value);
+        SetDirty();
+    }
+
+    /// <summary>
+    /// Saves from before the gems multiplier was kept lack it; it is rebuilt from how often the gems
+    /// multiplier offer has been bought, which its current price tells: the first price times the
+    /// price step once per purchase. A price that no number of purchases explains changes nothing.
+    /// </summary>
+    public void CalculateGemsMultiProfit()
+    {
+        if (GemsMultiProfit > InfInt.One)
+        {
+            return;
+        }
+        var record = MarketUpgradesDataStorage.Instance.GetById(1);
+        var offer = UpgradeManager.Instance.GetUpgradesByPriceType(ResourceType.Gems)?
+            .FindLast(u => u.Data.Type == UpgradeType.MultiProfit);
+        if (record == null || offer == null)
+        {
+            return;
+        }
+        long price = record.PriceGems;
+        long current = offer.PriceGems;
+        var step = Config.marketUpgrades.GemsPriceMultiplier;
+        if (price == current || price <= 0 || step <= 1)
+        {
+            return;
+        }
+        var purchases = 0;
+        while (price < current)
+        {
+            price *= step;
+            purchases++;
+        }
+        if (price != current)
+        {
+            return;
+        }
+        for (var i = 0; i < purchases; i++)
+        {
+            IncreaseGemsMultiProfit(record.Parameter);
+        }
+    }
+
+    public void DisableFirstPurchaseBonus()
+    {
+        if (!FirstPurchaseBonus)
+        {
+            return;
+        }
+        FirstPurchaseBonus = false;
+        ProfileEvents.Raise(ProfileEvents.Current.FirstPurchase);
+        SetDirty();
+    }
+
+    // ----- Crop-unlock wait -----
+
+    public void StartCropTimer()
+    {
+        GameLogManager.Instance.Log("ProfileManager Start Crop Timer");
+        if (_cropTimerStart != null || TutorialState < TutorialStep.OpenPuzzles)
+        {
+            return;
+        }
+        _cropTimerStart = Now;
+        SetDirty();
+    }
+
+    public TimeSpan GetTimeToUnclockCrop() =>
+        _cropTimerStart is { } start ? TimeLeft(start + Config.gameplayCrop.GetCropDelayTime()) : TimeSpan.Zero;
+
+    /// <summary>After a rewarded video the wait counts as over; nothing to save, the next reset clears it.</summary>
+    public void SkipCropUnlockTimer() => _cropTimerStart = DateTime.MinValue;
+
+    public void RewindCropStartTime(TimeSpan dt) => _cropTimerStart = Rewind(_cropTimerStart, dt);
+
+    // ----- Banjo man -----
+
+    public void ActivateBanjoOldman()
+    {
+        GameLogManager.Instance.Log("ProfileManager Activate Banjo Oldman");
+        _banjoOldmanEndTime = Now + Config.banjoOldman.GetBanjoOldmanDuration();
+        SoundsController.Instance.PlayMusicTheme(MusicTheme.Banjo);
+    }
+
+    public bool IsBanjoOldmanActive() => _banjoOldmanEndTime is { } end && Now < end;
+
+    /// <summary>The time left to the banjo man's end, despite the name.</summary>
+    public TimeSpan GetBanjoOldmanEndTime() => TimeLeft(_banjoOldmanEndTime);
+
+    public void EndBanjoOldman() => ProfileEvents.Raise(ProfileEvents.Current.EndBanjoOldman);
+
+    public void RewindBanjoManEndTime(TimeSpan dt) => _banjoOldmanEndTime = Rewind(_banjoOldmanEndTime, dt);
+
+    public void IncreaseBanjoManTaps()
+    {
+        ProBanjoClicks += Config.banjoOldman.tapsStep;
+        SetDirty();
+    }
+
+    /// <summary>Once a week the tapping game asks for its starting number of taps again.</summary>
+    public void ResetBanjoMan()
+    {
+        if (BanjoResetDay is { } day && Now < day)
+        {
+            return;
+        }
+        ProBanjoClicks = Config.banjoOldman.androidProTapsNeed;
+        CalculateNewBanjoManResetDay();
+    }
+
+    /// <summary>The start of the next Monday strictly after today (a week ahead on a Monday), in UTC.</summary>
+    public void CalculateNewBanjoManResetDay()
+    {
+        var now = Now;
+        var day = now;
+        while (day.DayOfWeek != DayOfWeek.Monday || day.Day == now.Day)
+        {
+            day = day.AddDays(1);
+        }
+        day = day.AddHours(-day.Hour).AddMinutes(-day.Minute).AddSeconds(-day.Second);
+        BanjoResetDay = day;
+        GameContext.Current.Log.Log(day.Day.ToString(CultureInfo.InvariantCulture));
+        SetDirty();
+    }
+
+    public TimeSpan GetBanjoResetTime() => TimeLeft(BanjoResetDay);
+
+    // ----- Rain, one timer per location -----
+
+    /// <summary>Rain on the current location; while it rains, a new rain adds its full duration.</summary>
+    public void ActivateRain()
+    {
+        GameLogManager.Instance.Log("ProfileManager Activate Rain");
+        var location = CurrentLocation();
+        if (location < 0 || location >= _rainEndTime.Count)
+        {
+            GameContext.Current.Log.LogError("No rain timer for location " + location.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        var now = Now;
+        var duration = Config.rain.GetRainDuration();
+        _rainEndTime[location] = IsRainActive(now, location) ? _rainEndTime[location]!.Value + duration : now + duration;
+        SetDirty();
+        ProfileEvents.Raise(ProfileEvents.Current.Rain);
+    }
+
+    public bool IsRainActive() => IsRainActive(Now, -1);
+
+    /// <param name="location">The location number; -1 for the current one.</param>
+    public bool IsRainActive(DateTime ts, int location = -1) => RainEnd(location) is { } end && ts < end;
+
+    public TimeSpan GetRainTimeToEnd() => TimeLeft(RainEnd(-1));
+
+    public DateTime? GetRainEndTime() => RainEnd(-1);
+
+    public void RewindRainEndTime(TimeSpan dt)
+    {
+        for (var i = 0; i < _rainEndTime.Count; i++)
+        {
+            _rainEndTime[i] = Rewind(_rainEndTime[i], dt);
+        }
+    }
+
+    // ----- Likes -----
+
+    public void ActivateLikes()
+    {
+        if (Config.isProVersion)
+        {
+            return;
+        }
+        GameLogManager.Instance.Log("ProfileManager Activate Likes");
+        SetDirty();
+        ProfileEvents.Raise(ProfileEvents.Current.Likes);
+    }
+
+    /// <summary>The likes button is always on; the income asks <see cref="IsLikesActive(DateTime)"/>.</summary>
+    public bool IsLikesActive() => true;
+
+    public bool IsLikesActive(DateTime ts) => _likesEndTime is { } end && ts < end;
+
+    public TimeSpan GetLikesTimeToEnd() => TimeLeft(_likesEndTime);
+
+    public DateTime? GetLikesEndTime() => _likesEndTime;
+
+    public void RewindLikesEndTime(TimeSpan dt) => _likesEndTime = Rewind(_likesEndTime, dt);
+
+    // ----- Special offers -----
+
+    public void StartSpecialOffer()
+    {
+        GameLogManager.Instance.Log("ProfileManager Activate Special Offer Timer");
+        var offers = Config.specialOffersSettings;
+        if (offers.Count > 0 && offers[0].withTimer && _specialOfferShowTime == null)
+        {
+            _specialOfferShowTime = Now + offers[0].GetShowTime();
+            SetDirty();
+        }
+        ProfileEvents.Raise(ProfileEvents.Current.SpecialOffer);
+    }
+
+    public bool IsSpecialOfferActive()
+    {
+        if (SpecialOfferActivated)
+        {
+            return false;
+        }
+        if (!Config.specialOffersSettings[0].withTimer)
+        {
+            return true;
+        }
+        return _specialOfferShowTime is { } end && Now < end;
+    }
+
+    public TimeSpan GetSpecialOfferTimeToEnd() => TimeLeft(_specialOfferShowTime);
+
+    /// <summary>
+    /// Grants the next offer. A purchase the store reports while no offer window is shown only counts,
+    /// for the restore window; once every offer is bought, repeated store callbacks grant nothing.
+    /// </summary>
+    public void BuySpecialOffer(string itemId, bool windowShown, bool silent = false)
+    {
+        var log = GameContext.Current.Log;
+        log.Log("activated: " + SpecialOfferActivated);
+        log.Log("item id: " + itemId);
+        GameLogManager.Instance.Log("ProfileManager try buy special offer");
+        if (SpecialOfferActivated)
+        {
+            return;
+        }
+        if (!windowShown)
+        {
+            RestoredSpecialOffers++;
+            return;
+        }
+        GameLogManager.Instance.Log("ProfileManager special offer bought");
+        var offer = Config.specialOffersSettings[SpecialOfferIndex];
+        if (SpecialOfferIndex != 0)
+        {
+            AddGems(offer.GemsAmount);
+            foreach (var pack in GetPuzzlesForAdditionalSpecialOffer(3))
+            {
+                log.Log(pack.Amount.ToString(CultureInfo.InvariantCulture));
+                PuzzleManager.Instance.AddPuzzleBoxFromLoginBonus(pack.Amount, pack.GoodsId, silent);
+            }
+        }
+        else
+        {
+            AnalyticsManager.Instance.SendEventSpecialOfferBought(offer.withTimer);
+            PuzzleManager.Instance.AddBoxFromSpecialOffer(offer);
+            var gold = new InfInt(offer.multiplayerGold);
+            if (Seeds > InfInt.One)
+            {
+                gold.Multiply(Seeds);
+            }
+            AddGold(gold);
+            var minSeeds = new InfInt(offer.seedsMinCount);
+            AddSeeds(Seeds > minSeeds ? new InfInt(Seeds) : minSeeds);
+            PuzzleManager.Instance.UnlockUniquePuzzle(CropBonusType.SpecialOffer, silent);
+        }
+        SpecialOfferIndex++;
+        SetDirty();
+        ProfileEvents.Raise(ProfileEvents.Current.SpecialOfferBuy);
+    }
+
+    public void OnSpecialOffersRestored() => RestoredSpecialOffers = 0;
+
+    /// <summary>
+    /// The puzzles an additional offer fills: first puzzles that are still locked with few parts
+    /// found, then any, each pack bringing its puzzle up to the tier the offer names.
+    /// </summary>
+    public List<PuzzlePack> GetPuzzlesForAdditionalSpecialOffer(int amount)
+    {
+        var log = GameContext.Current.Log;
+        var puzzles = PuzzleManager.Instance;
+        var candidates = VisibleCandidates(AdditionalOfferGoods);
+        log.Log(string.Join(", ", candidates));
+
+        var taken = new List<int>();
+        foreach (var id in candidates)
+        {
+            if (taken.Count >= amount)
+            {
+                break;
+            }
+            if (puzzles.GetPuzzleItemById(id) is { } puzzle && IsLockedWithFewParts(puzzle))
+            {
+                taken.Add(id);
+            }
+        }
+        foreach (var id in candidates)
+        {
+            if (taken.Count >= amount)
+            {
+                break;
+            }
+            if (!taken.Contains(id) && puzzles.GetPuzzleItemById(id) != null)
+            {
+                taken.Add(id);
+            }
+        }
+
+        var packs = new List<PuzzlePack>();
+        var offers = Config.specialOffersSettings;
+        if (SpecialOfferIndex >= offers.Count)
+        {
+            return packs;
+        }
+        var targets = offers[SpecialOfferIndex].puzzles;
+        for (var i = 0; i < taken.Count && i < targets.Count; i++)
+        {
+            var id = taken[i];
+            var target = targets[i];
+            var puzzle = puzzles.GetPuzzleItemById(id)!;
+            int parts;
+            if (puzzle.CurLevelData.Type != PuzzleType.Blocked || puzzle.OpenedParts.Count > 0)
+            {
+                log.Log("GetPuzzlesForAdditionalSpecialOffer 2");
+                parts = puzzles.GetPuzzlesPartsCount(target) - puzzles.GetOpenedParts(id);
+            }
+            else
+            {
+                log.Log("GetPuzzlesForAdditionalSpecialOffer 1");
+                parts = puzzles.GetPuzzlesPartsCount(target);
+            }
+            log.Log(string.Format(CultureInfo.InvariantCulture, "id = {0} ; parts count = {1}", id, parts));
+            packs.Add(new PuzzlePack(id, parts, target));
+        }
+        return packs;
+    }
+
+    /// <summary>Four parts of a locked puzzle with few parts found, else of any puzzle, else nothing.</summary>
+    public PuzzlePack GetPuzzleForFacebookQuest()
+    {
+        var puzzles = PuzzleManager.Instance;
+        var candidates = VisibleCandidates(FacebookQuestGoods);
+        foreach (var id in candidates)
+        {
+            if (puzzles.GetPuzzleItemById(id) is { } puzzle && IsLockedWithFewParts(puzzle))
+            {
+                return new PuzzlePack(id, FacebookQuestParts, PuzzleType.Blocked);
+            }
+        }
+        foreach (var id in candidates)
+        {
+            if (puzzles.GetPuzzleItemById(id) != null)
+            {
+                return new PuzzlePack(id, FacebookQuestParts, PuzzleType.Blocked);
+            }
+        }
+        return new PuzzlePack(0, 0, PuzzleType.Blocked);
+    }
+
+    /// <summary>Opens the packs one after another: each chain of boxes ends by opening the next pack.</summary>
+    public void OpenNextSpecialOfferBox(int packIndex, List<PuzzlePack> packs, bool silent = false)
+    {
+        if (packIndex >= packs.Count)
+        {
+            GameContext.Current.Log.Log("end");
+            return;
+        }
+        var pack = packs[packIndex];
+        GameContext.Current.Log.Log(pack.GoodsId.ToString(CultureInfo.InvariantCulture));
+        var puzzles = PuzzleManager.Instance;
+        puzzles.PuzzleBoxesFinishAction = packIndex + 1 < packs.Count
+            ? () => OpenNextSpecialOfferBox(packIndex + 1, packs, silent)
+            : null;
+        puzzles.AddPuzzleBoxFromLoginBonus(pack.Amount, pack.GoodsId, false);
+    }
+
+    // ----- Rate-us schedule -----
+
+    public bool IsRateCondTrue(GameRateCondition cond) => _gameRateConditions.GetValueOrDefault(cond);
+
+    public void MarkRateCondition(GameRateCondition cond)
+    {
+        _gameRateConditions[cond] = true;
+        SetDirty();
+        if (AllRateConditionsMet())
+        {
+            StartRateUsTimer();
+            SetDirty();
+        }
+    }
+
+    public void StartRateUsTimer()
+    {
+        if (_rateUsShowTime != null || GameIsRated || !AllRateConditionsMet())
+        {
+            return;
+        }
+        _rateUsShowTime = Now + Config.rateUs.GetShowingCooldownTime();
+        SetDirty();
+    }
+
+    /// <summary>True once when the showing time has come; the time is used up by asking.</summary>
+    public bool IsNeedRateUsToShow()
+    {
+        if (!AllRateConditionsMet())
+        {
+            return false;
+        }
+        if (_rateUsShowTime is { } show && show <= Now && !GameIsRated)
+        {
+            _rateUsShowTime = null;
+            return true;
+        }
+        return false;
+    }
+
+    public bool StartRateUsShowingDelayTimer()
+    {
+        if (GameIsRated)
+        {
+            return false;
+        }
+        _rateUsDelayTime = Now + Config.rateUs.GetWindowShowingDelay();
+        return true;
+    }
+
+    public bool IsRateUsDelayEnd() => _rateUsDelayTime is { } end && end < Now;
+
+    public void MarkGameRated() => GameIsRated = true;
+
+    public void IncreaseOfflineRating()
+    {
+        _offlineRating++;
+        SetDirty();
+    }
+
+    public void ResetOfflineRating()
+    {
+        _offlineRating = 0;
+        SetDirty();
+    }
+
+    public int GetOfflineRating() => _offlineRating;
+
+    // ----- Flags and counters -----
+
+    public void SaveGameExitTime()
+    {
+        GameLogManager.Instance.Log("ProfileManager Save Game Exit Time");
+        GameExitTime = Now;
+        ProgressCalculator.AddPlayedTime();
+        SetDirty(true);
+    }
+
+    public void RemoveAds() => SetAdsRemoved(true);
+
+    public void EnableAds() => SetAdsRemoved(false);
+
+    public void SetAdsConsent(bool consent)
+    {
+        AdsConsentState = consent;
+        AdsConsentWindowShown = true;
+        SetDirty();
+        GameLogManager.Instance.Log("Appodeal Consent State = " + consent);
+    }
+
+    public void OnCrossPromoWindowShown()
+    {
+        if (CrossPromo == CrossPromoState.Rewarded)
+        {
+            return;
+        }
+        if (CrossPromo == CrossPromoState.CannotGetReward)
+        {
+            AnalyticsManager.Instance.SendEventCrossPromoButtonClicked();
+        }
+        CrossPromo = CrossPromoState.CanGetReward;
+        SetDirty(true);
+    }
+
+    public void OnCrossPromoGetReward()
+    {
+        CrossPromo = CrossPromoState.Rewarded;
+        SetDirty(true);
+    }
+
+    public void OnCrossPromoRedirect()
+    {
+        CrossPromoRedirectEventSended = true;
+        SetDirty(true);
+    }
+
+    public void OnFbInappEventSend()
+    {
+        FBInappEventSended = true;
+        SetDirty();
+    }
+
+    public void MarkSlotBought()
+    {
+        SecondSlotBought = true;
+        SetDirty(true);
+    }
+
+    public void OnNotificationsWindowShown()
+    {
+        NotificationWindowShown = true;
+        SetDirty();
+    }
+
+    public void ChangeGameLanguage(string language)
+    {
+        var localization = GameContext.Current.Localization;
+        GameLogManager.Instance.Log("ProfileManager Change Game Language from " + localization.CurrentLanguage + " to " + language);
+        localization.CurrentLanguage = language;
+        SetDirty(true);
+        var tutorial = TutorialManager.Instance;
+        if (tutorial.IsActive())
+        {
+            tutorial.ActiveStep?.UpdateTutorialText();
+        }
+        ProfileEvents.Raise(ProfileEvents.Current.LanguageChanged);
+    }
+
+    // ----- Saved form -----
+
+    public override JsonObject Serialize()
+    {
+        var config = Config;
+        var json = new JsonObject
+        {
+            ["gold"] = Gold.Serialize(),
+            ["goldInSession"] = _goldInSession.Serialize(),
+            ["seeds"] = Seeds.Serialize(),
+            ["seedsStrength"] = _seedsStrength,
+            ["gems"] = _gems,
+            ["level"] = Level,
+            ["experience"] = Experience,
+            ["expToNextLevel"] = ExpNeedToNextLevel,
+        };
+        SaveJson.WriteTime(json, "cropTimerStart", _cropTimerStart);
+        for (var i = 0; i < _rainEndTime.Count; i++)
+        {
+            SaveJson.WriteTime(json, RainKey(i), _rainEndTime[i]);
+        }
+        SaveJson.WriteTime(json, "likesEndTime", _likesEndTime);
+        json["progress"] = _progress.ToString();
+        SaveJson.WriteTime(json, "exitTime", GameExitTime);
+        if (FirstCropCollected)
+        {
+            json["firstCrop"] = true;
+        }
+        if (!FirstPurchaseBonus)
+        {
+            json["firstPurchaseBonus"] = false;
+        }
+        SaveJson.WriteTime(json, "firstTimeInGame", FirstTimeInGame);
+        if (GameData.Instance.boxData.GetGoldBox() is { Price: { } price } goldBox)
+        {
+            json["boxData"] = new JsonObject { [goldBox.Id.ToString(CultureInfo.InvariantCulture)] = price.Serialize() };
+        }
+        json["tutorial"] = _tutorialState.ToString();
+        if (config.IsAllContentUnlocked)
+        {
+            json["unlockAll"] = true;
+        }
+        json["gameLanguage"] = GameContext.Current.Localization.CurrentLanguage;
+        if (SecondSlotBought)
+        {
+            json["secondSlotBought"] = true;
+        }
+        json["maxGoldModifier"] = _maxGoldModifierCode;
+        if (IsRateCondTrue(GameRateCondition.FirstCrop))
+        {
+            json["firstCropRateCondition"] = true;
+        }
+        if (IsRateCondTrue(GameRateCondition.SeventhSlotFirstBuy))
+        {
+            json["seventhSlotFirstBuy"] = true;
+        }
+        if (IsRateCondTrue(GameRateCondition.NinthSlotFirstBuy))
+        {
+            json["ninthSlotRateCondition"] = true;
+        }
+        SaveJson.WriteTime(json, "rateUsShowTime", _rateUsShowTime);
+        json["sessionNumber"] = SessionNumber;
+        json["offlineRating"] = _offlineRating;
+        SaveJson.WriteTime(json, "specialOfferShowTime", _specialOfferShowTime);
+        json["crossPromo"] = CrossPromo.ToString();
+        json["banjoManTapCount"] = ProBanjoClicks;
+        json["crossPromoRedirectEventSended"] = CrossPromoRedirectEventSended;
+        json["appodealConsentWindowShown"] = AdsConsentWindowShown;
+        json["appodealConsentState"] = AdsConsentState;
+        json["FBInappEventSended"] = FBInappEventSended;
+        json["facebookQuestInitialized"] = FacebookQuestInitialized;
+        json["facebookStartFriendAmount"] = FacebookStartFriendAmount;
+        json["facebookFriendsAmount"] = FacebookFriendsAmount;
+        json["facebookQuestProgress"] = FacebookQuestProgress;
+        json["facebookLoginBonusGemsReceived"] = FacebookLoginBonusReceived;
+        json["specialOfferIndex"] = SpecialOfferIndex;
+        json["videoForGemsWatchTime"] = Helper.ToUnixTimeMs(VideoForGemsWatchTime);
+        json["videosForGemsWatched"] = VideosForGemsWatched;
+        json["admobUpdateProcessed"] = AdmobUpdateProcessed;
+        json["adsRemoved"] = AdsRemoved;
+        json["gemsMultiProfit"] = GemsMultiProfit.Serialize();
+        json["progressCalculator"] = ProgressCalculator.Serialize();
+        json["fortuneWheel"] = FortuneWheel.Serialize();
+        json["notificationWindowShown"] = NotificationWindowShown;
+        SaveJson.WriteTime(json, "banjoResetDay", BanjoResetDay);
+        return json;
+    }
+
+    /// <summary>
+    /// Applies a saved profile key by key in the order it is written. A required key that is missing
+    /// or a value of the wrong type throws and so stops the reading there: what was read stays, the
+    /// rest keeps the start-up defaults, and the save framework logs the error.
+    /// </summary>
+    public override void OnDeserialize(JsonObject? data)
+    {
+        if (data == null)
+        {
+            throw new SaveDataException("the save is empty");
+        }
+        Gold = SaveJson.RequireAmount(data, "gold");
+        if (Gold < InfInt.Zero)
+        {
+            // A damaged save must not start the player in debt.
+            GameLogManager.Instance.Log(NegativeGoldLine);
+            Gold.Set(0);
+        }
+        _goldInSession = SaveJson.RequireAmount(data, "goldInSession");
+        Seeds = SaveJson.RequireAmount(data, "seeds");
+        _seedsStrength = SaveJson.Int(data, "seedsStrength") ?? 0;
+        _gems = SaveJson.Int(data, "gems") ?? 0;
+        Level = SaveJson.Int(data, "level") ?? 0;
+        Experience = SaveJson.Int(data, "experience") ?? 0;
+        ExpNeedToNextLevel = SaveJson.Int(data, "expToNextLevel") ?? 0;
+        if (SaveJson.Bool(data, "specialOffer") == true)
+        {
+            SpecialOfferIndex = 1;
+        }
+        _cropTimerStart = SaveJson.Time(data, "cropTimerStart");
+        if (_rainEndTime.Count > 0)
+        {
+            _rainEndTime[0] = SaveJson.Time(data, RainKey(0));
+        }
+        for (var i = 1; i < _rainEndTime.Count; i++)
+        {
+            if (SaveJson.Has(data, RainKey(i)))
+            {
+                _rainEndTime[i] = SaveJson.Time(data, RainKey(i));
+            }
+        }
+        _likesEndTime = SaveJson.Time(data, "likesEndTime");
+        Progress = Helper.ParseEnum(SaveJson.RequireString(data, "progress"), ProgressStep.Start);
+        GameExitTime = SaveJson.Time(data, "exitTime");
+        if (SaveJson.Bool(data, "firstCrop") is { } firstCrop)
+        {
+            FirstCropCollected = firstCrop;
+        }
+        if (SaveJson.Bool(data, "firstPurchaseBonus") is { } firstPurchaseBonus)
+        {
+            FirstPurchaseBonus = firstPurchaseBonus;
+        }
+        FirstTimeInGame = SaveJson.Time(data, "firstTimeInGame") ?? Now;
+        if (SaveJson.Object(data, "boxData") is { } boxData && GameData.Instance.boxData.GetGoldBox() is { } goldBox)
+        {
+            var key = goldBox.Id.ToString(CultureInfo.InvariantCulture);
+            if (SaveJson.Amount(boxData, key) is { } price)
+            {
+                goldBox.Price = price;
+            }
+        }
+        _tutorialState = Helper.ParseEnum(SaveJson.RequireString(data, "tutorial"), TutorialStep.FirstBlood);
+        if (SaveJson.Bool(data, "unlockAll") is { } unlockAll)
+        {
+            Config.IsAllContentUnlocked = unlockAll;
+        }
+        if (SaveJson.String(data, "gameLanguage") is { } language)
+        {
+            GameContext.Current.Localization.CurrentLanguage = language;
+        }
+        if (SaveJson.Bool(data, "secondSlotBought") is { } secondSlotBought)
+        {
+            SecondSlotBought = secondSlotBought;
+        }
+        _maxGoldModifierCode = SaveJson.Int(data, "maxGoldModifier") ?? 0;
+        ReadRateCondition(data, "firstCropRateCondition", GameRateCondition.FirstCrop);
+        ReadRateCondition(data, "seventhSlotFirstBuy", GameRateCondition.SeventhSlotFirstBuy);
+        ReadRateCondition(data, "ninthSlotRateCondition", GameRateCondition.NinthSlotFirstBuy);
+        _rateUsShowTime = SaveJson.Time(data, "rateUsShowTime") ?? _rateUsShowTime;
+        SessionNumber = SaveJson.Int(data, "sessionNumber") ?? SessionNumber;
+        _offlineRating = SaveJson.Int(data, "offlineRating") ?? _offlineRating;
+        _specialOfferShowTime = SaveJson.Time(data, "specialOfferShowTime") ?? _specialOfferShowTime;
+        if (SaveJson.String(data, "crossPromo") is { } crossPromo)
+        {
+            CrossPromo = Helper.ParseEnum(crossPromo, CrossPromoState.CannotGetReward);
+        }
+        ProBanjoClicks = SaveJson.Int(data, "banjoManTapCount") ?? ProBanjoClicks;
+        CrossPromoRedirectEventSended = SaveJson.Bool(data, "crossPromoRedirectEventSended") ?? CrossPromoRedirectEventSended;
+        AdsConsentWindowShown = SaveJson.Bool(data, "appodealConsentWindowShown") ?? AdsConsentWindowShown;
+        AdsConsentState = SaveJson.Bool(data, "appodealConsentState") ?? AdsConsentState;
+        FBInappEventSended = SaveJson.Bool(data, "FBInappEventSended") ?? FBInappEventSended;
+        FacebookQuestInitialized = SaveJson.Bool(data, "facebookQuestInitialized") ?? FacebookQuestInitialized;
+        FacebookStartFriendAmount = SaveJson.Int(data, "facebookStartFriendAmount") ?? FacebookStartFriendAmount;
+        FacebookFriendsAmount = SaveJson.Int(data, "facebookFriendsAmount") ?? FacebookFriendsAmount;
+        FacebookQuestProgress = SaveJson.Int(data, "facebookQuestProgress") ?? FacebookQuestProgress;
+        FacebookLoginBonusReceived = SaveJson.Bool(data, "facebookLoginBonusGemsReceived") ?? FacebookLoginBonusReceived;
+        SpecialOfferIndex = SaveJson.Int(data, "specialOfferIndex") ?? SpecialOfferIndex;
+        VideoForGemsWatchTime = SaveJson.Time(data, "videoForGemsWatchTime") ?? VideoForGemsWatchTime;
+        VideosForGemsWatched = SaveJson.Int(data, "videosForGemsWatched") ?? VideosForGemsWatched;
+        AdmobUpdateProcessed = SaveJson.Bool(data, "admobUpdateProcessed") ?? AdmobUpdateProcessed;
+        AdsRemoved = SaveJson.Bool(data, "adsRemoved") ?? AdsRemoved;
+        GemsMultiProfit = SaveJson.Amount(data, "gemsMultiProfit") ?? GemsMultiProfit;
+        if (SaveJson.Object(data, "progressCalculator") is { } statistics)
+        {
+            ProgressCalculator.Deserialize(statistics);
+        }
+        if (SaveJson.Object(data, "fortuneWheel") is { } wheel)
+        {
+            FortuneWheel.Deserialize(wheel);
+        }
+        NotificationWindowShown = SaveJson.Bool(data, "notificationWindowShown") ?? NotificationWindowShown;
+        BanjoResetDay = SaveJson.Time(data, "banjoResetDay") ?? BanjoResetDay;
+    }
+
+    private void ReadRateCondition(JsonObject data, string key, GameRateCondition cond)
+    {
+        if (SaveJson.Bool(data, key) is { } met)
+        {
+            _gameRateConditions[cond] = met;
+        }
+    }
+
+    private static string RainKey(int location) =>
+        location == 0 ? "rainEndTime" : "rainEndTime" + location.ToString(CultureInfo.InvariantCulture);
+
+    private static int CurrentLocation() => GameControllerN.Instance?.CurrentLocation ?? 0;
+
+    private DateTime? RainEnd(int location)
+    {
+        if (location == -1)
+        {
+            location = CurrentLocation();
+        }
+        return location >= 0 && location < _rainEndTime.Count ? _rainEndTime[location] : null;
+    }
+
+    private bool AllRateConditionsMet() => _gameRateConditions.Values.All(static met => met);
+
+    private static bool IsLockedWithFewParts(PuzzleItem puzzle) =>
+        puzzle.OpenedParts.Count <= MaxOpenedPartsForOffer && puzzle.CurLevelData.Type == PuzzleType.Blocked;
+
+    private static List<int> VisibleCandidates(int[] goods)
+    {
+        var invisible = PuzzleManager.Instance.GetInvisibleIds();
+        return goods.Where(id => !invisible.Contains(id)).ToList();
+    }
+
+    /// <summary>Time left to an end; zero when there is none or it has passed.</summary>
+    private static TimeSpan TimeLeft(DateTime? end)
+    {
+        if (end is not { } value)
+        {
+            return TimeSpan.Zero;
+        }
+        var now = Now;
+        return value < now ? TimeSpan.Zero : value - now;
+    }
+
+    /// <summary>
+    /// Moves a timer earlier for time travel. A skipped crop wait sits at the earliest date-time, and
+    /// moving it further back must leave it there rather than fail the purchase.
+    /// </summary>
+    private static DateTime? Rewind(DateTime? time, TimeSpan dt)
+    {
+        if (time is not { } value)
+        {
+            return null;
+        }
+        return value.Ticks - DateTime.MinValue.Ticks <= dt.Ticks ? DateTime.MinValue : value - dt;
+    }
+
+    private void SetAdsRemoved(bool removed)
+    {
+        AdsRemoved = removed;
+        SetDirty();
+        ProfileEvents.Raise(ProfileEvents.Current.AdsRemoved);
+    }
+}

@@ -1,0 +1,17 @@
+using Sunacre.Engine;
+
+namespace Sunacre.Game.Monetisation;
+
+/// <summary>Fans every business event out to the analytics providers of the build, in list order.</summary>
+public sealed class AnalyticsManager
+{
+    public static AnalyticsManager Instance => GameContext.Current.Single<AnalyticsManager>();
+
+    public List<IAnalyticsProvider> Providers { get; } = new();
+
+    public void SendEventGoldModifier(string modifier) => Providers.ForEach(p => p.SendEventGoldModifier(modifier));
+
+    public void SendEventSpecialOfferBought(bool limited) => Providers.ForEach(p => p.SendEventSpecialOfferBought(limited));
+
+    public void SendEventCrossPromoButtonClicked() => Providers.ForEach(p => p.SendEventCrossPromoButtonClicked());
+}
