@@ -7,6 +7,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Online;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Persistence;
 
@@ -209,6 +210,7 @@ public sealed class DownloadController : Node
         {
             ServerTime.Instance.Init();
             UserData.Instance.Init();
+            SoundsController.Instance.Init();
             GameConfig.Instance.Init();
         }
         catch (Exception e)
