@@ -224,30 +224,18 @@ public sealed class DownloadController : Node
         yield return null;
     }
 
-    private IEnumerator LoginOnServer()
-    {
-        var waiting = true;
-        _server!.Login(LoginType.LoginWithoutCreateProfile, (_, code) => waiting = !Succeeded("Login", code));
-        while (waiting)
-        {
-            yield return null;
-        }
-    }
+    private IEnumerator LoginOnServer() =>
+        UntilSucceeded("Login", callback => _server!.Login(LoginType.LoginWithoutCreateProfile, callback));
 
-    private IEnumerator CreateProfile()
-    {
-        var waiting = true;
-        _server!.CreateProfile((_, code) => waiting = !Succeeded("CreateProfile", code));
-        while (waiting)
-        {
-            yield return null;
-        }
-    }
+    private IEnumerator CreateProfile() => UntilSucceeded("CreateProfile", callback => _server!.CreateProfile(callback));
 
-    private IEnumerator FirstProfileSave()
+    private IEnumerator FirstProfileSave() => UntilSucceeded("SetProfile", callback => _server!.SetProfile(FirstProfileBody, callback));
+
+    /// <summary>Sends the request and waits, a frame at a time, until an answer says 200.</summary>
+    private static IEnumerator UntilSucceeded(string request, Action<Action<string, int>> send)
     {
         var waiting = true;
-        _server!.SetProfile(FirstProfileBody, (_, code) => waiting = !Succeeded("SetProfile", code));
+        send((_, code) => waiting = !Succeeded(request, code));
         while (waiting)
         {
             yield return null;
