@@ -4,8 +4,9 @@
 A model of an attentive new player: collects by rubbing the field, buys whatever pays back fastest
 (slots, levels, market upgrades for gold and seeds), follows the tutorial's forced steps, calls the
 rain whenever it has run out, harvests the first crop as soon as the tutorial allows and later ones
-once the crop wait is over and the harvest would add at least half of the seeds held. Gems, boxes and
-events other than rain are left out, so the figures are on the slow side.
+once the crop wait is over and the harvest would add at least half of the seeds held, and collects
+day 1 of the login calendar right after the first crop. Gems, boxes and events other than rain are
+left out, so the figures are on the slow side.
 
 Usage: python3 content/pacing.py [--minutes 240] [--events]
 """
@@ -89,7 +90,7 @@ class Farm:
         self.strength = self.cfg["seedDefaultStrength"]
         self.rain_end = -1.0
         self.rain_mult = self.cfg["rain"]["Multiplier"]
-        self.riverside_unlocked = False  # the first middle good's puzzle, from the login bonus
+        self.riverside_slots = set()  # slot numbers whose middle good's puzzle is open
         self.events = []
         self.first = {}
         self.crops = 0
@@ -151,7 +152,9 @@ class Farm:
         s.occupied = True
         s.level = 1
         s.up_price = float(s.good["upgradePriceBase"])
-        s.mp = s.su = 1.0
+        # Placing keeps the slot's multipliers: market upgrades bought for all slots (or for this
+        # slot number on another location) while it stood empty already count; only the crop
+        # reset clears them.
         self.note_first("slot %d.%d bought" % (s.location, s.number))
         if self.crop_timer is None and self.tutorial == "Completed":
             self.crop_timer = self.t
@@ -228,7 +231,7 @@ class Farm:
     # --- the player ----------------------------------------------------------------------------
 
     def buyable_plots(self):
-        return [s for s in self.slots if not s.occupied and (s.location == 0 or (self.riverside_open() and self.riverside_unlocked and s.number == 0))]
+        return [s for s in self.slots if not s.occupied and (s.location == 0 or (self.riverside_open() and s.number in self.riverside_slots))]
 
     def candidates(self):
         out = []
@@ -319,7 +322,23 @@ class Farm:
         if self.crops == 1:
             self.tutorial = "Completed"
             self.note_first("puzzles, fortune wheel, daily quests, login bonus")
-            self.riverside_unlocked = True
+            self.collect_first_login_bonus()
+
+    def collect_first_login_bonus(self):
+        # The login-bonus button shows from the first crop on; day 1 of the calendar is read from
+        # the table. Bound puzzle boxes of the middle puzzle open it once they reach its first tier,
+        # which opens the riverside slot of that good and, through the locations-unlock offer, the
+        # second location.
+        day1 = [r for r in load("balance/loginbonus_data.json") if r["number"] == 1]
+        if not day1 or day1[0]["bonusType"] != "MiddlePuzzle":
+            return
+        tiers = {r["type"]: r["puzzlesCount"] for r in load("balance/puzzle_level_data.json")}
+        good_id = self.cfg["loginBonusSettings"]["defaultMiddlePuzzleID"]
+        good = [g for g in self.goods if g["id"] == good_id][0]
+        self.note_first("login bonus day 1: %d parts of %s" % (day1[0]["parameter"], good["name"]))
+        if day1[0]["parameter"] >= tiers["Simple"] and good["puzzleType"] == "Middle":
+            self.riverside_slots.add(good["slotNumber"])
+            self.note_first("second location opens")
 
     def step(self):
         self.t += STEP
@@ -363,7 +382,10 @@ class Farm:
             return
         if self.tutorial == "Completed" and self.crop_timer is not None:
             wait = self.cfg["gameplayCrop"]["_delayTime"] * 3600
-            if self.t >= self.crop_timer + wait and self.seeds_available() >= max(1, self.seeds / 2):
+            planted = sum(s.occupied for s in self.slots)
+            home = any(s.occupied for s in self.slots if s.location == 0)
+            ready = planted >= self.cfg["gameplayCrop"]["SlotsToUnlockMode"] and home
+            if ready and self.t >= self.crop_timer + wait and self.seeds_available() >= max(1, self.seeds / 2):
                 self.harvest()
                 return
         if self.tutorial != "FirstBlood":

@@ -34,7 +34,7 @@ public static class DesktopServices
             new JsonFileKeyValueStore(Path.Combine(paths.PersistentDataPath, PrefsFileName), log),
             protectedStore,
             paths,
-            new TableLocalization(),
+            CsvLocalization.LoadFolder(Path.Combine(paths.AssetsPath, CsvLocalization.FolderName), log),
             audio ?? new RecordingAudioOutput(),
             new NoHaptics(),
             new DesktopNotifications(),

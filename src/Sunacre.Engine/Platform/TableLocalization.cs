@@ -25,7 +25,12 @@ public sealed class TableLocalization : ILocalization
 
     public event Action? LanguageChanged;
 
-    public void Set(string language, string term, string text)
+    public void Set(string language, string term, string text) => Table(language)[term] = text;
+
+    /// <summary>Registers a language (in source order) before, or without, any of its terms.</summary>
+    public void AddLanguage(string language) => Table(language);
+
+    private Dictionary<string, string> Table(string language)
     {
         if (!_terms.TryGetValue(language, out var table))
         {
@@ -33,7 +38,7 @@ public sealed class TableLocalization : ILocalization
             _terms[language] = table;
             _languages.Add(language);
         }
-        table[term] = text;
+        return table;
     }
 
     public string? GetTranslation(string term) =>
