@@ -1257,16 +1257,27 @@ public sealed class ProfileManager : SerializableManager
         AdmobUpdateProcessed = SaveJson.Bool(data, "admobUpdateProcessed") ?? AdmobUpdateProcessed;
         AdsRemoved = SaveJson.Bool(data, "adsRemoved") ?? AdsRemoved;
         GemsMultiProfit = SaveJson.Amount(data, "gemsMultiProfit") ?? GemsMultiProfit;
-        if (SaveJson.Object(data, "progressCalculator") is { } statistics)
-        {
-            ProgressCalculator.Deserialize(statistics);
-        }
-        if (SaveJson.Object(data, "fortuneWheel") is { } wheel)
-        {
-            FortuneWheel.Deserialize(wheel);
-        }
+        ReadNested(data, "progressCalculator", ProgressCalculator.Deserialize);
+        ReadNested(data, "fortuneWheel", FortuneWheel.Deserialize);
         NotificationWindowShown = SaveJson.Bool(data, "notificationWindowShown") ?? NotificationWindowShown;
         BanjoResetDay = SaveJson.Time(data, "banjoResetDay") ?? BanjoResetDay;
+    }
+
+    /// <summary>An object saved inside the profile; its own damage is reported under the profile's key.</summary>
+    private static void ReadNested(JsonObject data, string key, Action<JsonObject> read)
+    {
+        if (SaveJson.Object(data, key) is not { } nested)
+        {
+            return;
+        }
+        try
+        {
+            read(nested);
+        }
+        catch (Exception e) when (e is SaveDataException or FormatException or InvalidOperationException)
+        {
+            throw new SaveDataException("key \"" + key + "\": " + e.Message);
+        }
     }
 
     private void ReadRateCondition(JsonObject data, string key, GameRateCondition cond)

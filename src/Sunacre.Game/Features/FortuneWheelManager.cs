@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Sunacre.Game.Core;
+using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Features;
 
@@ -51,26 +52,20 @@ public sealed class FortuneWheelManager
             ["windowOpened"] = WindowOpened,
             ["jackpot"] = JackpotGems,
         };
-        if (_freeSpinCooldown is { } free)
-        {
-            json["freeSpinCooldown"] = Helper.ToUnixTimeMs(free);
-        }
-        if (_adSpinCooldown is { } ad)
-        {
-            json["adSpinCooldown"] = Helper.ToUnixTimeMs(ad);
-        }
+        SaveJson.WriteTime(json, "freeSpinCooldown", _freeSpinCooldown);
+        SaveJson.WriteTime(json, "adSpinCooldown", _adSpinCooldown);
         return json;
     }
 
     /// <summary>Reads the saved wheel; absent numbers read as 0 and absent cooldowns as not running.</summary>
     public void Deserialize(JsonObject json)
     {
-        _freeSpins = (int?)json["freeSpins"] ?? 0;
-        _additionalSpins = (int?)json["additionalSpins"] ?? 0;
-        AdSpins = (int?)json["adSpins"] ?? 0;
-        WindowOpened = (bool?)json["windowOpened"] ?? false;
-        JackpotGems = (int?)json["jackpot"] ?? 0;
-        _freeSpinCooldown = json["freeSpinCooldown"] is { } free ? Helper.FromUnixTimeMs((long)free) : null;
-        _adSpinCooldown = json["adSpinCooldown"] is { } ad ? Helper.FromUnixTimeMs((long)ad) : null;
+        _freeSpins = SaveJson.Int(json, "freeSpins") ?? 0;
+        _additionalSpins = SaveJson.Int(json, "additionalSpins") ?? 0;
+        AdSpins = SaveJson.Int(json, "adSpins") ?? 0;
+        WindowOpened = SaveJson.Bool(json, "windowOpened") ?? false;
+        JackpotGems = SaveJson.Int(json, "jackpot") ?? 0;
+        _freeSpinCooldown = SaveJson.Time(json, "freeSpinCooldown");
+        _adSpinCooldown = SaveJson.Time(json, "adSpinCooldown");
     }
 }
