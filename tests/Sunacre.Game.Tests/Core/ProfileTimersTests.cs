@@ -252,6 +252,22 @@ public sealed class ProfileTimersTests
         Assert.Equal(["CrossPromoButtonClicked()"], run.Analytics.Events);
     }
 
+    [Fact]
+    public void A_language_change_is_saved_at_once_and_announced()
+    {
+        using var run = new ProfileContext();
+        var profile = run.Start();
+        var changed = 0;
+        ProfileManager.OnLanguageChanged += () => changed++;
+
+        profile.ChangeGameLanguage("German");
+
+        Assert.Equal("German", run.Context.Localization.CurrentLanguage);
+        Assert.Equal(1, changed);
+        Assert.True(File.Exists(run.SavePath));
+        Assert.Contains("ProfileManager Change Game Language from English to German", run.GameLog);
+    }
+
     private static SpecialOfferSettings FirstOffer(bool withTimer) => new()
     {
         boxes = 2,
