@@ -13,6 +13,7 @@ public static class ArtBook
         ButtonArt.Register(registry);
         HudArt.Register(registry);
         CatalogueArt.Register(registry);
+        WindowArt.Register(registry);
     }
 
     /// <summary>Registers a drawing painted with the shared pen.</summary>

@@ -1,12 +1,15 @@
 using System.Text.Json.Nodes;
 using Sunacre.Game.Core;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Balance;
 
 /// <summary>A box lot of the market: its kind, its price in one currency and how many boxes it holds.</summary>
-public sealed class BoxItem
+public sealed class BoxItem : IPopupItem
 {
+    public PopupType GetPopupType() => PopupType.Box;
+
     public int Id { get; internal set; }
 
     public BoxType BoxType { get; internal set; } = BoxType.Unknown;

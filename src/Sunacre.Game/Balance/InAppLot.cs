@@ -1,11 +1,14 @@
 using System.Text.Json.Nodes;
 using Sunacre.Game.Core;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Balance;
 
 /// <summary>A gem pack sold for real money.</summary>
-public sealed class InAppLot
+public sealed class InAppLot : IPopupItem
 {
+    public PopupType GetPopupType() => PopupType.InApp;
+
     /// <summary>Store product id.</summary>
     public string ItemId { get; internal set; } = "";
 

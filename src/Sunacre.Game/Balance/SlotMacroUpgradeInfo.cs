@@ -1,10 +1,13 @@
 using Sunacre.Game.Market;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Balance;
 
 /// <summary>A level milestone of a slot: the level that reaches it and what it does.</summary>
-public sealed class SlotMacroUpgradeInfo
+public sealed class SlotMacroUpgradeInfo : IPopupItem
 {
+    public PopupType GetPopupType() => PopupType.SlotMacroUpgrade;
+
     public int requiredLevel;
     public UpgradeType type;
     public float parameter;

@@ -1,0 +1,139 @@
+using Sunacre.Engine;
+using Sunacre.Engine.Scene;
+using Sunacre.Game.Art;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Features;
+using Sunacre.Game.Market;
+
+namespace Sunacre.Game.Ui;
+
+/// <summary>
+/// Shows short toasts one at a time from a first-in first-out queue through its one
+/// <see cref="PopupItem"/>. A single toast stays 0.25 s + 3 s + 0.2 s; in a burst every toast but
+/// the last shows only for its 0.25 s appearance before the next replaces it.
+/// </summary>
+public sealed class PopupManager : Node
+{
+    private readonly Queue<PopupEntry> _popups = new();
+    private bool _subscribed;
+
+    /// <summary>Makes the manager of the current context, with its toast view as a child.</summary>
+    public PopupManager() : base(nameof(PopupManager))
+    {
+        popupItem = AddChild(new PopupItem());
+        GameContext.Current.Replace(this);
+    }
+
+    /// <summary>The manager of the current context, or null before one is made.</summary>
+    public static PopupManager? Instance =>
+        GameContext.HasCurrent && GameContext.Current.Has<PopupManager>()
+            ? GameContext.Current.Single<PopupManager>(static () => throw new InvalidOperationException())
+            : null;
+
+    public PopupItem popupItem { get; }
+
+    /// <summary>A toast is on screen (appearing, holding or fading).</summary>
+    public bool isShowingPopup { get; private set; }
+
+    /// <summary>
+    /// The board icon of the good in a slot, by slot number, for the slot milestone toast; the farm
+    /// provides it. Without it that toast has no icon.
+    /// </summary>
+    public Func<int, string?>? SlotBoardIcon { get; set; }
+
+    /// <summary>Entries waiting behind the one on screen.</summary>
+    public int GetPopupsCount() => _popups.Count;
+
+    public void ShowPopup(IPopupItem item)
+    {
+        SoundsController.Instance.PlayWindowSound(WindowSoundType.PopUp);
+        var entry = MakeEntry(item);
+        if (entry == null)
+        {
+            return;
+        }
+        Enqueue(entry);
+    }
+
+    public void ShowGemsPopup(int amount)
+    {
+        SoundsController.Instance.PlayWindowSound(WindowSoundType.PopUp);
+        Enqueue(new PopupEntry(SpriteNames.Gems, LocalizedText.Get("PopupGiftGems", amount)));
+    }
+
+    /// <summary>The icon and text of an item's toast; null for a kind of item without one.</summary>
+    public PopupEntry? MakeEntry(IPopupItem item)
+    {
+        switch (item.GetPopupType())
+        {
+            case PopupType.SlotMacroUpgrade when item is SlotMacroUpgradeInfo macro:
+                return new PopupEntry(
+                    SlotBoardIcon?.Invoke(macro.slotNumber),
+                    macro.type == UpgradeType.MultiProfit
+                        ? LocalizedText.Get("PopupMultiprofitMacro", macro.parameter)
+                        : LocalizedText.Get("PopupSpeedUpMacro"));
+            case PopupType.Box when item is BoxItem box:
+                return new PopupEntry(SpriteNames.PopupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
+            case PopupType.InApp:
+                return new PopupEntry(SpriteNames.IconGems, LocalizedText.Get("PopupInApp"));
+            case PopupType.FortuneWheel when item is FortuneWheelItem wheel:
+                return wheel.itemType switch
+                {
+                    WheelItemType.Gold => new PopupEntry(SpriteNames.Gold, LocalizedText.Get("PopupGiftGold")),
+                    WheelItemType.Gems or WheelItemType.Jackpot => new PopupEntry(SpriteNames.IconGems, LocalizedText.Get("PopupInApp")),
+                    WheelItemType.TimeTravel => new PopupEntry(SpriteNames.PopupThumbsUp, LocalizedText.Get("PopupMarketUpgrade")),
+                    WheelItemType.Box => new PopupEntry(SpriteNames.PopupThumbsUp, LocalizedText.Get("PopupBox", wheel.parameter)),
+                    _ => new PopupEntry(null, ""),
+                };
+            default:
+                return null;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!_subscribed)
+        {
+            popupItem.OnHide += OnPopupHide;
+            _subscribed = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribed)
+        {
+            popupItem.OnHide -= OnPopupHide;
+            _subscribed = false;
+        }
+    }
+
+    private void Enqueue(PopupEntry entry)
+    {
+        _popups.Enqueue(entry);
+        if (!isShowingPopup)
+        {
+            isShowingPopup = true;
+            ShowNext();
+        }
+    }
+
+    private void ShowNext()
+    {
+        var entry = _popups.Dequeue();
+        popupItem.SetEntry(entry);
+        popupItem.Show();
+    }
+
+    private void OnPopupHide()
+    {
+        if (_popups.Count > 0)
+        {
+            ShowNext();
+        }
+        else
+        {
+            isShowingPopup = false;
+        }
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Ui;
+using Sunacre.Game.Art;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Diagnostics;
+
+namespace Sunacre.Game.Ui;
+
+/// <summary>
+/// Switches for sound effects, music and haptics (each shows its "on" or "off" picture), the social
+/// login, restoring purchases, the language, the credits and the problem report.
+/// </summary>
+public sealed class SettingsWindow : BaseWindow
+{
+    private static readonly Vector2 ToggleSize = new(132, 132);
+    private static readonly Vector2 RowButtonSize = new(236, 84);
+
+    private ISocialLogin? _subscribedSocial;
+
+    public SettingsWindow() : base("Settings/Title", DefaultPanelSize)
+    {
+        MusicButton = Toggle("Settings/Music", -230, OnMusicButton);
+        SoundsButton = Toggle("Settings/Sounds", 0, OnSoundButton);
+        TapticButton = Toggle("Settings/Haptics", 230, OnTapticButton);
+
+        ChangeLanguageButton = AddButton("Settings/Language", SpriteNames.Btn220x90b, new Vector2(-250, 40), RowButtonSize, OnChangeLanguageButton);
+        FacebookButton = AddButton("SettingsFacebookLogin", SpriteNames.Btn220x90b, new Vector2(0, 40), RowButtonSize, OnFacebookButton);
+        RestorePurchasesButton = AddButton("Settings/RestorePurchases", SpriteNames.Btn220x90b, new Vector2(250, 40), RowButtonSize, OnRestorePurchases);
+        DevelopersButton = AddButton("ButtonDevelopers", SpriteNames.Btn220x90c, new Vector2(-250, 136), RowButtonSize, OnDevelopersButton);
+        SupportButton = AddButton("Settings/Support", SpriteNames.Btn220x90o, new Vector2(250, 136), RowButtonSize, OnReportButton);
+        SaveProgressButton = AddButton("Settings/SaveProgress", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, OnSaveProgressButton);
+        RestoreProgressButton = AddButton("Settings/RestoreProgress", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, OnRestoreProgressButton);
+        // The desktop keeps its progress on the machine only: the server progress buttons stay hidden.
+        SaveProgressButton.SetActive(false);
+        RestoreProgressButton.SetActive(false);
+
+        AboutText = AddText("Settings/About", new Vector2(0, 204), new Vector2(700, 40), 20);
+        AboutText.Color = UiColors.Text.WithAlpha(0.7f);
+    }
+
+    public UIButton MusicButton { get; }
+
+    public UIButton SoundsButton { get; }
+
+    public UIButton TapticButton { get; }
+
+    public UIButton ChangeLanguageButton { get; }
+
+    public UIButton FacebookButton { get; }
+
+    public UIButton RestorePurchasesButton { get; }
+
+    public UIButton DevelopersButton { get; }
+
+    public UIButton SupportButton { get; }
+
+    public UIButton SaveProgressButton { get; }
+
+    public UIButton RestoreProgressButton { get; }
+
+    public Label AboutText { get; }
+
+    /// <summary>The social network; null (no login button) until the social side plugs itself in.</summary>
+    public ISocialLogin? Social { get; set; }
+
+    /// <summary>Asks the payment service to restore purchases; null (no button) until the payments side plugs itself in.</summary>
+    public Action? RestorePurchases { get; set; }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Settings;
+
+    public override void InitWindow()
+    {
+        RefreshToggles();
+        FacebookButton.SetActive(Social != null);
+        if (Social != null)
+        {
+            FacebookButton.Term = Social.IsLoggedIn ? "SettingsFacebookLogOut" : "SettingsFacebookLogin";
+        }
+        RestorePurchasesButton.SetActive(RestorePurchases != null);
+        LayOutRowButtons();
+    }
+
+    public void OnSoundButton()
+    {
+        SoundsController.Instance.ChangeSounds();
+        RefreshToggles();
+    }
+
+    public void OnMusicButton()
+    {
+        SoundsController.Instance.ChangeMusic();
+        RefreshToggles();
+    }
+
+    public void OnTapticButton()
+    {
+        HapticSwitch.Toggle();
+        RefreshToggles();
+    }
+
+    public void OnFacebookButton()
+    {
+        var social = Social;
+        if (social == null)
+        {
+            return;
+        }
+        if (social.IsLoggedIn)
+        {
+            social.Logout();
+            FacebookButton.Term = "SettingsFacebookLogin";
+        }
+        else
+        {
+            social.Login();
+        }
+    }
+
+    /// <summary>The social login event: the button offers to log out, and the login bonus is granted.</summary>
+    public void OnLogin()
+    {
+        FacebookButton.Term = "SettingsFacebookLogOut";
+        Social?.GrantLoginBonus();
+    }
+
+    public void OnRestorePurchases() => RestorePurchases?.Invoke();
+
+    public void OnChangeLanguageButton()
+    {
+        HideWindow();
+        WindowsController.Show<ChangeLanguageWindow>();
+    }
+
+    public void OnDevelopersButton()
+    {
+        HideWindow();
+        WindowsController.Show<DevelopersWindow>();
+    }
+
+    public void OnReportButton()
+    {
+        var build = BuildConfig.Instance;
+        ProblemReport.Send(
+            GameConfig.Instance.isProVersion,
+            build.GetPlatformVersion(),
+            "Desktop " + RuntimeInformation.ProcessArchitecture,
+            RuntimeInformation.OSDescription,
+            build.GetVersion());
+    }
+
+    // The server progress of the browser build does not exist here; the buttons are hidden and do nothing.
+    public void OnSaveProgressButton()
+    {
+    }
+
+    public void OnRestoreProgressButton()
+    {
+    }
+
+    protected override void OnEnable()
+    {
+        // Shown: follow logins made while the window is open.
+        _subscribedSocial = Social;
+        if (_subscribedSocial != null)
+        {
+            _subscribedSocial.LoggedIn += OnLogin;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_subscribedSocial != null)
+        {
+            _subscribedSocial.LoggedIn -= OnLogin;
+            _subscribedSocial = null;
+        }
+    }
+
+    private UIButton Toggle(string captionTerm, float x, Action onClick)
+    {
+        var button = Body.AddChild(new UIButton { Name = captionTerm, Size = ToggleSize, Position = new Vector2(x, -120) });
+        button.LabelFillsButton = false;
+        button.Label.SetActive(false);
+        button.Click += onClick;
+        var caption = AddText(captionTerm, new Vector2(x, -34), new Vector2(200, 36), 24);
+        caption.Bold = true;
+        return button;
+    }
+
+    /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
+    private void LayOutRowButtons()
+    {
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, SupportButton];
+        var shown = buttons.Where(b => b.ActiveSelf).ToList();
+        var top = shown.Count <= 3 ? 88 : 40;
+        for (var i = 0; i < shown.Count; i++)
+        {
+            var row = i / 3;
+            var inRow = Math.Min(3, shown.Count - row * 3);
+            shown[i].Position = new Vector2((i % 3 - (inRow - 1) / 2f) * 250, top + row * 96);
+        }
+    }
+
+    private void RefreshToggles()
+    {
+        var sounds = SoundsController.Instance;
+        MusicButton.Sprite = sounds.MusicIsOn ? SpriteNames.MusicOn : SpriteNames.MusicOff;
+        SoundsButton.Sprite = sounds.SoundsIsOn ? SpriteNames.SoundOn : SpriteNames.SoundOff;
+        TapticButton.Sprite = HapticSwitch.IsOn ? SpriteNames.TapticOn : SpriteNames.TapticOff;
+    }
+}

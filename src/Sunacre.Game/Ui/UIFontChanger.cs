@@ -1,0 +1,68 @@
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
+using Sunacre.Engine.Ui;
+using Sunacre.Game.Balance;
+
+namespace Sunacre.Game.Ui;
+
+/// <summary>
+/// Re-fonts text fields for languages that need their own font: when it becomes active and on every
+/// change of language while active, each setting's fields take the font asset of the current
+/// language with its white or black outline. A language without a font asset leaves the fields as
+/// they are.
+/// </summary>
+public sealed class UIFontChanger : Node
+{
+    private ILocalization? _subscribed;
+
+    public UIFontChanger() : base(nameof(UIFontChanger))
+    {
+    }
+
+    public List<FontSetting> fontSettings { get; } = new();
+
+    /// <summary>The outline a white-material field takes.</summary>
+    public static readonly Rgba WhiteOutline = Rgba.White;
+
+    /// <summary>The outline a black-material field takes.</summary>
+    public static readonly Rgba BlackOutline = UiColors.TextOutline;
+
+    public void ChangeFont()
+    {
+        var asset = GameConfig.Instance.GetFontMaterialAsset(GameContext.Current.Localization.CurrentLanguage);
+        if (asset == null)
+        {
+            return;
+        }
+        foreach (var setting in fontSettings)
+        {
+            var black = setting.style == FontSetting.Style.Black;
+            foreach (var text in setting.texts)
+            {
+                // The label draws with the game's one font family; the asset's outline material is
+                // what it can take over (see the report on fonts per language).
+                text.Outline = black ? BlackOutline : WhiteOutline;
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var localization = GameContext.Current.Localization;
+        if (_subscribed != localization)
+        {
+            _subscribed?.LanguageChanged -= ChangeFont;
+            localization.LanguageChanged += ChangeFont;
+            _subscribed = localization;
+        }
+        ChangeFont();
+    }
+
+    protected override void OnDisable()
+    {
+        _subscribed?.LanguageChanged -= ChangeFont;
+        _subscribed = null;
+    }
+}

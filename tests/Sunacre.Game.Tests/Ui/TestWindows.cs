@@ -1,0 +1,92 @@
+using System.Numerics;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Game.Tests.Ui;
+
+/// <summary>A plain window for the controller's tests; counts what the controller asks of it.</summary>
+public class AlphaWindow : BaseWindow
+{
+    public AlphaWindow() : base("Test/Alpha", DefaultPanelSize)
+    {
+    }
+
+    public int Shows { get; private set; }
+    public int Inits { get; private set; }
+    public int BackPresses { get; private set; }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Upgrades;
+
+    public override void OnShow()
+    {
+        Shows++;
+        base.OnShow();
+    }
+
+    public override void InitWindow() => Inits++;
+
+    public override void HideWithBackButton()
+    {
+        BackPresses++;
+        base.HideWithBackButton();
+    }
+}
+
+public sealed class BetaWindow : BaseWindow
+{
+    public BetaWindow() : base(null, new Vector2(600, 400), hasCloseButton: false)
+    {
+    }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Puzzles;
+}
+
+/// <summary>Named like the daily quests window, which never asks for an interstitial.</summary>
+public sealed class DailyQuestsWindow : BaseWindow
+{
+    public DailyQuestsWindow() : base(null, new Vector2(600, 400))
+    {
+    }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.DailyQuests;
+}
+
+/// <summary>A window that must stay on screen, like the consent window.</summary>
+public sealed class StayingWindow : BaseWindow
+{
+    public StayingWindow() : base(null, new Vector2(600, 400))
+    {
+    }
+
+    public override bool IgnoresBackKey => true;
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.QuorvelGdpgWindow;
+}
+
+/// <summary>A window that opens and closes without its animation.</summary>
+public sealed class InstantWindow : BaseWindow
+{
+    public InstantWindow() : base(null, new Vector2(600, 400))
+    {
+        animationDisabled = true;
+    }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Gifts;
+}
+
+/// <summary>Never registered.</summary>
+public sealed class StrayWindow : BaseWindow
+{
+    public StrayWindow() : base(null, new Vector2(600, 400))
+    {
+    }
+}
+
+/// <summary>A second class claiming a type that is taken.</summary>
+public sealed class ClashingWindow : BaseWindow
+{
+    public ClashingWindow() : base(null, new Vector2(600, 400))
+    {
+    }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Upgrades;
+}
