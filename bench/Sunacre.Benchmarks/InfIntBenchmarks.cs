@@ -11,7 +11,6 @@ namespace Sunacre.Benchmarks;
 /// and the BigInteger side follows the same pattern.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
 [CategoriesColumn]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 public class InfIntBenchmarks

@@ -243,10 +243,19 @@ internal struct BigNumber
     public void AssignLong(long value)
     {
         var magnitude = value < 0 ? 0UL - (ulong)value : (ulong)value;
-        EnsureCapacity(2, keep: false);
-        _bits[0] = (uint)magnitude;
-        _bits[1] = (uint)(magnitude >> 32);
-        _length = Limbs.Trimmed(_bits.AsSpan(0, 2));
+        // Only the limbs the value needs: a number holding one limb takes a small value without
+        // growing its array.
+        var length = magnitude == 0 ? 0 : magnitude <= uint.MaxValue ? 1 : 2;
+        EnsureCapacity(length, keep: false);
+        if (length > 0)
+        {
+            _bits[0] = (uint)magnitude;
+        }
+        if (length > 1)
+        {
+            _bits[1] = (uint)(magnitude >> 32);
+        }
+        _length = length;
         _negative = value < 0;
     }
 
@@ -268,8 +277,26 @@ internal struct BigNumber
     {
         ArgumentNullException.ThrowIfNull(text);
         var digits = DecimalText.Validate(text, out var negative);
-        EnsureCapacity(Limbs.LimbsForDigits(digits.Length), keep: false);
-        _length = DecimalText.Parse(digits, _bits);
+        var estimate = Limbs.LimbsForDigits(digits.Length);
+        if (Capacity >= estimate)
+        {
+            _length = DecimalText.Parse(digits, _bits);
+        }
+        else if (estimate <= Limbs.StackLimit)
+        {
+            // The estimate runs up to two limbs high: parse aside so that a value that fits the
+            // array it has does not replace it.
+            Span<uint> parsed = stackalloc uint[estimate];
+            var length = DecimalText.Parse(digits, parsed);
+            EnsureCapacity(length, keep: false);
+            parsed[..length].CopyTo(_bits);
+            _length = length;
+        }
+        else
+        {
+            _bits = new uint[estimate];
+            _length = DecimalText.Parse(digits, _bits);
+        }
         _negative = negative && _length != 0;
     }
 
@@ -329,11 +356,49 @@ internal struct BigNumber
             return count;
         }
 
-        // floor((bits - 1) * log10 2) + 1 is the digit count or one below it; dividing by
-        // 10^(that - 4) leaves a quotient of four or five digits that settles both questions.
+        // floor((bits - 1) * log10 2) + 1 is the digit count or one below it; the quotient by
+        // 10^(that - 4) has four or five digits and settles both questions.
         var bits = Limbs.BitLength(Magnitude);
         var lowerBound = (int)(((long)(bits - 1) * 646_456_993L) >> 31) + 1;
         var exponent = lowerBound - 4;
+        var quotient = _length <= Limbs.StackLimit ? EstimateQuotientByPow10(exponent) : 0;
+        if (quotient == 0)
+        {
+            quotient = QuotientByPow10(exponent);
+        }
+        var quotientDigits = Limbs.CountDigits(quotient);
+        leading = (uint)(quotient / Limbs.Pow10U64[quotientDigits - 4]);
+        return exponent + quotientDigits;
+    }
+
+    /// <summary>
+    /// floor(value / 10^exponent) from the top three limbs and logarithms, or 0 when the estimate
+    /// lies too near a whole number to be sure of its floor (a power of ten, a run of nines).
+    /// </summary>
+    /// <remarks>
+    /// The lower limbs change the value by less than 2^-64 of it, and the doubles carry about
+    /// 2^-52 of log10 of the value, so up to <see cref="Limbs.StackLimit"/> limbs the estimate of a
+    /// quotient below 10^5 is off by less than 10^-6; a margin of 10^-4 either side of a whole
+    /// number leaves the rare close cases to the exact division.
+    /// </remarks>
+    private readonly ulong EstimateQuotientByPow10(int exponent)
+    {
+        const double Margin = 1e-4;
+        var n = _length;
+        var top = _bits[n - 1] * 18446744073709551616.0 + _bits[n - 2] * 4294967296.0 + _bits[n - 3];
+        var log10 = Math.Log10(top) + 32 * (n - 3) * 0.30102999566398119521;
+        var estimate = Math.Pow(10, log10 - exponent);
+        var floor = Math.Floor(estimate);
+        if (estimate - floor < Margin || estimate - floor > 1 - Margin || floor < 1000 || floor >= 100_000)
+        {
+            return 0;
+        }
+        return (ulong)floor;
+    }
+
+    /// <summary>floor(value / 10^exponent) by long division, for a quotient of at most two limbs.</summary>
+    private readonly ulong QuotientByPow10(int exponent)
+    {
         var m = _length;
         var scratchLength = 3 * m + 2;
         uint[]? rented = null;
@@ -347,10 +412,7 @@ internal struct BigNumber
             var quotient = scratch.Slice(m, m - n + 1);
             quotient.Clear();
             Limbs.DivRem(Magnitude, power[..n], quotient, scratch.Slice(2 * m + 1 - n, m + 1), power[..n]);
-            var q = quotient.Length > 1 ? quotient[0] | ((ulong)quotient[1] << 32) : quotient[0];
-            var quotientDigits = Limbs.CountDigits(q);
-            leading = (uint)(q / Limbs.Pow10U64[quotientDigits - 4]);
-            return exponent + quotientDigits;
+            return quotient.Length > 1 ? quotient[0] | ((ulong)quotient[1] << 32) : quotient[0];
         }
         finally
         {
@@ -557,12 +619,49 @@ internal struct BigNumber
         _negative = _negative && _length != 0;
     }
 
+    /// <summary>
+    /// A new number holding a + (sign) b, written straight into its own array: the operators run on
+    /// hot paths too, so the only work besides the digits is the one allocation of the result.
+    /// </summary>
     private static BigNumber Combine(in BigNumber a, ReadOnlySpan<uint> b, bool bNegative)
     {
-        var bits = new uint[Math.Max(a._length, b.Length) + 1];
-        a.Magnitude.CopyTo(bits);
-        var result = new BigNumber(bits, a._length, a._negative);
-        result.AddSigned(b, bNegative);
-        return result;
+        var am = a.Magnitude;
+        if (b.IsEmpty)
+        {
+            return Owned(am.ToArray(), am.Length, a._negative);
+        }
+        if (am.IsEmpty)
+        {
+            return Owned(b.ToArray(), b.Length, bNegative);
+        }
+        if (a._negative == bNegative)
+        {
+            var longer = am.Length >= b.Length ? am : b;
+            var shorter = am.Length >= b.Length ? b : am;
+            var sum = new uint[longer.Length + 1];
+            var carry = Limbs.Add(longer, shorter, sum);
+            sum[longer.Length] = carry;
+            return Owned(sum, carry != 0 ? sum.Length : longer.Length, bNegative);
+        }
+        var order = Limbs.Compare(am, b);
+        if (order == 0)
+        {
+            return Owned([], 0, false);
+        }
+        var larger = order > 0 ? am : b;
+        var smaller = order > 0 ? b : am;
+        var difference = new uint[larger.Length];
+        Limbs.Subtract(larger, smaller, difference);
+        return Owned(difference, Limbs.Trimmed(difference), order > 0 ? a._negative : bNegative);
+    }
+
+    /// <summary>A number over an array it now owns, whose first length limbs are already trimmed.</summary>
+    private static BigNumber Owned(uint[] bits, int length, bool negative)
+    {
+        var number = default(BigNumber);
+        number._bits = bits;
+        number._length = length;
+        number._negative = negative && length != 0;
+        return number;
     }
 }

@@ -263,7 +263,7 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
             JsonValue value when value.GetValueKind() == JsonValueKind.String => value.GetValue<string>(),
             var other => other.ToJsonString(),
         };
-        var modulo = json["modulo"]?.GetValue<int>() ?? 0;
+        var modulo = ReadModulo(json["modulo"]);
         _value.AssignString(text);
         _modulo = modulo;
     }
@@ -395,6 +395,20 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
         var headLength = digits % 3 == 0 ? 3 : digits % 3;
         var head = digits < 4 ? leading : leading / (uint)Limbs.Pow10U64[4 - headLength];
         return head / 1000f;
+    }
+
+    /// <summary>The saved fraction: absent reads as 0; anything but a whole 32-bit number is a format error naming it.</summary>
+    private static int ReadModulo(JsonNode? node)
+    {
+        if (node == null)
+        {
+            return 0;
+        }
+        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue<int>(out var modulo))
+        {
+            return modulo;
+        }
+        throw new FormatException($"\"{node.ToJsonString()}\" is not a fraction in hundredths.");
     }
 
     private static InfInt Constant(string text) => new(BigNumber.FromString(text), 0, isReadOnly: true);

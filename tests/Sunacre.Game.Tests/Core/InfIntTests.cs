@@ -117,6 +117,34 @@ public class InfIntTests
         Assert.Equal((uint)BigInteger.Abs(value).ToString().Length, BigNumber.FromString(value.ToString()).NumberOfDigits());
     }
 
+    public static TheoryData<BigInteger> NearRoundLeadingDigits()
+    {
+        // Leading digits that sit a hair below or above a round group (1234|999... and 1235|000...)
+        // are where an estimate of the leading digits could pick the wrong side.
+        var data = new TheoryData<BigInteger>();
+        foreach (var k in new[] { 16, 17, 18, 40, 93, 94, 95, 300, 2400 })
+        {
+            var power = BigInteger.Pow(10, k);
+            foreach (var head in new[] { 1235, 10000, 99999, 100000 })
+            {
+                data.Add(head * power - 1);
+                data.Add(head * power);
+                data.Add(head * power + 1);
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(NearRoundLeadingDigits))]
+    public void Leading_digits_hold_just_below_and_above_a_round_group(BigInteger value)
+    {
+        var amount = new InfInt(value.ToString());
+        Assert.Equal(InfIntModel.ShortForm(value), amount.ToString());
+        Assert.Equal(InfIntModel.Code(value), amount.GetStringModifierCode());
+        Assert.Equal(InfIntModel.Code(value) >= 3 ? 1f : 0f, amount.GetProcentOfModifier(3));
+    }
+
     [Theory]
     [InlineData("add", "5.60", "0.70", "6.30")]
     [InlineData("add", "5.-30", "-2.-80", "2.-10")]
@@ -268,6 +296,21 @@ public class InfIntTests
 
         var amount = Amount("42.7");
         Assert.Throws<FormatException>(() => amount.Set(new JsonObject { ["value"] = text, ["modulo"] = 3 }));
+        Assert.Equal("42.7", amount.DebugToString());
+    }
+
+    [Theory]
+    [InlineData("\"5\"")]
+    [InlineData("1.5")]
+    [InlineData("3000000000")]
+    [InlineData("true")]
+    [InlineData("[1]")]
+    public void A_saved_fraction_that_is_not_a_whole_number_is_refused_by_name(string moduloJson)
+    {
+        var amount = Amount("42.7");
+        var json = JsonNode.Parse("{\"value\":\"5\",\"modulo\":" + moduloJson + "}")!.AsObject();
+        var error = Assert.Throws<FormatException>(() => amount.Set(json));
+        Assert.Contains("\"" + moduloJson + "\"", error.Message);
         Assert.Equal("42.7", amount.DebugToString());
     }
 
