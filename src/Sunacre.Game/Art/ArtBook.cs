@@ -12,6 +12,7 @@ public static class ArtBook
         FieldArt.Register(registry);
         ButtonArt.Register(registry);
         HudArt.Register(registry);
+        GoodsArt.Register(registry);
         CatalogueArt.Register(registry);
         WindowArt.Register(registry);
     }

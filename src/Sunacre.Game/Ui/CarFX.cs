@@ -26,7 +26,7 @@ public sealed class CarFX : Node
     public CarFX() : base(nameof(CarFX))
     {
         Body = AddChild(new Node("Body"));
-        Cargo = Body.AddChild(new Image { Name = "Cargo", Position = new Vector2(-34, -58), Size = new Vector2(96, 64), PreserveAspect = true });
+        Cargo = Body.AddChild(new Image { Name = "Cargo", Position = new Vector2(-46, -74), Size = new Vector2(96, 64), PreserveAspect = true });
         Car = Body.AddChild(new Image(SpriteNames.Car) { Name = "Car", Position = new Vector2(0, -40), Size = new Vector2(200, 120), PreserveAspect = true });
     }
 

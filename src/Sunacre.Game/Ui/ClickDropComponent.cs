@@ -27,8 +27,8 @@ public sealed class ClickDropComponent : Node
             Gravity = 900,
             MinLife = 0.45f,
             MaxLife = 0.7f,
-            StartSize = 26,
-            EndSize = 14,
+            StartSize = 34,
+            EndSize = 18,
         });
         Sub = AddChild(new ParticleEmitter(8, "Sub")
         {

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Ui;
+using Sunacre.Game.Art;
 using Sunacre.Engine.Scene;
 
 namespace Sunacre.Game.Ui;
@@ -22,11 +25,13 @@ public sealed class TrailController : Node
 
     private readonly Vector2[] _points = new Vector2[48];
     private readonly float[] _ages = new float[48];
+    private SpriteRef _dot;
     private int _first;
     private int _count;
 
     public TrailController() : base(nameof(TrailController))
     {
+        _dot.SetName(CatalogueArt.Dot);
     }
 
     public Rgba Color { get; private set; } = NormalColor;
@@ -105,8 +110,11 @@ public sealed class TrailController : Node
                 continue;
             }
             var width = MathF.Max(2f, Width * life);
+            var color = Color.WithAlpha(alpha * life);
             var m = Matrix3x2.CreateRotation(MathF.Atan2(along.Y, along.X)) * Matrix3x2.CreateTranslation(a);
-            list.DrawRect(m, new Vector2(-width / 2, -width / 2), new Vector2(length + width, width), Color.WithAlpha(alpha * life), width / 2);
+            list.DrawRect(m, new Vector2(0, -width / 2), new Vector2(length, width), color);
+            // A round dot on every joint keeps the ribbon smooth where it bends.
+            list.Sprite(_dot.Resolve(GameContext.Current.Sprites), b.X - width / 2, b.Y - width / 2, width, width, color);
         }
     }
 

@@ -217,7 +217,8 @@ public sealed class FxPoolTests : IDisposable
 
         Assert.Equal(1, trail.PointCount);
         trail.SetPosition(new Vector2(640, 400));
-        var segment = Assert.Single(_ui.Draw().ToArray());
+        var segment = _ui.Draw()[0];
+        Assert.Equal(2, _ui.Draw().Length);
         Assert.InRange(segment.X, 590, 610);
     }
 

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Sunacre.Engine;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
+using Sunacre.Engine.Ui;
+using Sunacre.Game.Art;
+using Sunacre.Game.Farm;
+
+namespace Sunacre.Game.Ui;
+
+/// <summary>
+/// A good shown as a character: its body, a face in one of five moods, a slow breathing squash while
+/// idle and a springy bounce when tapped. The node's position is where the character stands; it
+/// squashes from its feet, so it never lifts off its plot.
+/// </summary>
+public sealed class GoodsCharacter : Node
+{
+    public const string InvalidFaceError = "INVALID FACE TYPE AT ";
+
+    /// <summary>Size of a face drawing, pixels.</summary>
+    public static readonly Vector2 FaceSize = new(GoodsArt.FaceWidth, GoodsArt.FaceHeight);
+
+    private const float BreathAmount = 0.025f;
+    private const float BreathSpeed = 2.6f;
+    private const float BounceLength = 0.45f;
+
+    private readonly BodyPack? _bodyPack;
+    private FacePack _facePack;
+    private float _time;
+    private float _bounce = -1;
+
+    public GoodsCharacter(GoodsPrefab prefab) : base(prefab.name)
+    {
+        Prefab = prefab;
+        Squash = AddChild(new Node("Squash"));
+        Body = Squash.AddChild(new Image(prefab.BodySprite) { Name = "Body", Size = prefab.BodySize, Pivot = new Vector2(0.5f, 1f) });
+        Face = Squash.AddChild(new Image { Name = "Face", Size = FaceSize * prefab.FaceScale });
+        Face.Position = prefab.FaceCenter - new Vector2(prefab.BodySize.X / 2, prefab.BodySize.Y);
+        _bodyPack = BodySpriteConfig.Instance.GetBodyPack(prefab.name);
+        _facePack = BodySpriteConfig.Instance.GetFacePack();
+        // Characters side by side should not breathe in step.
+        _time = GameContext.Current.Random.Value() * 10f;
+        SetFace(FaceType.Happy);
+    }
+
+    public GoodsPrefab Prefab { get; }
+
+    /// <summary>The part that squashes and bounces; body and face ride on it.</summary>
+    public Node Squash { get; }
+
+    public Image Body { get; }
+
+    public Image Face { get; }
+
+    public FaceType Mood { get; private set; }
+
+    /// <summary>Shows a mood from the character's face pack; an unknown mood is logged and the face kept.</summary>
+    public void SetFace(FaceType type)
+    {
+        var face = _facePack.Get(type);
+        if (face == null)
+        {
+            GameContext.Current.Log.LogError(InvalidFaceError + Name);
+            return;
+        }
+        Mood = type;
+        Face.Sprite = face;
+    }
+
+    /// <summary>Draws another face pack, keeping the mood.</summary>
+    public void ChangeFacePack()
+    {
+        _facePack = BodySpriteConfig.Instance.GetFacePack();
+        Face.Sprite = _facePack.Get(Mood) ?? Face.Sprite;
+    }
+
+    /// <summary>Draws one of the body's colourings.</summary>
+    public void ChangeBody()
+    {
+        var colors = _bodyPack?.GetRandomColorPack();
+        if (colors == null || colors.Count == 0)
+        {
+            return;
+        }
+        Body.Sprite = colors[0];
+        Body.Color = BodySpriteConfig.ColoringTints[Math.Max(0, _bodyPack!.IndexOf(colors))];
+    }
+
+    /// <summary>A squash and spring back, as when the slot is tapped.</summary>
+    public void Bounce() => _bounce = 0;
+
+    protected override void Update(float dt)
+    {
+        _time += dt;
+        var breath = MathF.Sin(_time * BreathSpeed) * BreathAmount;
+        var sx = 1f + breath;
+        var sy = 1f - breath;
+        if (_bounce >= 0)
+        {
+            _bounce += dt;
+            var t = _bounce / BounceLength;
+            if (t >= 1)
+            {
+                _bounce = -1;
+            }
+            else
+            {
+                // A damped spring: flattened first, then stretched, settling by the end.
+                var spring = MathF.Cos(t * MathF.PI * 3f) * (1 - t) * 0.18f;
+                sx += spring;
+                sy -= spring;
+            }
+        }
+        Squash.Scale = new Vector2(sx, sy);
+    }
+}
