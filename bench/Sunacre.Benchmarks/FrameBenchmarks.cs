@@ -60,9 +60,14 @@ public class FrameBenchmarks
         GameContext.SetProcessContext(_hostContext);
         _host = new GameHost(_hostContext);
         _host.Start([]);
-        _host.BeginLoading(() => new Node("start"), () => new MainScene());
+        _host.BeginLoading(() => new MainScene());
         // The pointer rests over the settings gear, so hover and over events run every frame.
         _hostInput = new InputFrame { HasPointer = true, Pointer = new Vector2(1240, 34) };
+        // Loading reads a table a frame; then the farm settles (music starts, tweens finish).
+        for (var i = 0; i < 2000 && _host.Scene is not MainScene; i++)
+        {
+            _host.Frame(Dt, _hostInput, _draws);
+        }
         for (var i = 0; i < 120; i++)
         {
             _host.Frame(Dt, _hostInput, _draws);

@@ -15,7 +15,10 @@ internal static class DesktopRun
     /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
     /// login bonus, advertising); each joins the list as it is built.
     /// </summary>
-    private static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers = [];
+    private static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
+    [
+        () => Sunacre.Game.Core.ProfileManager.Instance,
+    ];
 
     public static int Run(DesktopOptions options)
     {
@@ -41,7 +44,11 @@ internal static class DesktopRun
         {
             fontsReady = sinceMain.Elapsed;
             host.Start(SavedManagers);
-            host.BeginLoading(() => new StartScene(), () => new MainScene());
+            if (options.OpenWindow is { } windowName)
+            {
+                host.Loaded += () => (host.Scene as MainScene)?.ShowWindow(windowName);
+            }
+            host.BeginLoading(() => new MainScene());
             window.BakeIfChanged();
             atlasReady = sinceMain.Elapsed;
 

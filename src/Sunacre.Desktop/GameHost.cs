@@ -9,9 +9,10 @@ using Sunacre.Game.Persistence;
 namespace Sunacre.Desktop;
 
 /// <summary>
-/// The game side of a desktop run, without a window: it starts the game log and the saved managers,
-/// owns the scene on the loop's root layer, and runs one frame at a time (the loop's step, the end
-/// of frame flush of the saves, the draw list). The app's trips to the background and its quitting
+/// The game side of a desktop run, without a window: it registers the art and the saved managers,
+/// starts the loading stages, owns the scene on the loop's root layer (the loading screen, then the
+/// farm), and runs one frame at a time (the loop's step, the end of frame flush of the saves, the
+/// draw list). The app's trips to the background and its quitting
 /// write the key-value stores, so a player who closes the window or walks away loses no setting.
 /// It uses the current context: the desktop installs one for the process, tests make theirs current.
 /// </summary>
@@ -19,6 +20,7 @@ internal sealed class GameHost
 {
     private readonly GameContext _context;
     private Node? _scene;
+    private Func<Node>? _mainScene;
     private bool _shutDown;
 
     public GameHost(GameContext context)
@@ -32,20 +34,17 @@ internal sealed class GameHost
     /// <summary>The node on the root layer that is the current scene.</summary>
     public Node? Scene => _scene;
 
-    /// <summary>Raised when the back key (Escape) went down, after the game had its say (tests, fallbacks).</summary>
-    public Action? BackKey { get; set; }
-
     /// <summary>
-    /// Starts the game log, registers every drawing of the game and hands the user data registry
-    /// its saved managers (in loading and saving order); loading creates and reads them.
+    /// Registers every drawing of the game and hands the user data registry its saved managers (in
+    /// loading and saving order); the loading stages create and read them. The game log starts with
+    /// the loading (its controller opens the log), so a restart of the load starts no second file.
     /// </summary>
     public void Start(IReadOnlyList<Func<SerializableManager>> managers)
     {
-        GameLogManager.Instance.Init();
         ArtBook.RegisterAll(_context.Sprites);
         UserData.Instance.ManagerFactories = managers;
         _context.App.PauseChanged += OnPauseChanged;
-        Loop.BackPressed += OnBackPressed;
+        SceneLoader.Instance.SceneRequested += OnSceneRequested;
     }
 
     /// <summary>Puts a scene on the root layer in place of the one shown, which is destroyed.</summary>
@@ -59,24 +58,17 @@ internal sealed class GameHost
     }
 
     /// <summary>
-    /// Shows the start scene, then loads the player's saves and switches to the main scene a frame
-    /// later, so the first frame is drawn before the saves are read.
+    /// Shows the loading screen, whose stages read the balance data and the player's saves; when they
+    /// are done the main scene made by <paramref name="mainScene"/> takes its place, and a restart
+    /// of the game brings the loading screen back.
     /// </summary>
-    public void BeginLoading(Func<Node> startScene, Func<Node> mainScene)
+    public void BeginLoading(Func<Node> mainScene)
     {
-        var start = ShowScene(startScene());
-        start.StartRoutine(Load(mainScene));
+        _mainScene = mainScene;
+        ShowScene(new LoadingScreen(new DownloadController()));
     }
 
-    private System.Collections.IEnumerator Load(Func<Node> mainScene)
-    {
-        yield return null;
-        UserData.Instance.Init();
-        ShowScene(mainScene());
-        Loaded?.Invoke();
-    }
-
-    /// <summary>Raised once the main scene is up (the --open-window hook shows its window here).</summary>
+    /// <summary>Raised each time the main scene is up (the --open-window hook shows its window here).</summary>
     public event Action? Loaded;
 
     /// <summary>One frame of the game: the loop's step, then every dirty save, then the frame's draws.</summary>
@@ -97,7 +89,7 @@ internal sealed class GameHost
         }
         _shutDown = true;
         _context.App.PauseChanged -= OnPauseChanged;
-        Loop.BackPressed -= OnBackPressed;
+        SceneLoader.Instance.SceneRequested -= OnSceneRequested;
         UserData.Instance.DumpManagers(force: true);
         SaveStores();
         GameLogManager.Instance.Log("Game quit");
@@ -116,5 +108,20 @@ internal sealed class GameHost
         SaveStores();
     }
 
-    private void OnBackPressed() => BackKey?.Invoke();
+    private void OnSceneRequested(string name)
+    {
+        switch (name)
+        {
+            case SceneLoader.MainScene when _mainScene != null:
+                ShowScene(_mainScene());
+                Loaded?.Invoke();
+                break;
+            case SceneLoader.DownloadScene when _mainScene != null:
+                BeginLoading(_mainScene);
+                break;
+            default:
+                _context.Log.LogWarning("No scene named " + name);
+                break;
+        }
+    }
 }

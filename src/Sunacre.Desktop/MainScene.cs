@@ -5,14 +5,16 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop;
 
 /// <summary>
 /// The farm screen as far as the game has it: the field of the first location with its 3×3 plots,
-/// the top bar with the gold, seeds and gems pills and the settings gear, and the bottom bar with
-/// the round mode buttons. The farm's own controllers replace the plots and bars as they are built.
+/// the top bar with the gold, seeds and gems pills and the settings gear, the bottom bar with the
+/// round mode buttons, and above them the window controller with the game's windows and the popup
+/// queue. The farm's own controllers replace the plots and bars as they are built.
 /// </summary>
 internal sealed class MainScene : Node
 {
@@ -29,6 +31,9 @@ internal sealed class MainScene : Node
         SpriteNames.ModeLoginBonus, SpriteNames.ModeFortuneWheel, SpriteNames.ModeSpecialOffer, SpriteNames.ModeChangeLocation,
     ];
 
+    /// <summary>The goods growing on the owned plots, by prefab name.</summary>
+    private static readonly string[] Goods = ["Carrot", "Chicken", "Wheat", "Potato", "Rabbit", "Tomato"];
+
     public MainScene(int location = 0) : base(nameof(MainScene))
     {
         Pivot = Vector2.Zero;
@@ -37,6 +42,34 @@ internal sealed class MainScene : Node
         AddPlots(location);
         AddTopBar();
         AddBottomBar();
+        Windows = AddChild(new WindowsController());
+        // Awake makes it the controller of the context; windows added after it register one by one.
+        Windows.Awake();
+        CoreWindows.AddTo(Windows);
+        AddChild(new PopupManager());
+        SettingsButton.Click += WindowsController.Show<SettingsWindow>;
+    }
+
+    /// <summary>The controller of the windows of this scene (it listens to the back key itself).</summary>
+    public WindowsController Windows { get; }
+
+    protected override void Start() => SoundsController.Instance.PlayMusicTheme(MusicTheme.Main);
+
+    /// <summary>
+    /// Shows a registered window by its class name (the --open-window hook); a name no window has is
+    /// logged as the controller logs an unknown class.
+    /// </summary>
+    public void ShowWindow(string className)
+    {
+        for (var i = 0; i < Windows.ChildCount; i++)
+        {
+            if (Windows.GetChild(i) is BaseWindow window && window.GetType().Name == className)
+            {
+                WindowsController.Show(window.GetType());
+                return;
+            }
+        }
+        GameContext.Current.Log.LogError("Dont show window " + className);
     }
 
     /// <summary>The settings gear at the top right; the composition root hooks the settings window to it.</summary>
@@ -47,6 +80,11 @@ internal sealed class MainScene : Node
 
     private void AddPlots(int location)
     {
+        // The goods' templates are read once the goods table is loaded, which it is by now.
+        if (PrefabConfig.Instance.Prefabs.Count == 0)
+        {
+            PrefabConfig.Instance.Init();
+        }
         var plots = AddChild(new Node("Plots") { Pivot = Vector2.Zero });
         for (var i = 0; i < 9; i++)
         {
@@ -67,16 +105,23 @@ internal sealed class MainScene : Node
                 // Owned slots wear the frame of their puzzle tier.
                 plot.AddChild(new Image(SpriteNames.Grounds[i]) { Size = plot.Size });
             }
+            if (i < Goods.Length && GoodsCharacterFactory.Create(Goods[i]) is { } character)
+            {
+                // A character stands on its feet: its pivot is the bottom of its body.
+                character.Position = new Vector2(0, PlotHeight / 2 - 22);
+                plot.AddChild(character);
+            }
         }
     }
 
     private void AddTopBar()
     {
         AddChild(TopLeft(new Image(SpriteNames.TopBar) { Name = "TopBar" }, 0, 0, 1280, 72));
-        var gems = GameConfig.Instance.startResources.nonProGems;
-        AddPill("Gold", SpriteNames.Gold, "0", 24, 300);
-        AddPill("Seeds", SpriteNames.Seeds, "0", 348, 220);
-        var gemsPill = AddPill("Gems", SpriteNames.Gems, gems.ToString(CultureInfo.InvariantCulture), 592, 200);
+        // The amounts as loaded; the HUD keeps them current once it is built.
+        var profile = ProfileManager.Instance;
+        AddPill("Gold", SpriteNames.Gold, profile.Gold.ToString(), 24, 300);
+        AddPill("Seeds", SpriteNames.Seeds, profile.Seeds.ToString(), 348, 220);
+        var gemsPill = AddPill("Gems", SpriteNames.Gems, profile.Gems.ToString(CultureInfo.InvariantCulture), 592, 200);
         gemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
         SettingsButton = AddChild(new Button
         {

@@ -3,7 +3,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
-using Sunacre.Game.Balance;
+using Sunacre.Game.Ui;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Desktop.Tests;
@@ -16,13 +16,20 @@ public sealed class GameHostTests : IDisposable
     private readonly IDisposable _scope;
     private readonly CountingStore _store = new();
     private readonly DrawList _draws = new();
+    private readonly List<string> _errors = [];
 
     public GameHostTests()
     {
         var plain = TestContexts.Create(_dir);
         _context = new GameContext(plain.Clock, plain.Random, _store, plain.ProtectedStore, plain.Paths, plain.Localization,
             plain.Audio, plain.Haptics, plain.Notifications, plain.UrlOpener, plain.Log);
-        _context.Replace(new GameConfig { EncryptingKey = "k3y" });
+        _context.Log.MessageLogged += (type, message, _) =>
+        {
+            if (type != LogType.Log)
+            {
+                _errors.Add(message);
+            }
+        };
         _scope = _context.Use();
     }
 
@@ -84,16 +91,66 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_reaches_the_host_once_per_press()
+    public void Loading_ends_in_the_farm_screen_with_its_windows_registered()
     {
         var host = StartedHost(out _);
-        var presses = 0;
-        host.BackKey = () => presses++;
+        var loaded = 0;
+        host.Loaded += () => loaded++;
 
+        host.BeginLoading(() => new MainScene());
+        Assert.IsType<Sunacre.Game.Persistence.LoadingScreen>(host.Scene);
+        RunUntilLoaded(host);
+
+        Assert.Equal(1, loaded);
+        Assert.DoesNotContain(_errors, e => e.Contains("LOADING FAILED", StringComparison.Ordinal));
+        Assert.True(WindowsController.Instance!.IsRegistered(typeof(SettingsWindow)));
+    }
+
+    [Fact]
+    public void Escape_on_the_farm_offers_to_quit_a_second_escape_takes_the_offer_back_and_quitting_asks_the_app_to_close()
+    {
+        var host = StartedHost(out _);
+        host.BeginLoading(() => new MainScene());
+        RunUntilLoaded(host);
+
+        Press(host);
+        Assert.Equal([typeof(CloseGameWindow)], WindowsController.Instance!.ShownWindows);
+        Press(host);
+        Assert.Empty(WindowsController.Instance.ShownWindows);
+
+        Press(host);
+        WindowsController.GetWindowWithType<CloseGameWindow>()!.OnQuitButtonClick();
+        Assert.True(_context.App.QuitRequested);
+    }
+
+    [Fact]
+    public void The_open_window_hook_shows_a_registered_window_and_logs_an_unknown_name()
+    {
+        var host = StartedHost(out _);
+        host.BeginLoading(() => new MainScene());
+        RunUntilLoaded(host);
+        var scene = (MainScene)host.Scene!;
+
+        scene.ShowWindow("SettingsWindow");
+        scene.ShowWindow("NoSuchWindow");
+
+        Assert.Equal([typeof(SettingsWindow)], WindowsController.Instance!.ShownWindows);
+        Assert.Contains("Dont show window NoSuchWindow", _errors);
+    }
+
+    private void Press(GameHost host)
+    {
         host.Frame(1 / 60f, new Sunacre.Engine.Input.InputFrame { BackPressed = true }, _draws);
         host.Frame(1 / 60f, default, _draws);
+    }
 
-        Assert.Equal(1, presses);
+    private void RunUntilLoaded(GameHost host)
+    {
+        for (var i = 0; i < 600 && host.Scene is not MainScene; i++)
+        {
+            host.Frame(1 / 60f, default, _draws);
+        }
+        Assert.True(host.Scene is MainScene, "loading never finished: " + string.Join("; ", _errors));
     }
 
     [Fact]
