@@ -56,7 +56,7 @@ internal static class WindowArt
         c.FillRoundedRect(29, 29, w - 58, h - 66, 22, Palette.Cream);
         c.FillRectGradientV(40, h - 120, w - 80, 80, Palette.Cream.WithAlpha(0f), Palette.PanelLine.WithAlpha(0.35f));
         c.StrokeRoundedRect(42, 42, w - 84, h - 92, 14, 2, Palette.PanelLine);
-        foreach (var (x, y) in new[] { (17f, 17f), (w - 17, 17f), (17f, h - 23), (w - 17, h - 23) })
+        foreach (var (x, y) in new[] { (24f, 24f), (w - 24, 24f), (24f, h - 30), (w - 24, h - 30) })
         {
             p.Disc(x, y + 1, 5, Palette.WoodOutline);
             p.Disc(x, y, 4, Palette.Silver);
@@ -201,39 +201,37 @@ internal static class WindowArt
         c.FillRect(x + 4, y + 3, w - 8, 5, Palette.White.WithAlpha(0.3f));
     }
 
-    private static void Horizontal(ICanvas c, float x, float y, float w, float h, params Rgba[] bands)
-    {
-        var band = h / bands.Length;
-        for (var i = 0; i < bands.Length; i++)
-        {
-            var top = y + i * band;
-            if (i == 0 || i == bands.Length - 1)
-            {
-                // Round only the outer corners: the end bands are rounded boxes with their inner half squared off.
-                c.FillRoundedRect(x, top, w, band, 8, bands[i]);
-                c.FillRect(x, i == 0 ? top + band / 2 : top, w, band / 2, bands[i]);
-            }
-            else
-            {
-                c.FillRect(x, top, w, band, bands[i]);
-            }
-        }
-    }
+    private static void Horizontal(ICanvas c, float x, float y, float w, float h, params Rgba[] bands) => Stripes(c, x, y, w, h, false, bands);
 
-    private static void Vertical(ICanvas c, float x, float y, float w, float h, params Rgba[] bands)
+    private static void Vertical(ICanvas c, float x, float y, float w, float h, params Rgba[] bands) => Stripes(c, x, y, w, h, true, bands);
+
+    /// <summary>
+    /// Bands across the card; only the card's outer corners are round: the end bands are rounded boxes
+    /// with their inner half squared off.
+    /// </summary>
+    private static void Stripes(ICanvas c, float x, float y, float w, float h, bool vertical, Rgba[] bands)
     {
-        var band = w / bands.Length;
+        var band = (vertical ? w : h) / bands.Length;
         for (var i = 0; i < bands.Length; i++)
         {
-            var left = x + i * band;
+            var at = (vertical ? x : y) + i * band;
+            var (bx, by, bw, bh) = vertical ? (at, y, band, h) : (x, at, w, band);
             if (i == 0 || i == bands.Length - 1)
             {
-                c.FillRoundedRect(left, y, band, h, 8, bands[i]);
-                c.FillRect(i == 0 ? left + band / 2 : left, y, band / 2, h, bands[i]);
+                c.FillRoundedRect(bx, by, bw, bh, 8, bands[i]);
+                var inner = i == 0 ? at + band / 2 : at;
+                if (vertical)
+                {
+                    c.FillRect(inner, y, band / 2, h, bands[i]);
+                }
+                else
+                {
+                    c.FillRect(x, inner, w, band / 2, bands[i]);
+                }
             }
             else
             {
-                c.FillRect(left, y, band, h, bands[i]);
+                c.FillRect(bx, by, bw, bh, bands[i]);
             }
         }
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Ui;
 
@@ -42,11 +42,8 @@ public sealed class LanguageItem : UIButton
         {
             return;
         }
-        ChangeGameLanguage(Language);
+        // The profile switches the texts, saves the choice and tells its listeners.
+        ProfileManager.Instance.ChangeGameLanguage(Language);
         WindowsController.Hide<ChangeLanguageWindow>();
     }
-
-    // Seam: the profile's language change (which also saves the choice and tells its listeners) takes
-    // this place once the profile exists; until then the localisation service switches directly.
-    private static void ChangeGameLanguage(string language) => GameContext.Current.Localization.CurrentLanguage = language;
 }

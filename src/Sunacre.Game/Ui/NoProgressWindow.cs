@@ -1,16 +1,7 @@
-using System.Numerics;
-using Sunacre.Game.Art;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>A plain notice that no saved progress was found; it has no behaviour of its own.</summary>
-public sealed class NoProgressWindow : BaseWindow
+public sealed class NoProgressWindow() : NoticeWindow("Windows/NoProgressTitle", "Windows/NoProgressText")
 {
-    public NoProgressWindow() : base("Windows/NoProgressTitle", new Vector2(680, 380))
-    {
-        AddText("Windows/NoProgressText", new Vector2(0, -30), new Vector2(580, 110), 28);
-        AddButton("Windows/ButtonOk", SpriteNames.Btn220x90c, new Vector2(0, 92), new Vector2(240, 92), HideWindow);
-    }
-
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.NoProgressWindow;
 }

@@ -1,9 +1,9 @@
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Ui;
 
@@ -15,7 +15,7 @@ namespace Sunacre.Game.Ui;
 /// </summary>
 public sealed class UIFontChanger : Node
 {
-    private ILocalization? _subscribed;
+    private bool _subscribed;
 
     public UIFontChanger() : base(nameof(UIFontChanger))
     {
@@ -50,19 +50,20 @@ public sealed class UIFontChanger : Node
 
     protected override void OnEnable()
     {
-        var localization = GameContext.Current.Localization;
-        if (_subscribed != localization)
+        if (!_subscribed)
         {
-            _subscribed?.LanguageChanged -= ChangeFont;
-            localization.LanguageChanged += ChangeFont;
-            _subscribed = localization;
+            ProfileManager.OnLanguageChanged += ChangeFont;
+            _subscribed = true;
         }
         ChangeFont();
     }
 
     protected override void OnDisable()
     {
-        _subscribed?.LanguageChanged -= ChangeFont;
-        _subscribed = null;
+        if (_subscribed)
+        {
+            ProfileManager.OnLanguageChanged -= ChangeFont;
+            _subscribed = false;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Ui;
 
@@ -20,6 +21,12 @@ public sealed class WindowsController : Node
     private readonly Dictionary<Type, BaseWindow> _allWindows = new();
     private readonly List<Type> _allShownWindows = new();
     private readonly Dictionary<ButtonWindow.WindowType, BaseWindow> _windowsTypes = new();
+    private readonly GameEvent<Action<Type>> _onWindowShow = new();
+    private readonly GameEvent<Action<Type>> _onWindowHide = new();
+    private readonly GameEvent<Action> _allWindowsHidden = new();
+    private readonly GameEvent<Action<BaseWindow>> _windowBecameVisible = new();
+    private readonly GameEvent<Action<ButtonWindow.WindowType>> _windowButtonClicked = new();
+    private readonly GameEvent<Action> _crossPromoWindowShown = new();
     private int _waitCounter;
     private bool _listeningToBackKey;
 
@@ -36,25 +43,49 @@ public sealed class WindowsController : Node
             : null;
 
     /// <summary>A window was shown (its class); raised inside <see cref="Show(Type)"/>.</summary>
-    public event Action<Type>? OnWindowShow;
+    public event Action<Type>? OnWindowShow
+    {
+        add => _onWindowShow.Add(value);
+        remove => _onWindowShow.Remove(value);
+    }
 
     /// <summary>A window was hidden (its class); raised inside <see cref="Hide(Type)"/>.</summary>
-    public event Action<Type>? OnWindowHide;
+    public event Action<Type>? OnWindowHide
+    {
+        add => _onWindowHide.Add(value);
+        remove => _onWindowHide.Remove(value);
+    }
 
     /// <summary>
     /// The last open window was hidden: the game controller sets its tutorial-start flag here, so the
     /// tutorial check runs at the end of that frame.
     /// </summary>
-    public event Action? AllWindowsHidden;
+    public event Action? AllWindowsHidden
+    {
+        add => _allWindowsHidden.Add(value);
+        remove => _allWindowsHidden.Remove(value);
+    }
 
     /// <summary>A window finished its show animation (its visible flag became true): the tutorial counts an opened window.</summary>
-    public event Action<BaseWindow>? WindowBecameVisible;
+    public event Action<BaseWindow>? WindowBecameVisible
+    {
+        add => _windowBecameVisible.Add(value);
+        remove => _windowBecameVisible.Remove(value);
+    }
 
     /// <summary>A window button is about to show its window: the tutorial counts clicks on the crop, puzzles and upgrades buttons.</summary>
-    public event Action<ButtonWindow.WindowType>? WindowButtonClicked;
+    public event Action<ButtonWindow.WindowType>? WindowButtonClicked
+    {
+        add => _windowButtonClicked.Add(value);
+        remove => _windowButtonClicked.Remove(value);
+    }
 
     /// <summary>The cross-promotion window was shown: the profile counts it.</summary>
-    public event Action? CrossPromoWindowShown;
+    public event Action? CrossPromoWindowShown
+    {
+        add => _crossPromoWindowShown.Add(value);
+        remove => _crossPromoWindowShown.Remove(value);
+    }
 
     /// <summary>The advertising side; null until it plugs itself in.</summary>
     public IInterstitialAds? Interstitials { get; set; }
@@ -216,9 +247,9 @@ public sealed class WindowsController : Node
     /// <summary>Whether a class of window is registered.</summary>
     public bool IsRegistered(Type windowClass) => _allWindows.ContainsKey(windowClass);
 
-    internal void ReportVisible(BaseWindow window) => Raise(WindowBecameVisible, window);
+    internal void ReportVisible(BaseWindow window) => _windowBecameVisible.Raise(window, static (h, w) => h(w));
 
-    internal void ReportWindowButton(ButtonWindow.WindowType type) => Raise(WindowButtonClicked, type);
+    internal void ReportWindowButton(ButtonWindow.WindowType type) => _windowButtonClicked.Raise(type, static (h, t) => h(t));
 
     /// <summary>The registered window class with the given name, for buttons that name classes of later parts.</summary>
     internal Type? FindClass(string className)
@@ -301,10 +332,10 @@ public sealed class WindowsController : Node
         window.OnShow();
         if (window.GetWindowType() == ButtonWindow.WindowType.CrossPromoWindow)
         {
-            Raise(CrossPromoWindowShown);
+            _crossPromoWindowShown.Raise(static h => h());
         }
         GameContext.Current.Log.Log("WindowsController showing window: " + windowClass.Name);
-        Raise(OnWindowShow, windowClass);
+        _onWindowShow.Raise(windowClass, static (h, c) => h(c));
     }
 
     private void HideWindow(Type windowClass)
@@ -315,11 +346,11 @@ public sealed class WindowsController : Node
         }
         _allWindows[windowClass].OnHide();
         _allShownWindows.Remove(windowClass);
-        Raise(OnWindowHide, windowClass);
+        _onWindowHide.Raise(windowClass, static (h, c) => h(c));
         GameContext.Current.Log.Log("WindowsController hiding window: " + windowClass.Name);
         if (_allShownWindows.Count == 0)
         {
-            Raise(AllWindowsHidden);
+            _allWindowsHidden.Raise(static h => h());
         }
     }
 
@@ -341,45 +372,6 @@ public sealed class WindowsController : Node
         if (GameContext.HasCurrent)
         {
             GameContext.Current.Log.LogError(message);
-        }
-    }
-
-    // Listeners are called one by one, so one that throws keeps neither the others nor the caller from their turn.
-    private static void Raise(Action? handler)
-    {
-        if (handler == null)
-        {
-            return;
-        }
-        foreach (var subscriber in Delegate.EnumerateInvocationList(handler))
-        {
-            try
-            {
-                subscriber();
-            }
-            catch (Exception e)
-            {
-                GameContext.Current.Log.LogException(e);
-            }
-        }
-    }
-
-    private static void Raise<T>(Action<T>? handler, T argument)
-    {
-        if (handler == null)
-        {
-            return;
-        }
-        foreach (var subscriber in Delegate.EnumerateInvocationList(handler))
-        {
-            try
-            {
-                subscriber(argument);
-            }
-            catch (Exception e)
-            {
-                GameContext.Current.Log.LogException(e);
-            }
         }
     }
 }

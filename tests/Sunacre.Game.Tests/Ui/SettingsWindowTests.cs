@@ -1,6 +1,7 @@
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Ui;
 
@@ -159,7 +160,7 @@ public class SettingsWindowTests
         world.Loop.Overlay.AddChild(changer);
         Assert.Equal(default, white.Outline);
 
-        world.Context.Localization.CurrentLanguage = "Russian";
+        ProfileManager.Instance.ChangeGameLanguage("Russian");
 
         Assert.Equal(UIFontChanger.WhiteOutline, white.Outline);
         Assert.Equal(UIFontChanger.BlackOutline, black.Outline);

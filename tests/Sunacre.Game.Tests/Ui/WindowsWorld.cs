@@ -4,6 +4,7 @@ using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;
@@ -34,6 +35,8 @@ public sealed class WindowsWorld : IDisposable
         Context.Replace(config);
         Context.Log.MessageLogged += (type, message, _) => Logged.Add((type, message));
         _scope = Context.Use();
+        // The profile (a language change goes through it) reads the trusted clock.
+        ServerTime.Instance.Init();
 
         Controller = Loop.Overlay.AddChild(new WindowsController { ScreenFactor = screenFactor });
         Controller.Interstitials = Ads;
