@@ -5,6 +5,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop;
 
@@ -108,12 +109,25 @@ internal sealed class GameHost
         SaveStores();
     }
 
+    /// <summary>Closing the settings (or the language list) writes what the player switched there.</summary>
+    private void OnWindowHide(Type window)
+    {
+        if (window == typeof(SettingsWindow) || window == typeof(ChangeLanguageWindow))
+        {
+            SaveStores();
+        }
+    }
+
     private void OnSceneRequested(string name)
     {
         switch (name)
         {
             case SceneLoader.MainScene when _mainScene != null:
                 ShowScene(_mainScene());
+                if (WindowsController.Instance is { } windows)
+                {
+                    windows.OnWindowHide += OnWindowHide;
+                }
                 Loaded?.Invoke();
                 break;
             case SceneLoader.DownloadScene when _mainScene != null:

@@ -124,6 +124,22 @@ public sealed class GameHostTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_settings_writes_the_settings_and_closing_another_window_does_not()
+    {
+        var host = StartedHost(out _);
+        host.BeginLoading(() => new MainScene());
+        RunUntilLoaded(host);
+        var before = _store.Saves;
+
+        WindowsController.Show<NotEnoughWindow>();
+        WindowsController.Hide<NotEnoughWindow>();
+        Assert.Equal(before, _store.Saves);
+        WindowsController.Show<SettingsWindow>();
+        WindowsController.Hide<SettingsWindow>();
+        Assert.Equal(before + 1, _store.Saves);
+    }
+
+    [Fact]
     public void The_open_window_hook_shows_a_registered_window_and_logs_an_unknown_name()
     {
         var host = StartedHost(out _);
