@@ -409,9 +409,15 @@ public static class GoodsArt
         p.Shape([new Vector2(116, 72), new Vector2(108, 40), new Vector2(86, 60)], Palette.Pink, Palette.PinkShade);
         p.Band(Geometry.Arc(136, 100, 8, 180, 470), 4, Palette.PinkShade);
         p.Ball(80, 104, 48, Palette.Pink, Palette.PinkShade);
-        p.Oval(80, 126, 14, 9, Palette.PinkShade, Palette.PinkShade, 0);
-        p.Canvas.FillEllipse(75, 126, 3, 4, Palette.Mouth);
-        p.Canvas.FillEllipse(85, 126, 3, 4, Palette.Mouth);
+        Snout(p, 80, 126, 14, 9, Palette.PinkShade, Palette.PinkShade, 5, Palette.Mouth);
+    }
+
+    /// <summary>A muzzle with two nostrils <paramref name="spread"/> pixels either side of its middle.</summary>
+    private static void Snout(Pen p, float cx, float cy, float rx, float ry, Rgba fill, Rgba shade, float spread, Rgba nostril)
+    {
+        p.Oval(cx, cy, rx, ry, fill, shade, 0.2f);
+        p.Canvas.FillEllipse(cx - spread, cy, 3, 4, nostril);
+        p.Canvas.FillEllipse(cx + spread, cy, 3, 4, nostril);
     }
 
     private static void Pumpkin(Pen p)
@@ -443,9 +449,7 @@ public static class GoodsArt
         p.Canvas.FillEllipse(56, 80, 14, 11, Dark);
         p.Canvas.FillEllipse(108, 118, 12, 14, Dark);
         p.Canvas.FillEllipse(104, 70, 8, 6, Dark);
-        p.Oval(80, 132, 28, 14, Palette.Pink, Palette.PinkShade, 0.3f);
-        p.Canvas.FillEllipse(72, 132, 3, 4, Palette.Mouth);
-        p.Canvas.FillEllipse(88, 132, 3, 4, Palette.Mouth);
+        Snout(p, 80, 132, 28, 14, Palette.Pink, Palette.PinkShade, 8, Palette.Mouth);
     }
 
     private static void Sunflower(Pen p)
@@ -496,9 +500,7 @@ public static class GoodsArt
         {
             p.Circle(56 + i * 12f, 54 + MathF.Abs(i - 2) * 4f, 10, i % 2 == 0 ? mane : mane2);
         }
-        p.Oval(80, 132, 30, 16, coat.Lerp(Tan, 0.5f), shade, 0.2f);
-        p.Canvas.FillEllipse(70, 132, 3, 4, Palette.Outline);
-        p.Canvas.FillEllipse(90, 132, 3, 4, Palette.Outline);
+        Snout(p, 80, 132, 30, 16, coat.Lerp(Tan, 0.5f), shade, 10, Palette.Outline);
     }
 
     private static void Strawberry(Pen p)

@@ -64,38 +64,29 @@ public sealed class SoundsController
     public void PlayMusicTheme(MusicTheme theme)
     {
         var config = SoundsConfig.Instance;
-        switch (theme)
+        PlayOrRestart(_music, theme switch
         {
-            case MusicTheme.Main:
-                Play(_music, config.mainTheme);
-                break;
-            case MusicTheme.Banjo:
-                Play(_music, config.banjoTheme);
-                break;
-            default:
-                Restart(_music);
-                break;
-        }
+            MusicTheme.Main => config.mainTheme,
+            MusicTheme.Banjo => config.banjoTheme,
+            _ => null,
+        });
     }
 
     public void PlayClickSound(ClickSoundType type)
     {
         var config = SoundsConfig.Instance;
-        switch (type)
+        if (type == ClickSoundType.CardClick)
         {
-            case ClickSoundType.UIClick:
-                Play(_click, config.UIClick);
-                break;
-            case ClickSoundType.TableClick:
-                Play(_click, config.longtapClickOne);
-                break;
-            case ClickSoundType.CardClick:
-                Play(_click, null);
-                break;
-            default:
-                Restart(_click);
-                break;
+            // A card's click is silence: it cuts off the channel and plays nothing.
+            Play(_click, null);
+            return;
         }
+        PlayOrRestart(_click, type switch
+        {
+            ClickSoundType.UIClick => config.UIClick,
+            ClickSoundType.TableClick => config.longtapClickOne,
+            _ => null,
+        });
     }
 
     /// <summary>A tick of the hold-to-upgrade: the longer the hold has gone on, the higher the tick.</summary>
@@ -103,108 +94,68 @@ public sealed class SoundsController
     {
         var config = SoundsConfig.Instance;
         var step = GameConfig.Instance.gameplayUpgrade.BeforeNextSound;
-        string clip;
-        if (delay < step)
-        {
-            clip = config.longtapClickOne;
-        }
-        else if (delay < 2 * step)
-        {
-            clip = config.longtapClickTwo;
-        }
-        else if (delay < 3 * step)
-        {
-            clip = config.longtapClickThree;
-        }
-        else
-        {
-            clip = config.longtapClickFour;
-        }
+        var clip = delay < step ? config.longtapClickOne
+            : delay < 2 * step ? config.longtapClickTwo
+            : delay < 3 * step ? config.longtapClickThree
+            : config.longtapClickFour;
         Play(_click, clip);
     }
 
     public void PlaySlotSound(GoodsType type)
     {
         var config = SoundsConfig.Instance;
-        var clip = type switch
+        Play(_click, type switch
         {
             GoodsType.Plant => config.GetRandomPlantClick(),
             GoodsType.Animal => config.GetRandomAnimalClick(),
             GoodsType.Water => config.GetRandomWaterClick(),
             _ => null,
-        };
-        Play(_click, clip);
+        });
     }
 
     public void PlayGUISound(GUISoundsType type)
     {
         var config = SoundsConfig.Instance;
-        switch (type)
+        PlayOrRestart(_gui, type switch
         {
-            case GUISoundsType.MoneyHUD:
-                Play(_gui, config.moneyHUD);
-                break;
-            case GUISoundsType.Success:
-                Play(_gui, config.successSound);
-                break;
-            default:
-                Restart(_gui);
-                break;
-        }
+            GUISoundsType.MoneyHUD => config.moneyHUD,
+            GUISoundsType.Success => config.successSound,
+            _ => null,
+        });
     }
 
     public void PlayWindowSound(WindowSoundType type)
     {
         var config = SoundsConfig.Instance;
-        switch (type)
+        PlayOrRestart(_window, type switch
         {
-            case WindowSoundType.PopUp:
-                Play(_window, config.popUp);
-                break;
-            case WindowSoundType.Window:
-                Play(_window, config.defaultWindow);
-                break;
-            default:
-                Restart(_window);
-                break;
-        }
+            WindowSoundType.PopUp => config.popUp,
+            WindowSoundType.Window => config.defaultWindow,
+            _ => null,
+        });
     }
 
     public void PlayGetPuzzlePartSound(GetPuzzlePartSoundType type)
     {
         var config = SoundsConfig.Instance;
-        switch (type)
+        PlayOrRestart(_fx, type switch
         {
-            case GetPuzzlePartSoundType.BoxFall:
-                Play(_fx, config.boxFall);
-                break;
-            case GetPuzzlePartSoundType.BoxOpen:
-                Play(_fx, config.boxOpen);
-                break;
-            case GetPuzzlePartSoundType.PuzzleUpdate:
-                Play(_fx, config.puzzleUpdate);
-                break;
-            default:
-                Restart(_fx);
-                break;
-        }
+            GetPuzzlePartSoundType.BoxFall => config.boxFall,
+            GetPuzzlePartSoundType.BoxOpen => config.boxOpen,
+            GetPuzzlePartSoundType.PuzzleUpdate => config.puzzleUpdate,
+            _ => null,
+        });
     }
 
     public void PlayCarSound(CarFXSoundType type)
     {
         var config = SoundsConfig.Instance;
-        switch (type)
+        PlayOrRestart(_fx, type switch
         {
-            case CarFXSoundType.In:
-                Play(_fx, config._in);
-                break;
-            case CarFXSoundType.Out:
-                Play(_fx, config._out);
-                break;
-            default:
-                Restart(_fx);
-                break;
-        }
+            CarFXSoundType.In => config._in,
+            CarFXSoundType.Out => config._out,
+            _ => null,
+        });
     }
 
     private static float Stored(string key, float fallback)
@@ -227,6 +178,16 @@ public sealed class SoundsController
     private static void Play(Channel channel, string? clip)
     {
         channel.Clip = clip;
+        Restart(channel);
+    }
+
+    /// <summary>Plays a clip; none (a value outside its enumeration) restarts what the channel last had.</summary>
+    private static void PlayOrRestart(Channel channel, string? clip)
+    {
+        if (clip != null)
+        {
+            channel.Clip = clip;
+        }
         Restart(channel);
     }
 
