@@ -31,7 +31,9 @@ public sealed class LanguageItem : UIButton
     public void SetData(string language)
     {
         Language = language;
-        Flag.Sprite = SpriteNames.Flag(language);
+        Flag.Sprite = SpriteConfig.Instance.GetLanguageFlag(language);
+        // A language without a flag shows its name alone rather than a blank box.
+        Flag.SetActive(Flag.Sprite != null);
         Text = language;
     }
 

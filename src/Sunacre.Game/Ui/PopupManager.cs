@@ -1,6 +1,5 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
-using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
@@ -58,12 +57,14 @@ public sealed class PopupManager : Node
     public void ShowGemsPopup(int amount)
     {
         SoundsController.Instance.PlayWindowSound(WindowSoundType.PopUp);
-        Enqueue(new PopupEntry(SpriteNames.Gems, LocalizedText.Get("PopupGiftGems", amount)));
+        Enqueue(new PopupEntry(SpriteConfig.Instance.priceIcons[2], LocalizedText.Get("PopupGiftGems", amount)));
     }
 
     /// <summary>The icon and text of an item's toast; null for a kind of item without one.</summary>
     public PopupEntry? MakeEntry(IPopupItem item)
     {
+        var sprites = SpriteConfig.Instance;
+        var gold = sprites.priceIcons[0];
         switch (item.GetPopupType())
         {
             case PopupType.SlotMacroUpgrade when item is SlotMacroUpgradeInfo macro:
@@ -73,16 +74,16 @@ public sealed class PopupManager : Node
                         ? LocalizedText.Get("PopupMultiprofitMacro", macro.parameter)
                         : LocalizedText.Get("PopupSpeedUpMacro"));
             case PopupType.Box when item is BoxItem box:
-                return new PopupEntry(SpriteNames.PopupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
+                return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
             case PopupType.InApp:
-                return new PopupEntry(SpriteNames.IconGems, LocalizedText.Get("PopupInApp"));
+                return new PopupEntry(sprites.iconGems, LocalizedText.Get("PopupInApp"));
             case PopupType.FortuneWheel when item is FortuneWheelItem wheel:
                 return wheel.itemType switch
                 {
-                    WheelItemType.Gold => new PopupEntry(SpriteNames.Gold, LocalizedText.Get("PopupGiftGold")),
-                    WheelItemType.Gems or WheelItemType.Jackpot => new PopupEntry(SpriteNames.IconGems, LocalizedText.Get("PopupInApp")),
-                    WheelItemType.TimeTravel => new PopupEntry(SpriteNames.PopupThumbsUp, LocalizedText.Get("PopupMarketUpgrade")),
-                    WheelItemType.Box => new PopupEntry(SpriteNames.PopupThumbsUp, LocalizedText.Get("PopupBox", wheel.parameter)),
+                    WheelItemType.Gold => new PopupEntry(gold, LocalizedText.Get("PopupGiftGold")),
+                    WheelItemType.Gems or WheelItemType.Jackpot => new PopupEntry(sprites.iconGems, LocalizedText.Get("PopupInApp")),
+                    WheelItemType.TimeTravel => new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupMarketUpgrade")),
+                    WheelItemType.Box => new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", wheel.parameter)),
                     _ => new PopupEntry(null, ""),
                 };
             default:

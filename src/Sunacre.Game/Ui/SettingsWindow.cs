@@ -206,9 +206,11 @@ public sealed class SettingsWindow : BaseWindow
 
     private void RefreshToggles()
     {
+        // The settings block: music on and off, sound on and off, haptics on and off.
+        var pictures = SpriteConfig.Instance.settings;
         var sounds = SoundsController.Instance;
-        MusicButton.Sprite = sounds.MusicIsOn ? SpriteNames.MusicOn : SpriteNames.MusicOff;
-        SoundsButton.Sprite = sounds.SoundsIsOn ? SpriteNames.SoundOn : SpriteNames.SoundOff;
-        TapticButton.Sprite = HapticSwitch.IsOn ? SpriteNames.TapticOn : SpriteNames.TapticOff;
+        MusicButton.Sprite = pictures[sounds.MusicIsOn ? 0 : 1];
+        SoundsButton.Sprite = pictures[sounds.SoundsIsOn ? 2 : 3];
+        TapticButton.Sprite = pictures[HapticSwitch.IsOn ? 4 : 5];
     }
 }

@@ -26,7 +26,6 @@ public sealed class WindowsController : Node
     private readonly GameEvent<Action> _allWindowsHidden = new();
     private readonly GameEvent<Action<BaseWindow>> _windowBecameVisible = new();
     private readonly GameEvent<Action<ButtonWindow.WindowType>> _windowButtonClicked = new();
-    private readonly GameEvent<Action> _crossPromoWindowShown = new();
     private int _waitCounter;
     private bool _listeningToBackKey;
 
@@ -80,12 +79,6 @@ public sealed class WindowsController : Node
         remove => _windowButtonClicked.Remove(value);
     }
 
-    /// <summary>The cross-promotion window was shown: the profile counts it.</summary>
-    public event Action? CrossPromoWindowShown
-    {
-        add => _crossPromoWindowShown.Add(value);
-        remove => _crossPromoWindowShown.Remove(value);
-    }
 
     /// <summary>The advertising side; null until it plugs itself in.</summary>
     public IInterstitialAds? Interstitials { get; set; }
@@ -332,7 +325,7 @@ public sealed class WindowsController : Node
         window.OnShow();
         if (window.GetWindowType() == ButtonWindow.WindowType.CrossPromoWindow)
         {
-            _crossPromoWindowShown.Raise(static h => h());
+            ProfileManager.Instance.OnCrossPromoWindowShown();
         }
         GameContext.Current.Log.Log("WindowsController showing window: " + windowClass.Name);
         _onWindowShow.Raise(windowClass, static (h, c) => h(c));
