@@ -16,6 +16,7 @@ namespace Sunacre.Benchmarks;
 public class InfIntBenchmarks
 {
     private const int Factor = 1_000_003;
+    private const int SmallValue = 123_456_789;
 
     [Params(64, 128, 320)]
     public int Bits;
@@ -24,10 +25,12 @@ public class InfIntBenchmarks
     private InfInt _y = null!;
     private InfInt _negativeY = null!;
     private InfInt _scratch = null!;
+    private InfInt _percent = null!;
     private BigInteger _bx;
     private BigInteger _by;
     private BigInteger _negativeBy;
     private BigInteger _bScratch;
+    private BigInteger _bPercent;
 
     [GlobalSetup]
     public void Setup()
@@ -41,6 +44,8 @@ public class InfIntBenchmarks
         _y = new InfInt(_by.ToString());
         _negativeY = -_y;
         _scratch = new InfInt(_x);
+        _percent = new InfInt(150);
+        _bPercent = 150;
     }
 
     [Benchmark(Baseline = true), BenchmarkCategory("Add in place")]
@@ -120,6 +125,36 @@ public class InfIntBenchmarks
     {
         _scratch.Set(_x);
         _scratch.MultiplyInPercents(150);
+        return _scratch;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("MultiplyInPercents(InfInt)")]
+    public BigInteger BigIntegerPercentsOfAmount()
+    {
+        _bScratch = _bx;
+        _bScratch = _bScratch * _bPercent / 100;
+        return _bScratch;
+    }
+
+    [Benchmark, BenchmarkCategory("MultiplyInPercents(InfInt)")]
+    public InfInt InfIntPercentsOfAmount()
+    {
+        _scratch.Set(_x);
+        _scratch.MultiplyInPercents(_percent);
+        return _scratch;
+    }
+
+    [Benchmark(Baseline = true), BenchmarkCategory("Set(int)")]
+    public BigInteger BigIntegerSetInt()
+    {
+        _bScratch = SmallValue;
+        return _bScratch;
+    }
+
+    [Benchmark, BenchmarkCategory("Set(int)")]
+    public InfInt InfIntSetInt()
+    {
+        _scratch.Set(SmallValue);
         return _scratch;
     }
 
