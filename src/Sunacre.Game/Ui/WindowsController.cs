@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Core;
+using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Ui;
 
@@ -103,6 +104,8 @@ public sealed class WindowsController : Node
         var log = GameContext.Current.Log;
         log.Log("WindowsController awake");
         GameContext.Current.Replace(this);
+        // A full restart of the game forgets the waiting overlay's nesting.
+        ResetRegistry.Instance.Register(ResetStep.WindowsController, Reset);
         var found = new List<BaseWindow>();
         Collect(this, found);
         foreach (var window in found)

@@ -1,4 +1,5 @@
 using Sunacre.Engine.Platform;
+using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;
@@ -168,13 +169,13 @@ public class WindowsControllerTests
     }
 
     [Fact]
-    public void Reset_forgets_the_waiting_overlays_nesting()
+    public void A_full_restart_forgets_the_waiting_overlays_nesting()
     {
         using var world = World();
         WindowsController.ShowWaitWindow();
         WindowsController.ShowWaitWindow();
 
-        WindowsController.Reset();
+        ResetRegistry.Instance.ResetAll();
 
         Assert.Equal(0, world.Controller.WaitCounter);
     }
