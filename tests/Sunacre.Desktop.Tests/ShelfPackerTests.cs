@@ -45,4 +45,26 @@ public class ShelfPackerTests
     {
         Assert.Throws<ArgumentException>(() => ShelfPacker.Pack([(2045, 10)], 2048, 2, out _));
     }
+
+    [Theory]
+    [InlineData(20, 2048)]    // a few cells: the narrowest width
+    [InlineData(600, 4096)]   // 2048 wide would be about three times as tall as it is wide
+    [InlineData(3000, 8192)]  // the widest allowed wins once the narrower ones run taller
+    public void The_atlas_width_keeps_the_longest_side_short(int cells, int expectedWidth)
+    {
+        var sizes = Enumerable.Repeat((W: 200, H: 200), cells).ToList();
+
+        ShelfPacker.PackSquarest(sizes, 2048, 8192, 4, out var width, out var height);
+
+        Assert.Equal(expectedWidth, width);
+        Assert.True(height <= 8192 || width == 8192, $"{width}x{height}");
+    }
+
+    [Fact]
+    public void A_drawing_wider_than_the_smallest_width_widens_the_atlas()
+    {
+        ShelfPacker.PackSquarest([(3000, 10), (10, 10)], 2048, 8192, 4, out var width, out _);
+
+        Assert.Equal(4096, width);
+    }
 }

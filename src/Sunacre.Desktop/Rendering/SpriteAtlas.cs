@@ -19,6 +19,8 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Gap between cells in atlas pixels: two pixels of a supersampled drawing.</summary>
     public const int Padding = 4;
     private const int WhiteBlock = 16;
+    /// <summary>The atlas is at least this wide and, unless one drawing is wider, at most this wide.</summary>
+    private const int MinWidth = 2048, MaxWidth = 8192;
 
     private RenderTexture2D _target;
     private AtlasEntry[] _entries = [];
@@ -53,9 +55,7 @@ internal sealed class SpriteAtlas : IDisposable
             sizes.Add((Math.Max(1, (int)MathF.Ceiling(drawing.Width * scale)), Math.Max(1, (int)MathF.Ceiling(drawing.Height * scale))));
         }
         sizes.Add((WhiteBlock, WhiteBlock));
-        var widest = sizes.Max(s => s.W) + 2 * Padding;
-        var width = Math.Max(2048, (int)BitOperations.RoundUpToPowerOf2((uint)widest));
-        var places = ShelfPacker.Pack(sizes, width, Padding, out var height);
+        var places = ShelfPacker.PackSquarest(sizes, MinWidth, MaxWidth, Padding, out var width, out var height);
         height = (height + 3) & ~3;
 
         _target = Raylib.LoadRenderTexture(width, height);
