@@ -150,6 +150,12 @@ internal static class WindowArt
         {
             case "English":
                 c.FillRoundedRect(x, y, w, h, 8, blue);
+                // The diagonals end short of the corners so they stay inside the card's rounding.
+                foreach (var (a, b) in new[] { (new Vector2(x + 4, y + 3), new Vector2(x + w - 4, y + h - 3)), (new Vector2(x + 4, y + h - 3), new Vector2(x + w - 4, y + 3)) })
+                {
+                    p.Stroke(a, b, 10, Palette.White);
+                    p.Stroke(a, b, 4, red);
+                }
                 c.FillRect(x, y + h / 2 - 7, w, 14, Palette.White);
                 c.FillRect(x + w / 2 - 7, y, 14, h, Palette.White);
                 c.FillRect(x, y + h / 2 - 4, w, 8, red);
