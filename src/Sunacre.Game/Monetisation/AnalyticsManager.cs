@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Monetisation;
 
@@ -14,4 +15,8 @@ public sealed class AnalyticsManager
     public void SendEventSpecialOfferBought(bool limited) => Providers.ForEach(p => p.SendEventSpecialOfferBought(limited));
 
     public void SendEventCrossPromoButtonClicked() => Providers.ForEach(p => p.SendEventCrossPromoButtonClicked());
+
+    public void SendEventGemsPurchase(string itemName) => Providers.ForEach(p => p.SendEventGemsPurchase(itemName));
+
+    public void SendEventGoodsUnlock(PuzzleType rank, string name) => Providers.ForEach(p => p.SendEventGoodsUnlock(rank, name));
 }

@@ -1,3 +1,5 @@
+using Sunacre.Game.Puzzles;
+
 namespace Sunacre.Game.Monetisation;
 
 /// <summary>One analytics service; an event it does not track is an empty operation there.</summary>
@@ -9,4 +11,15 @@ public interface IAnalyticsProvider
     void SendEventSpecialOfferBought(bool limited);
 
     void SendEventCrossPromoButtonClicked();
+
+    /// <param name="itemName">What the gems were spent on, for example "BoxGemSuper".</param>
+    void SendEventGemsPurchase(string itemName)
+    {
+    }
+
+    /// <param name="rank">The tier the good's puzzle reached.</param>
+    /// <param name="name">The good's scene template name.</param>
+    void SendEventGoodsUnlock(PuzzleType rank, string name)
+    {
+    }
 }
