@@ -121,16 +121,22 @@ public class InfIntTests
     {
         // Leading digits that sit a hair below or above a round group (1234|999... and 1235|000...)
         // are where an estimate of the leading digits could pick the wrong side.
-        var data = new TheoryData<BigInteger>();
+        // 10000·10^k and 100000·10^(k-1) are the same value; each value is one case.
+        var values = new SortedSet<BigInteger>();
         foreach (var k in new[] { 16, 17, 18, 40, 93, 94, 95, 300, 2400 })
         {
             var power = BigInteger.Pow(10, k);
             foreach (var head in new[] { 1235, 10000, 99999, 100000 })
             {
-                data.Add(head * power - 1);
-                data.Add(head * power);
-                data.Add(head * power + 1);
+                values.Add(head * power - 1);
+                values.Add(head * power);
+                values.Add(head * power + 1);
             }
+        }
+        var data = new TheoryData<BigInteger>();
+        foreach (var value in values)
+        {
+            data.Add(value);
         }
         return data;
     }
