@@ -1,10 +1,12 @@
+using System.Text.Json.Nodes;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Market;
 
 /// <summary>One offer of the market: its balance record with the offer's own current price.</summary>
-public sealed class UpgradeInfo
+public sealed class UpgradeInfo : IPopupItem
 {
     public UpgradeInfo(MarketUpgradeData data)
     {
@@ -24,4 +26,52 @@ public sealed class UpgradeInfo
 
     /// <summary>This repeatable offer already has its next copy in the catalogue.</summary>
     public bool Repeated { get; set; }
+
+    public MarketItemType ItemType => MarketItemType.Upgrade;
+
+    public PopupType GetPopupType() => PopupType.MarketUpgrade;
+
+    /// <summary>The next copy of a repeatable offer: same record and price as now, not yet seen, not repeated.</summary>
+    public UpgradeInfo Copy() => new(Data)
+    {
+        Price = Price == null ? null : new InfInt(Price),
+        PriceGems = PriceGems,
+    };
+
+    /// <summary>Every purchase (or copy) of a repeatable offer makes the next one dearer by its currency's step.</summary>
+    public void IncreasePrice()
+    {
+        var market = GameConfig.Instance.marketUpgrades;
+        switch (Data.PriceType)
+        {
+            case ResourceType.Gems:
+                PriceGems *= market.GemsPriceMultiplier;
+                break;
+            case ResourceType.Seeds:
+                Price?.Multiply(market.SeedsPriceMultiplier);
+                break;
+            default:
+                Price?.Multiply(market.GoldPriceMultiplier);
+                break;
+        }
+    }
+
+    public void ResetPrice() => Price = Data.Price == null ? null : new InfInt(Data.Price);
+
+    /// <summary>The saved offer: its record id, the current price in its own form, state and repetition.</summary>
+    public JsonObject Serialize()
+    {
+        var json = new JsonObject { ["id"] = Data.GetId() };
+        if (Price != null)
+        {
+            json["price"] = Price.Serialize();
+        }
+        else
+        {
+            json["priceGems"] = PriceGems;
+        }
+        json["state"] = State.ToString();
+        json["repeated"] = Repeated;
+        return json;
+    }
 }

@@ -1,11 +1,28 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Farm;
+using Sunacre.Game.Features;
+using Sunacre.Game.Monetisation;
+using Sunacre.Game.Persistence;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Market;
 
-/// <summary>The market's catalogue of upgrades per price currency and the gold offers it shows.</summary>
-public sealed class UpgradeManager
+/// <summary>
+/// The market: the catalogue of upgrades per price currency built from the balance records, the
+/// gold offers the market shows, purchases and their profile-wide effects, the notification badge,
+/// the free upgrade for a video and the gems for a video. Saved as "upgrades".
+/// </summary>
+public sealed class UpgradeManager : SerializableManager
 {
+    public const string GemsForVideoLotId = "gemsForVideoAd";
+
+    private static readonly ResourceType[] CatalogueCurrencies = [ResourceType.Gold, ResourceType.Seeds, ResourceType.Gems];
+
     private readonly Dictionary<ResourceType, List<UpgradeInfo>> _upgrades = new()
     {
         [ResourceType.Gold] = new List<UpgradeInfo>(),
@@ -13,17 +30,192 @@ public sealed class UpgradeManager
         [ResourceType.Gems] = new List<UpgradeInfo>(),
     };
 
-    private readonly List<UpgradeInfo> _goldInMarketUpgrades = new();
+    private List<UpgradeInfo> _goldInMarketUpgrades = new();
 
-    public static UpgradeManager Instance => GameContext.Current.Single<UpgradeManager>();
+    /// <summary>The gems multiplier's price survives crop resets, which rebuild every other offer.</summary>
+    private int _gemsMultiProfitPrice;
 
-    /// <summary>Gold: the shown gold offers; gems: the whole gems catalogue; other currencies: none.</summary>
+    private UpgradeManager() : base(SaveKeys.UpgradesSavePath, WebGLProgressSaveFlag.Upgrades) =>
+        ResetRegistry.Instance.Register(ResetStep.UpgradeManager, Reset);
+
+    public static UpgradeManager Instance => GameContext.Current.Single(static () => new UpgradeManager());
+
+    /// <summary>After every purchase, paid or free; the slots have already applied it.</summary>
+    public static event Action<MarketUpgradeData>? OnBuyUpgradeEvent
+    {
+        add => UpgradeEvents.Current.BuyUpgrade.Add(value);
+        remove => UpgradeEvents.Current.BuyUpgrade.Remove(value);
+    }
+
+    /// <summary>After the gems of a watched video were granted.</summary>
+    public static event Action? OnVideoForGemsWatched
+    {
+        add => UpgradeEvents.Current.VideoForGemsWatched.Add(value);
+        remove => UpgradeEvents.Current.VideoForGemsWatched.Remove(value);
+    }
+
+    /// <summary>When the next free upgrade for a video can be had.</summary>
+    public DateTime? AdsUpgradeTimer { get; private set; }
+
+    private static GameConfig Config => GameConfig.Instance;
+
+    // ----- Start-up and saved form -----
+
+    public override void Init()
+    {
+        GameLogManager.Instance.Log("UpgradeManager initing");
+        BuildCatalogue();
+        Deserialize();
+        if (AdsUpgradeTimer == null)
+        {
+            RefreshAdsUpgradeTimer();
+        }
+        if (GetGemsMultiProfitOffer() is { } gemsMultiProfit)
+        {
+            _gemsMultiProfitPrice = gemsMultiProfit.PriceGems;
+        }
+        GameLogManager.Instance.Log("UpgradeManager inited");
+    }
+
+    public override JsonObject Serialize()
+    {
+        var json = new JsonObject
+        {
+            ["goldUpgrades"] = SerializeList(_upgrades[ResourceType.Gold]),
+            ["seedsUpgrades"] = SerializeList(_upgrades[ResourceType.Seeds]),
+        };
+        if (GetGemsMultiProfitOffer() is { } gemsMultiProfit)
+        {
+            json["gemsMultiProfit"] = gemsMultiProfit.Serialize();
+        }
+        SaveJson.WriteTime(json, "adsUpgradeTimer", AdsUpgradeTimer);
+        return json;
+    }
+
+    /// <summary>
+    /// Reads the whole save before applying any of it, so a damaged save leaves the catalogue built
+    /// from the balance data as it is. An offer whose record the balance no longer has is dropped
+    /// with a log line; an empty or absent list keeps the list of the balance data.
+    /// </summary>
+    public override void OnDeserialize(JsonObject? data)
+    {
+        if (data == null)
+        {
+            throw new SaveDataException("the save is empty");
+        }
+        var gold = ReadList(data, "goldUpgrades");
+        var seeds = ReadList(data, "seedsUpgrades");
+        var gemsMultiProfit = SaveJson.Object(data, "gemsMultiProfit") is { } gemsJson ? ReadOfferFields(gemsJson) : null;
+        var adsTimer = SaveJson.Time(data, "adsUpgradeTimer");
+
+        if (gold is { Count: > 0 })
+        {
+            ReplaceList(ResourceType.Gold, gold);
+        }
+        if (seeds is { Count: > 0 })
+        {
+            ReplaceList(ResourceType.Seeds, seeds);
+        }
+        if (gemsMultiProfit != null && GetGemsMultiProfitOffer() is { } offer)
+        {
+            gemsMultiProfit.ApplyTo(offer);
+            _gemsMultiProfitPrice = offer.PriceGems;
+        }
+        if (adsTimer != null)
+        {
+            AdsUpgradeTimer = adsTimer;
+        }
+    }
+
+    /// <summary>A full restart of the game: every list is emptied until the next <see cref="Init"/>.</summary>
+    public void Reset()
+    {
+        _goldInMarketUpgrades.Clear();
+        foreach (var currency in CatalogueCurrencies)
+        {
+            _upgrades[currency].Clear();
+        }
+    }
+
+    /// <summary>
+    /// After a crop collection the market starts over from the balance data, except the gems
+    /// multiplier's price and the free-upgrade timer. The fresh catalogue is written at once.
+    /// </summary>
+    public void ResetOnCrop()
+    {
+        GameLogManager.Instance.Log("UpgradeManager initing");
+        Reset();
+        BuildCatalogue();
+        GameLogManager.Instance.Log("UpgradeManager inited");
+        if (GetGemsMultiProfitOffer() is { } gemsMultiProfit)
+        {
+            gemsMultiProfit.PriceGems = _gemsMultiProfitPrice;
+        }
+        UpdateGoldUpgradesList();
+        MarkAsDirty(true);
+    }
+
+    // ----- Market lists -----
+
+    /// <summary>
+    /// The offers the market shows for gold or seeds: the first <c>CountToShowInMarket</c> of the
+    /// catalogue, skipping offers tied to a slot that is empty on every location. When one of them is
+    /// repeatable and the list is short, copies of repeatable offers fill it, each dearer than the
+    /// one before. Both the catalogue and the shown list come back sorted.
+    /// </summary>
+    public List<UpgradeInfo> GetUpgradesList(ResourceType type)
+    {
+        var shown = new List<UpgradeInfo>();
+        if (type == ResourceType.Gems || !_upgrades.TryGetValue(type, out var catalogue))
+        {
+            return shown;
+        }
+        var count = Config.marketUpgrades.CountToShowInMarket;
+        var anyRepeatable = false;
+        foreach (var offer in catalogue)
+        {
+            if (shown.Count >= count)
+            {
+                break;
+            }
+            if (offer.Data.SlotNumber != MarketUpgradeData.AnySlot && IsSlotEmpty(offer.Data.SlotNumber))
+            {
+                continue;
+            }
+            shown.Add(offer);
+            anyRepeatable |= offer.Data.Repeatable;
+        }
+        if (!anyRepeatable)
+        {
+            return shown;
+        }
+        FillWithCopies(catalogue, shown, count);
+        Sort(catalogue);
+        Sort(shown);
+        return shown;
+    }
+
+    /// <summary>Gold: the shown gold offers; seeds: a fresh seeds list; gems: the whole gems catalogue; other currencies: none.</summary>
     public List<UpgradeInfo>? GetUpgradesByPriceType(ResourceType type) => type switch
     {
         ResourceType.Gold => _goldInMarketUpgrades,
+        ResourceType.Seeds => GetUpgradesList(ResourceType.Seeds),
         ResourceType.Gems => _upgrades[ResourceType.Gems],
         _ => null,
     };
+
+    public UpgradeInfo? GetFirstUpgrade(ResourceType resType) => resType switch
+    {
+        ResourceType.Gems => _upgrades[ResourceType.Gems].FirstOrDefault(),
+        ResourceType.Seeds => GetUpgradesList(ResourceType.Seeds).FirstOrDefault(),
+        ResourceType.Gold => _goldInMarketUpgrades.FirstOrDefault(),
+        _ => null,
+    };
+
+    /// <summary>Rebuilds the shown gold offers; the farm calls it when it starts and after goods are placed.</summary>
+    public void UpdateGoldUpgradesList() => _goldInMarketUpgrades = GetUpgradesList(ResourceType.Gold);
+
+    // ----- Notification states -----
 
     /// <summary>
     /// After gold changed: an offer the player can now afford becomes available (the HUD's badge),
@@ -32,23 +224,402 @@ public sealed class UpgradeManager
     public void UpdateUpgradesState()
     {
         var gold = ProfileManager.Instance.Gold;
+        var changed = false;
         foreach (var offer in _goldInMarketUpgrades)
         {
-            if (offer.Price == null)
-            {
-                continue;
-            }
-            if (offer.State == UpgradeState.Unavaliable && gold >= offer.Price)
+            var price = offer.Price ?? InfInt.Zero;
+            if (offer.State == UpgradeState.Unavaliable && gold >= price)
             {
                 offer.State = UpgradeState.Avaliable;
+                changed = true;
             }
-            else if (offer.State == UpgradeState.Avaliable && gold < offer.Price)
+            else if (offer.State == UpgradeState.Avaliable && gold < price)
             {
                 offer.State = UpgradeState.Seen;
+                changed = true;
             }
+        }
+        if (changed)
+        {
+            MarkAsDirty();
         }
     }
 
     /// <summary>True while any shown gold offer is available: the HUD's upgrades badge.</summary>
-    public bool CheckForNotify() => _goldInMarketUpgrades.Exists(o => o.State == UpgradeState.Avaliable);
+    public bool CheckForNotify() => _goldInMarketUpgrades.Exists(static o => o.State == UpgradeState.Avaliable);
+
+    /// <summary>The upgrades window opened: the player has seen every available offer.</summary>
+    public void SetAllAvailableToSeen()
+    {
+        var changed = false;
+        foreach (var offer in _goldInMarketUpgrades)
+        {
+            if (offer.State == UpgradeState.Avaliable)
+            {
+                offer.State = UpgradeState.Seen;
+                changed = true;
+            }
+        }
+        if (changed)
+        {
+            MarkAsDirty();
+        }
+    }
+
+    // ----- Purchases -----
+
+    /// <summary>
+    /// Buys an offer: charges it (nothing when <paramref name="forFree"/>, which restarts the
+    /// free-upgrade timer instead), applies the profile-wide effects, moves the catalogue on and
+    /// announces the purchase to the farm and the market. A charge that fails changes nothing.
+    /// </summary>
+    /// <returns>Whether the offer was bought.</returns>
+    public bool BuyUpgrade(UpgradeInfo upgrade, bool forFree = false)
+    {
+        var log = GameLogManager.Instance;
+        log.Log("UpgradeManager try buy upgrade");
+        if (forFree)
+        {
+            RefreshAdsUpgradeTimer();
+        }
+        else if (!SpendResources(upgrade))
+        {
+            return false;
+        }
+        var data = upgrade.Data;
+        DailyQuestsManager.Instance.CompleteAction(DailyQuestType.MacroUpgrades);
+        PopupManager.Instance?.ShowPopup(upgrade);
+        log.Log(data.SlotNumber == MarketUpgradeData.AnySlot
+            ? "bought upgrade type = " + data.Type + " and parameter = " + data.Parameter.ToString(CultureInfo.InvariantCulture)
+            : "bought upgrade type = " + data.Type + " and slot = " + GetSlotGoodsName(data.SlotNumber));
+        log.Log("bought upgrade info: " + upgrade.Serialize().ToJsonString());
+
+        ApplyProfileEffect(data);
+
+        if (data.PriceType == ResourceType.Gems)
+        {
+            if (data.Type == UpgradeType.MultiProfit)
+            {
+                upgrade.IncreasePrice();
+                _gemsMultiProfitPrice = upgrade.PriceGems;
+                ProfileManager.Instance.IncreaseGemsMultiProfit(data.Parameter);
+            }
+        }
+        else if (_upgrades.TryGetValue(data.PriceType, out var catalogue))
+        {
+            if (!data.Repeatable || upgrade.Repeated)
+            {
+                catalogue.Remove(upgrade);
+            }
+            else
+            {
+                upgrade.IncreasePrice();
+            }
+            if (data.PriceType == ResourceType.Gold)
+            {
+                UpdateGoldUpgradesList();
+            }
+            Sort(catalogue);
+        }
+
+        FarmOnBuyUpgrade(data);
+        UpgradeEvents.Current.BuyUpgrade.Raise(data, static (handler, record) => handler(record));
+        MarkAsDirty(data.PriceType == ResourceType.Gems);
+        return true;
+    }
+
+    /// <summary>
+    /// Market rows that sell in-app lots. The gems-for-a-video lot is paid with a video; the others
+    /// go to the store.
+    /// </summary>
+    public void BuyInApp(InAppLot inapp)
+    {
+        if (inapp.ItemId.Contains(GemsForVideoLotId, StringComparison.Ordinal))
+        {
+            BuyGemsForVideo();
+            return;
+        }
+        GameLogManager.Instance.Log("UpgradeManager try buy inapp");
+    }
+
+    /// <summary>The gems of a watched video, counted toward the day's limit.</summary>
+    public void RewardPlayerForVideoAd()
+    {
+        var profile = ProfileManager.Instance;
+        profile.AddGems(Config.gemsForVideoSettings.GemsPerVideo);
+        var clock = GameContext.Current.Clock;
+        profile.VideoForGemsWatchTime = TimeZoneInfo.ConvertTimeFromUtc(clock.UtcNow, clock.LocalTimeZone);
+        profile.VideosForGemsWatched++;
+        profile.SetDirty();
+        UpgradeEvents.Current.VideoForGemsWatched.Raise(static handler => handler());
+    }
+
+    private void BuyGemsForVideo()
+    {
+        if (ProfileManager.Instance.VideosForGemsWatched >= Config.gemsForVideoSettings.MaxVideosPerDay)
+        {
+            return;
+        }
+        if (!Config.IsAdsEnabled)
+        {
+            RewardPlayerForVideoAd();
+            return;
+        }
+        // This build has no video service yet: no video can be shown.
+        GameLogManager.Instance.Log("UpgradeManager no video for gems");
+    }
+
+    private static bool SpendResources(UpgradeInfo upgrade)
+    {
+        var profile = ProfileManager.Instance;
+        switch (upgrade.Data.PriceType)
+        {
+            case ResourceType.Gems:
+                if (profile.Gems < upgrade.PriceGems)
+                {
+                    WindowsController.Show<NotEnoughWindow>();
+                    return false;
+                }
+                profile.AddGems(-upgrade.PriceGems);
+                AnalyticsManager.Instance.SendEventGemsPurchase(GemsPurchaseItemName(upgrade.Data));
+                return true;
+            case ResourceType.Seeds:
+            {
+                var price = upgrade.Price ?? InfInt.Zero;
+                if (profile.Seeds < price)
+                {
+                    return false;
+                }
+                profile.AddSeeds(-price);
+                DailyQuestsManager.Instance.CompleteAction(DailyQuestType.SeedsUpgrades);
+                return true;
+            }
+            case ResourceType.Gold:
+            {
+                var price = upgrade.Price ?? InfInt.Zero;
+                if (profile.Gold < price)
+                {
+                    return false;
+                }
+                profile.AddGold(-price);
+                return true;
+            }
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The analytics name of a gems purchase; time travel names its whole hours ("TimeTravel_4hours").</summary>
+    public static string GemsPurchaseItemName(MarketUpgradeData data) =>
+        data.Type == UpgradeType.TimeTravel
+            ? "TimeTravel_" + (data.Parameter / 3600).ToString(CultureInfo.InvariantCulture) + "hours"
+            : data.Type.ToString();
+
+    /// <summary>Seed power, super seeds and time travel act on the profile, after the slots' waiting gold is banked.</summary>
+    private static void ApplyProfileEffect(MarketUpgradeData data)
+    {
+        if (data.Type is not (UpgradeType.SeedProc or UpgradeType.SuperSeed or UpgradeType.TimeTravel))
+        {
+            return;
+        }
+        FarmDumpAllGold();
+        var profile = ProfileManager.Instance;
+        switch (data.Type)
+        {
+            case UpgradeType.SeedProc:
+                profile.AddSeedsStrength(data.Parameter);
+                break;
+            case UpgradeType.SuperSeed:
+                profile.AddSeeds(profile.CalculateSeedsAvailabe());
+                break;
+            case UpgradeType.TimeTravel:
+                FarmApplyTimeTravel(data.Parameter);
+                break;
+        }
+    }
+
+    private void RefreshAdsUpgradeTimer() => AdsUpgradeTimer = ServerTime.Instance.Now() + Config.upgradesForAds.AdsTimer;
+
+    // ----- Catalogue -----
+
+    private void BuildCatalogue()
+    {
+        foreach (var currency in CatalogueCurrencies)
+        {
+            _upgrades[currency].Clear();
+        }
+        foreach (var record in MarketUpgradesDataStorage.Instance.GetData())
+        {
+            if (_upgrades.TryGetValue(record.PriceType, out var list))
+            {
+                list.Add(new UpgradeInfo(record));
+            }
+        }
+    }
+
+    private UpgradeInfo? GetGemsMultiProfitOffer() =>
+        _upgrades[ResourceType.Gems].Find(static o => o.Data.Type == UpgradeType.MultiProfit);
+
+    private void ReplaceList(ResourceType type, List<UpgradeInfo> offers)
+    {
+        var list = _upgrades[type];
+        list.Clear();
+        list.AddRange(offers);
+    }
+
+    /// <summary>
+    /// Walks the shown offers round and round, giving each repeatable offer that has no copy yet its
+    /// next, dearer copy, until the list is full. A round that finds nothing to copy ends the walk, so
+    /// a save whose repeatable offers all claim a copy cannot hang the market.
+    /// </summary>
+    private static void FillWithCopies(List<UpgradeInfo> catalogue, List<UpgradeInfo> shown, int count)
+    {
+        var i = 0;
+        var sinceLastCopy = 0;
+        while (shown.Count < count && sinceLastCopy < shown.Count)
+        {
+            var offer = shown[i];
+            if (offer.Data.Repeatable && !offer.Repeated)
+            {
+                var copy = offer.Copy();
+                copy.IncreasePrice();
+                offer.Repeated = true;
+                catalogue.Add(copy);
+                shown.Add(copy);
+                sinceLastCopy = 0;
+            }
+            else
+            {
+                sinceLastCopy++;
+            }
+            i = (i + 1) % shown.Count;
+        }
+    }
+
+    /// <summary>Cheapest first, then by slot and type; a stable sort, so equal offers keep their order.</summary>
+    private static void Sort(List<UpgradeInfo> offers)
+    {
+        var sorted = offers.OrderBy(static o => o, OfferOrder.Instance).ToList();
+        offers.Clear();
+        offers.AddRange(sorted);
+    }
+
+    // ----- The farm -----
+
+    // The game controller's slot operations are wired here once the controller has them.
+    private static bool IsSlotEmpty(int slotNumber) => GameControllerN.Instance == null || slotNumber >= 0;
+
+    private static void FarmDumpAllGold()
+    {
+    }
+
+    private static void FarmApplyTimeTravel(int seconds)
+    {
+    }
+
+    private static void FarmOnBuyUpgrade(MarketUpgradeData data)
+    {
+    }
+
+    private static string GetSlotGoodsName(int slotNumber)
+    {
+        var goods = GoodsDataStorage.Instance;
+        var location = GameControllerN.Instance?.CurrentLocation ?? 0;
+        return goods.GetById(goods.GetId(slotNumber, location))?.Name ?? "";
+    }
+
+    // ----- Saved offers -----
+
+    private static JsonArray SerializeList(List<UpgradeInfo> offers)
+    {
+        var array = new JsonArray();
+        foreach (var offer in offers)
+        {
+            array.Add(offer.Serialize());
+        }
+        return array;
+    }
+
+    private static List<UpgradeInfo>? ReadList(JsonObject data, string key)
+    {
+        if (!SaveJson.Has(data, key))
+        {
+            return null;
+        }
+        if (data[key] is not JsonArray array)
+        {
+            throw new SaveDataException("key \"" + key + "\": expected an array");
+        }
+        var offers = new List<UpgradeInfo>(array.Count);
+        foreach (var node in array)
+        {
+            if (node is not JsonObject json)
+            {
+                throw new SaveDataException("key \"" + key + "\": expected an array of offers");
+            }
+            var saved = ReadOfferFields(json);
+            var record = MarketUpgradesDataStorage.Instance.GetById(saved.Id);
+            if (record == null)
+            {
+                GameLogManager.Instance.Log("UpgradeManager dropped saved upgrade " + saved.Id.ToString(CultureInfo.InvariantCulture) + ": no such record");
+                continue;
+            }
+            var offer = new UpgradeInfo(record);
+            saved.ApplyTo(offer);
+            offers.Add(offer);
+        }
+        return offers;
+    }
+
+    private static SavedOffer ReadOfferFields(JsonObject json) => new(
+        SaveJson.Int(json, "id") ?? throw new SaveDataException("the required key \"id\" is missing"),
+        SaveJson.Amount(json, "price"),
+        SaveJson.Int(json, "priceGems"),
+        Helper.ParseEnum(SaveJson.String(json, "state"), UpgradeState.Unavaliable),
+        SaveJson.Bool(json, "repeated") ?? false);
+
+    private sealed record SavedOffer(int Id, InfInt? Price, int? PriceGems, UpgradeState State, bool Repeated)
+    {
+        public void ApplyTo(UpgradeInfo offer)
+        {
+            if (Price != null)
+            {
+                offer.Price = Price;
+            }
+            if (PriceGems is { } gems)
+            {
+                offer.PriceGems = gems;
+            }
+            offer.State = State;
+            offer.Repeated = Repeated;
+        }
+    }
+
+    private sealed class OfferOrder : IComparer<UpgradeInfo>
+    {
+        public static readonly OfferOrder Instance = new();
+
+        public int Compare(UpgradeInfo? x, UpgradeInfo? y)
+        {
+            if (ReferenceEquals(x, y))
+            {
+                return 0;
+            }
+            if (x is null)
+            {
+                return -1;
+            }
+            if (y is null)
+            {
+                return 1;
+            }
+            var byPrice = (x.Price ?? InfInt.Zero).CompareTo(y.Price ?? InfInt.Zero);
+            if (byPrice != 0)
+            {
+                return byPrice;
+            }
+            var bySlot = x.Data.SlotNumber.CompareTo(y.Data.SlotNumber);
+            return bySlot != 0 ? bySlot : x.Data.Type.CompareTo(y.Data.Type);
+        }
+    }
 }

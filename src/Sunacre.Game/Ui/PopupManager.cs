@@ -73,6 +73,13 @@ public sealed class PopupManager : Node
                     macro.type == UpgradeType.MultiProfit
                         ? LocalizedText.Get("PopupMultiprofitMacro", macro.parameter)
                         : LocalizedText.Get("PopupSpeedUpMacro"));
+            case PopupType.MarketUpgrade when item is UpgradeInfo upgrade:
+                return upgrade.Data.Type switch
+                {
+                    UpgradeType.SuperSeed => new PopupEntry(sprites.priceIcons[1], LocalizedText.Get("PopupSuperSeed")),
+                    UpgradeType.SeedProc => new PopupEntry(sprites.priceIcons[1], LocalizedText.Get("PopupSeedProc", upgrade.Data.Parameter)),
+                    _ => new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupMarketUpgrade")),
+                };
             case PopupType.Box when item is BoxItem box:
                 return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
             case PopupType.InApp:
