@@ -1,0 +1,73 @@
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Features;
+using Sunacre.Game.Market;
+using Sunacre.Game.Persistence;
+using Sunacre.Game.Puzzles;
+
+namespace Sunacre.Game.Farm;
+
+/// <summary>
+/// The crop collection, the game's reset: all waiting gold is collected, every slot of the location
+/// shown is harvested, and the player receives seeds for the gold earned since the last collection
+/// while gold, slots and the market start over. Nothing is saved from the start to the finish, so a
+/// game quit in the middle comes back as it was before the collection. The windows and the splash
+/// call these rules; they hold no state of their own.
+/// </summary>
+public static class CropCollection
+{
+    /// <summary>The collect button: saving stops, the farm enters harvesting and every slot's gold is collected.</summary>
+    public static void Start()
+    {
+        var controller = GameControllerN.Instance;
+        GameLogManager.Instance.Log("Crop collection starts");
+        UserData.Instance.Lock = true;
+        if (controller != null)
+        {
+            controller.GameMode = GameMode.CollectCrop;
+            controller.CollectAllGold();
+        }
+        var config = GameConfig.Instance;
+        if (config.isProVersion || config.isFreeProVersion)
+        {
+            PuzzleManager.Instance.ResetGuaranteedBoxes();
+        }
+    }
+
+    /// <summary>
+    /// The last harvest tap of a slot: it becomes empty and loses its auto-click, the location is
+    /// checked for its end, and a box may drop.
+    /// </summary>
+    public static void HarvestSlot(FarmSlotModel slot)
+    {
+        var controller = GameControllerN.Instance;
+        slot.ResetOnCrop();
+        controller?.MarkAsDirty();
+        controller?.CheckCropEnded();
+        var config = GameConfig.Instance;
+        if (ProfileManager.Instance.Progress > ProgressStep.FortuneWheel || config.isProVersion || config.isFreeProVersion)
+        {
+            PuzzleManager.Instance.CollectBoxFromSlot(slot.SlotNum);
+        }
+    }
+
+    /// <summary>
+    /// The finish button: the seeds are granted and the profile, the market and the slots start over,
+    /// in that order, before saving resumes. Returns the seeds for the splash.
+    /// </summary>
+    public static InfInt Finish()
+    {
+        var profile = ProfileManager.Instance;
+        var amount = profile.CalculateSeedsAvailabe();
+        DailyQuestsManager.Instance.CompleteAction(DailyQuestType.CollectCrop);
+        profile.SaveSeedsBeforeCollectCrop();
+        profile.AddSeeds(amount);
+        profile.ResetOnCrop();
+        UpgradeManager.Instance.ResetOnCrop();
+        GameControllerN.Instance?.ResetOnCrop();
+        UserData.Instance.Lock = false;
+        GameLogManager.Instance.Log("Crop collection finished with " + amount + " seeds");
+        return amount;
+    }
+}
