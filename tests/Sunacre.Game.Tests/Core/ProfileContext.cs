@@ -31,11 +31,17 @@ public sealed class ProfileContext : IDisposable
 
     private readonly IDisposable _scope;
 
-    public ProfileContext(Action<GameConfig>? configure = null, string? dataDir = null)
+    public ProfileContext(Action<GameConfig>? configure = null, string? dataDir = null, IRandom? random = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sunacre-test-" + Guid.NewGuid().ToString("N"));
         Clock = new FakeDeviceClock(TestContexts.DefaultStart);
         Context = TestContexts.Create(DataDir, Clock);
+        if (random != null)
+        {
+            var c = Context;
+            Context = new GameContext(c.Clock, random, c.Store, c.ProtectedStore, c.Paths, c.Localization, c.Audio, c.Haptics,
+                c.Notifications, c.UrlOpener, c.Log);
+        }
         Config = NewConfig();
         configure?.Invoke(Config);
         Context.Replace(Config);
