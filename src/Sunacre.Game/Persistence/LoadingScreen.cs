@@ -73,13 +73,14 @@ public sealed class LoadingScreen : Node
         ErrorPanel = AddChild(new Node("ErrorPanel") { Position = new Vector2(640, 420), Size = new Vector2(PanelWidth, PanelHeight) });
         ErrorPanel.AddChild(new Image { Name = "Border", Size = new Vector2(PanelWidth + 12, PanelHeight + 12), Color = Palette.PanelBorder });
         ErrorPanel.AddChild(new Image { Name = "Back", Size = ErrorPanel.Size, Color = Palette.Cream });
-        ErrorTitle = ErrorPanel.AddChild(new Label("The farm could not be loaded", 40)
+        ErrorTitle = ErrorPanel.AddChild(new Label(null, 40)
         {
             Name = "ErrorTitle",
             Position = new Vector2(0, -PanelHeight / 2 + 50),
             Size = new Vector2(PanelWidth - 60, 60),
             Bold = true,
             Color = Palette.Badge,
+            Term = "Loading/FailedTitle",
         });
         ErrorMessage = ErrorPanel.AddChild(new Label("", 26)
         {
@@ -90,12 +91,13 @@ public sealed class LoadingScreen : Node
             BestFit = true,
             Color = Palette.Text,
         });
-        RetryButton = ErrorPanel.AddChild(new Button("Try again")
+        RetryButton = ErrorPanel.AddChild(new Button
         {
             Name = "RetryButton",
             Position = new Vector2(0, PanelHeight / 2 - 60),
             Size = new Vector2(260, 70),
         });
+        RetryButton.Label.Term = "Loading/TryAgain";
         RetryButton.Click += DownloadController.RestartGame;
         ErrorPanel.SetActive(false);
 
@@ -120,17 +122,17 @@ public sealed class LoadingScreen : Node
 
     public Button RetryButton { get; }
 
-    /// <summary>The status line of a stage.</summary>
-    public static string StatusOf(LoadingStage? stage) => stage switch
+    /// <summary>The term of a stage's status line.</summary>
+    public static string StatusTermOf(LoadingStage? stage) => stage switch
     {
-        LoadingStage.LoadGameData => "Marking out the fields…",
-        LoadingStage.LoadStorages => "Sorting the seeds…",
-        LoadingStage.LoadGame => "Waking the farm…",
-        LoadingStage.LoginOnServer => "Calling the farm office…",
-        LoadingStage.GetProfile => "Fetching your farm…",
-        LoadingStage.CreateProfile => "Registering a new farm…",
-        LoadingStage.FirstProfileSave => "Saving your new farm…",
-        _ => "Loading…",
+        LoadingStage.LoadGameData => "Loading/GameData",
+        LoadingStage.LoadStorages => "Loading/Storages",
+        LoadingStage.LoadGame => "Loading/Game",
+        LoadingStage.LoginOnServer => "Loading/LoginOnServer",
+        LoadingStage.GetProfile => "Loading/GetProfile",
+        LoadingStage.CreateProfile => "Loading/CreateProfile",
+        LoadingStage.FirstProfileSave => "Loading/FirstProfileSave",
+        _ => "Loading/Other",
     };
 
     /// <summary>Follows the controller: the bar and the status line, or the error panel once the load failed.</summary>
@@ -150,10 +152,10 @@ public sealed class LoadingScreen : Node
         }
         BarFillImage.FillAmount = Controller.Progress;
         var stage = Controller.CurrentStage;
-        if (stage != _shownStage || Status.Text.Length == 0)
+        if (stage != _shownStage || Status.Term == null)
         {
             _shownStage = stage;
-            Status.Text = StatusOf(stage);
+            Status.Term = StatusTermOf(stage);
         }
     }
 

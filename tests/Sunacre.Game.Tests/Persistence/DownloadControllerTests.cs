@@ -247,7 +247,7 @@ public class DownloadControllerTests
         server.ReleaseHeld();
         game.RunUntilSettled(screen.Controller, maxFrames: 20);
         Assert.Equal(LoadingStage.LoginOnServer, screen.Controller.CurrentStage);
-        Assert.Equal(LoadingScreen.StatusOf(LoadingStage.LoginOnServer), screen.Status.Text);
+        Assert.Equal(LoadingScreen.StatusTermOf(LoadingStage.LoginOnServer), screen.Status.Term);
 
         // The client's retry answers the same request again, this time with success.
         server.Deferred = false;
