@@ -322,7 +322,7 @@ public sealed class UpgradeManager : SerializableManager
             Sort(catalogue);
         }
 
-        FarmOnBuyUpgrade(data);
+        GameControllerN.Instance?.OnBuyUpgrade(data);
         UpgradeEvents.Current.BuyUpgrade.Raise(data, static (handler, record) => handler(record));
         MarkAsDirty(data.PriceType == ResourceType.Gems);
         return true;
@@ -422,7 +422,8 @@ public sealed class UpgradeManager : SerializableManager
         {
             return;
         }
-        FarmDumpAllGold();
+        var controller = GameControllerN.Instance;
+        controller?.DumpAllGold();
         var profile = ProfileManager.Instance;
         switch (data.Type)
         {
@@ -433,7 +434,7 @@ public sealed class UpgradeManager : SerializableManager
                 profile.AddSeeds(profile.CalculateSeedsAvailabe());
                 break;
             case UpgradeType.TimeTravel:
-                FarmApplyTimeTravel(data.Parameter);
+                controller?.ApplyTimeTravel(data.Parameter);
                 break;
         }
     }
@@ -506,26 +507,17 @@ public sealed class UpgradeManager : SerializableManager
 
     // ----- The farm -----
 
-    // The game controller's slot operations are wired here once the controller has them.
-    private static bool IsSlotEmpty(int slotNumber) => GameControllerN.Instance == null || slotNumber >= 0;
-
-    private static void FarmDumpAllGold()
-    {
-    }
-
-    private static void FarmApplyTimeTravel(int seconds)
-    {
-    }
-
-    private static void FarmOnBuyUpgrade(MarketUpgradeData data)
-    {
-    }
+    /// <summary>Without a farm scene no slot holds goods.</summary>
+    private static bool IsSlotEmpty(int slotNumber) => GameControllerN.Instance?.IsSlotEmpty(slotNumber) ?? true;
 
     private static string GetSlotGoodsName(int slotNumber)
     {
+        if (GameControllerN.Instance?.GetSlotGoodsName(slotNumber) is { } name)
+        {
+            return name;
+        }
         var goods = GoodsDataStorage.Instance;
-        var location = GameControllerN.Instance?.CurrentLocation ?? 0;
-        return goods.GetById(goods.GetId(slotNumber, location))?.Name ?? "";
+        return goods.GetById(goods.GetId(slotNumber, 0))?.Name ?? "";
     }
 
     // ----- Saved offers -----
