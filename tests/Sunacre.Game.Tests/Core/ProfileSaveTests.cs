@@ -99,7 +99,7 @@ public sealed class ProfileSaveTests
     {
         using var run = new ProfileContext();
         var profile = run.Start();
-        var controller = new Farm.GameControllerN();
+        var controller = new Game.Farm.GameControllerN();
         profile.ActivateRain();
         controller.CurrentLocation = 2;
         profile.ActivateRain();
