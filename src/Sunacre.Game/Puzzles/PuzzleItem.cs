@@ -30,10 +30,10 @@ public sealed class PuzzleItem
 
     public int IdGoods { get; }
 
-    public PuzzleLevelData CurLevelData { get; private set; }
+    public PuzzleLevelData CurLevelData { get; set; }
 
     /// <summary>The tier being assembled; null at <see cref="PuzzleType.Platinum"/>.</summary>
-    public PuzzleLevelData? NextLevelData { get; private set; }
+    public PuzzleLevelData? NextLevelData { get; set; }
 
     /// <summary>Part ids already found toward the next tier.</summary>
     public List<int> OpenedParts { get; } = new();
