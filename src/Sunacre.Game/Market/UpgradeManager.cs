@@ -383,25 +383,23 @@ public sealed class UpgradeManager : SerializableManager
                 profile.AddGems(-upgrade.PriceGems);
                 AnalyticsManager.Instance.SendEventGemsPurchase(GemsPurchaseItemName(upgrade.Data));
                 return true;
-            case ResourceType.Seeds:
+            case ResourceType.Seeds or ResourceType.Gold:
             {
                 var price = upgrade.Price ?? InfInt.Zero;
-                if (profile.Seeds < price)
+                var seeds = upgrade.Data.PriceType == ResourceType.Seeds;
+                if ((seeds ? profile.Seeds : profile.Gold) < price)
                 {
                     return false;
                 }
-                profile.AddSeeds(-price);
-                DailyQuestsManager.Instance.CompleteAction(DailyQuestType.SeedsUpgrades);
-                return true;
-            }
-            case ResourceType.Gold:
-            {
-                var price = upgrade.Price ?? InfInt.Zero;
-                if (profile.Gold < price)
+                if (seeds)
                 {
-                    return false;
+                    profile.AddSeeds(-price);
+                    DailyQuestsManager.Instance.CompleteAction(DailyQuestType.SeedsUpgrades);
                 }
-                profile.AddGold(-price);
+                else
+                {
+                    profile.AddGold(-price);
+                }
                 return true;
             }
             default:

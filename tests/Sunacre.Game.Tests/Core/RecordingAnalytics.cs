@@ -12,4 +12,6 @@ public sealed class RecordingAnalytics : IAnalyticsProvider
     public void SendEventSpecialOfferBought(bool limited) => Events.Add("SpecialOfferBought(" + limited + ")");
 
     public void SendEventCrossPromoButtonClicked() => Events.Add("CrossPromoButtonClicked()");
+
+    public void SendEventGemsPurchase(string itemName) => Events.Add("GemsPurchase(" + itemName + ")");
 }

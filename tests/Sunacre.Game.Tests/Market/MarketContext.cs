@@ -3,7 +3,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Market;
-using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Ui;
@@ -38,7 +37,6 @@ public sealed class MarketContext : IDisposable
             configure?.Invoke(config);
         });
         MarketUpgradesDataStorage.Instance.Init(JsonNode.Parse("[" + records + "]")!.AsArray());
-        AnalyticsManager.Instance.Providers.Add(Analytics);
         Profile = _run.Start();
         if (start)
         {
@@ -48,7 +46,7 @@ public sealed class MarketContext : IDisposable
 
     public ProfileManager Profile { get; }
     public UpgradeManager Market => UpgradeManager.Instance;
-    public GemsRecorder Analytics { get; } = new();
+    public RecordingAnalytics Analytics => _run.Analytics;
     public ProfileContext Run => _run;
 
     public string SavePath => Path.Combine(_run.DataDir, "data", "upgrades.json");
@@ -114,24 +112,4 @@ public sealed class MarketContext : IDisposable
         string.Join(",", offers.Select(o => o.Price?.ToFullString() ?? o.PriceGems + "g"));
 
     public void Dispose() => _run.Dispose();
-
-    /// <summary>Keeps the item names of gems purchases.</summary>
-    public sealed class GemsRecorder : IAnalyticsProvider
-    {
-        public List<string> GemsPurchases { get; } = [];
-
-        public void SendEventGoldModifier(string modifier)
-        {
-        }
-
-        public void SendEventSpecialOfferBought(bool limited)
-        {
-        }
-
-        public void SendEventCrossPromoButtonClicked()
-        {
-        }
-
-        public void SendEventGemsPurchase(string itemName) => GemsPurchases.Add(itemName);
-    }
 }

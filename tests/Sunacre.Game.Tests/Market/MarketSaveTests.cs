@@ -13,18 +13,26 @@ public class MarketSaveTests
         Record(3, "AutoClick", "Gold", "150") + "," +
         Record(4, "SeedProc", "Seeds", "5", repeatable: true);
 
-    [Fact]
-    public void Every_offer_comes_back_after_a_restart_as_it_was_saved()
+    /// <summary>A market of <see cref="Catalogue"/> showing three offers, after buying the first offer of each currency in turn.</summary>
+    private static MarketContext Played(params ResourceType[] purchases)
     {
-        using var run = new MarketContext(Catalogue, countToShow: 3);
+        var run = new MarketContext(Catalogue, countToShow: 3);
         run.SetGems(100);
         run.SetGold(1000);
         run.SetSeeds(100);
         run.Market.UpdateGoldUpgradesList();
-        run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Gold)!);
-        run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Seeds)!);
-        run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Gems)!);
+        foreach (var currency in purchases)
+        {
+            Assert.True(run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(currency)!));
+        }
         run.Market.UpdateUpgradesState();
+        return run;
+    }
+
+    [Fact]
+    public void Every_offer_comes_back_after_a_restart_as_it_was_saved()
+    {
+        using var run = Played(ResourceType.Gold, ResourceType.Seeds, ResourceType.Gems);
         run.Market.SetAllAvailableToSeen();
         run.SetGold(0);
         var saved = run.Market.Serialize();
@@ -93,14 +101,7 @@ public class MarketSaveTests
     [Fact]
     public void A_crop_starts_the_market_over_and_writes_it_at_once_even_while_saving_is_held_back()
     {
-        using var run = new MarketContext(Catalogue, countToShow: 3);
-        run.SetGems(100);
-        run.SetGold(1000);
-        run.Market.UpdateGoldUpgradesList();
-        run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Gold)!);
-        run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Gems)!);
-        run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Gems)!);
-        run.Market.UpdateUpgradesState();
+        using var run = Played(ResourceType.Gold, ResourceType.Gems, ResourceType.Gems);
         var timer = run.Market.AdsUpgradeTimer;
         run.Run.Now += TimeSpan.FromHours(3);
         run.Profile.AddGold(-run.Profile.Gold);

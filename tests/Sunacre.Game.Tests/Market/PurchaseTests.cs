@@ -139,7 +139,7 @@ public class PurchaseTests
 
         run.Market.BuyUpgrade(run.Market.GetFirstUpgrade(ResourceType.Gems)!);
 
-        Assert.Equal([itemName], run.Analytics.GemsPurchases);
+        Assert.Equal(["GemsPurchase(" + itemName + ")"], run.Analytics.Events.Where(e => e.StartsWith("GemsPurchase")));
     }
 
     [Fact]
