@@ -18,6 +18,7 @@ internal static class DesktopRun
     private static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
     [
         () => Sunacre.Game.Core.ProfileManager.Instance,
+        () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
         () => Sunacre.Game.Market.UpgradeManager.Instance,
     ];
 
