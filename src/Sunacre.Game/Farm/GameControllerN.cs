@@ -656,9 +656,27 @@ public class GameControllerN : Node
     {
         _onPuzzleUpgrade ??= id => CheckLocations(id);
         PuzzleItem.OnPuzzleUpgrade += _onPuzzleUpgrade;
+        ProfileManager.OnRain += OnRain;
     }
 
-    protected override void OnDisable() => PuzzleItem.OnPuzzleUpgrade -= _onPuzzleUpgrade;
+    protected override void OnDisable()
+    {
+        PuzzleItem.OnPuzzleUpgrade -= _onPuzzleUpgrade;
+        ProfileManager.OnRain -= OnRain;
+    }
+
+    /// <summary>A rain that starts raises the income from now on; what was earned before it is frozen first.</summary>
+    private void OnRain()
+    {
+        ForEachSlot(static slot =>
+        {
+            if (!slot.IsEmpty)
+            {
+                slot.UpdateIncome();
+            }
+        });
+        MarkAsDirty();
+    }
 
     protected override void Start() => StartFarm();
 
