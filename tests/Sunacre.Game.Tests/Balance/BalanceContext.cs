@@ -25,7 +25,7 @@ public sealed class BalanceContext : IDisposable
                 new FixedPlatformPaths(DataDir, assetsDir), Context.Localization, Context.Audio, Context.Haptics,
                 Context.Notifications, Context.UrlOpener, Context.Log);
         }
-        Config = new GameConfig { EncryptingKey = Key, ProtectedStoreKey = "p" };
+        Config = new GameConfig { EncryptingKey = Key, ProtectedStoreKey = "balance-test-store-key" };
         Config.gameplayCrop.MultiplierForMiddleType = MiddleFactor;
         Config.gameplayCrop.MultiplierForSuperType = SuperFactor;
         Config.macroUpgrades.multiProfitParameter = MultiProfitParameter;

@@ -102,7 +102,7 @@ public sealed class ProfileContext : IDisposable
 
     public static GameConfig NewConfig()
     {
-        var config = new GameConfig { EncryptingKey = Key, ProtectedStoreKey = "p", IsTimeProtected = false };
+        var config = new GameConfig { EncryptingKey = Key, ProtectedStoreKey = "profile-test-store-key", IsTimeProtected = false };
         config.startResources.nonProGems = StartGems;
         config.startResources.proGems = 100;
         config.seedDefaultStrength = DefaultStrength;

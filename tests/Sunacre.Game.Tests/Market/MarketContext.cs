@@ -32,8 +32,6 @@ public sealed class MarketContext : IDisposable
             config.marketUpgrades.GemsPriceMultiplier = GemsStep;
             config.marketUpgrades.CountToShowInMarket = countToShow;
             config.upgradesForAds._adsTimer = AdsTimerHours;
-            // The game log hides the keys, and a one-letter key would hide that letter everywhere.
-            config.ProtectedStoreKey = "market-test-store-key";
             configure?.Invoke(config);
         });
         MarketUpgradesDataStorage.Instance.Init(JsonNode.Parse("[" + records + "]")!.AsArray());

@@ -38,8 +38,6 @@ public sealed class PuzzleWorld : IDisposable
     {
         _profile = new ProfileContext(config =>
         {
-            // The game log hides the keys; a one-letter key would hide every "p" of the lines read here.
-            config.ProtectedStoreKey = "protected-store-key";
             config.startResources.nonProStartBoxes = StartBoxes;
             config.startResources.proStartBoxes = ProStartBoxes;
             config.puzzleAndBoxes.GemsForDuplicatePuzzlePart = DuplicateGems;
