@@ -395,7 +395,8 @@ public sealed class PuzzleManager : SerializableManager
                 break;
             case BoxType.Gold:
                 _commonBoxCount += item.Count;
-                item.Price!.Multiply(Config.puzzleAndBoxes.GoldBoxPriceStep);
+                // A gold-kind lot sold for gems has no gold price to raise.
+                item.Price?.Multiply(Config.puzzleAndBoxes.GoldBoxPriceStep);
                 GameLog.Log("gold box bought");
                 break;
         }

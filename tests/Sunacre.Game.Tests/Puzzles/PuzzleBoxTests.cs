@@ -344,6 +344,7 @@ public sealed class PuzzleBoxTests
     [Theory]
     [InlineData(BoxType.Gold, ResourceType.Gold, 1000, 1000, Paid.Gold, 1, 0)]
     [InlineData(BoxType.Gold, ResourceType.Gold, 1000, 999, Paid.Nothing, 0, 0)]
+    [InlineData(BoxType.Gold, ResourceType.Gems, 5, 0, Paid.Gems, 1, 0)]
     [InlineData(BoxType.Gem, ResourceType.Gems, 5, 0, Paid.Gems, 3, 0)]
     [InlineData(BoxType.Gem, ResourceType.Gems, 8, 0, Paid.Nothing, 0, 0)]
     [InlineData(BoxType.Gem, ResourceType.Seeds, 5, 0, Paid.Nothing, 0, 0)]
@@ -378,7 +379,7 @@ public sealed class PuzzleBoxTests
         Assert.Equal(ProfileContext.StartGems - (paid == Paid.Gems ? price : 0), world.Profile.Gems);
         Assert.Equal(paid == Paid.Nothing ? 0 : 1, events);
         Assert.Equal(paid == Paid.Gems ? ["GemsPurchase(Box" + type + ")"] : [], world.Analytics.Events.Where(e => e.StartsWith("Gems")));
-        Assert.Equal(paid == Paid.Gold ? "3000" : "1000", type == BoxType.Gold ? lot.Price!.ToFullString() : "1000");
+        Assert.Equal(paid == Paid.Gold ? "3000" : "1000", type == BoxType.Gold ? lot.Price?.ToFullString() ?? "1000" : "1000");
         // Only a gems shortfall asks the player for more gems.
         var askedForGems = world.Errors.Contains("Dont show window NotEnoughWindow");
         Assert.Equal(currency == ResourceType.Gems && type != BoxType.Unknown && paid == Paid.Nothing, askedForGems);
