@@ -6,20 +6,20 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Core;
+using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop;
 
 /// <summary>
-/// The farm screen as far as the game has it: the field of the first location with its 3×3 plots,
-/// the top bar with the gold, seeds and gems pills and the settings gear, the bottom bar with the
-/// round mode buttons, and above them the window controller with the game's windows and the popup
-/// queue. The farm's own controllers replace the plots and bars as they are built.
+/// The farm screen: the game controller with one slot container per location (only the location on
+/// screen shows), the top bar whose gold, seeds and gems pills follow the profile, the bottom bar
+/// with the round mode buttons (the first switches the upgrade mode on and off), the effect pool
+/// the collected coins fly from, and above them the window controller with the game's windows and
+/// the popup queue.
 /// </summary>
 internal sealed class MainScene : Node
 {
-    public const float PlotWidth = 230;
-    public const float PlotHeight = 150;
     public const float ModeButtonSize = 84;
 
     private static readonly Rgba TextDark = Rgba.Hex("#3E2A14");
@@ -31,17 +31,34 @@ internal sealed class MainScene : Node
         SpriteNames.ModeLoginBonus, SpriteNames.ModeFortuneWheel, SpriteNames.ModeSpecialOffer, SpriteNames.ModeChangeLocation,
     ];
 
-    /// <summary>The goods growing on the owned plots, by prefab name.</summary>
-    private static readonly string[] Goods = ["Carrot", "Chicken", "Wheat", "Potato", "Rabbit", "Tomato"];
+    private Label _goldAmount = null!;
+    private Label _seedsAmount = null!;
+    private Label _gemsAmount = null!;
+    private bool _following;
 
-    public MainScene(int location = 0) : base(nameof(MainScene))
+    public MainScene() : base(nameof(MainScene))
     {
         Pivot = Vector2.Zero;
         Size = new Vector2(1280, 720);
-        AddChild(TopLeft(new Image(SpriteNames.Field(location)) { Name = "Field" }, 0, 0, 1280, 720));
-        AddPlots(location);
+        // The goods' templates are read once the goods table is loaded, which it is by now.
+        if (PrefabConfig.Instance.Prefabs.Count == 0)
+        {
+            PrefabConfig.Instance.Init();
+        }
+        Farm = AddChild(new GameControllerN { PlantsStarterSlot = true });
+        var containers = new List<FarmSlotsContainer>(Farm.LocationCount);
+        for (var location = 0; location < Farm.LocationCount; location++)
+        {
+            containers.Add(AddChild(new FarmSlotsContainer(location)));
+        }
+        Farm.UpdateSlotsArrays(containers);
         AddTopBar();
         AddBottomBar();
+        var pool = AddChild(new FXObjectPool { CanGrow = false });
+        pool.Pivot = Vector2.Zero;
+        Farm.FxPool = pool;
+        Farm.GoldTarget = GoldPill;
+        ModeButtonNodes[0].Click += ToggleUpgradeMode;
         Windows = AddChild(new WindowsController());
         // Awake makes it the controller of the context; windows added after it register one by one.
         Windows.Awake();
@@ -50,10 +67,23 @@ internal sealed class MainScene : Node
         SettingsButton.Click += WindowsController.Show<SettingsWindow>;
     }
 
+    /// <summary>The farm's controller, hosted by this scene.</summary>
+    public GameControllerN Farm { get; }
+
+    /// <summary>The gold pill of the top bar, where collected coins fly.</summary>
+    public Node GoldPill { get; private set; } = null!;
+
+    /// <summary>The amounts the pills show now: gold, seeds, gems.</summary>
+    public (string Gold, string Seeds, string Gems) PillTexts => (_goldAmount.Text, _seedsAmount.Text, _gemsAmount.Text);
+
     /// <summary>The controller of the windows of this scene (it listens to the back key itself).</summary>
     public WindowsController Windows { get; }
 
     protected override void Start() => SoundsController.Instance.PlayMusicTheme(MusicTheme.Main);
+
+    protected override void OnEnable() => FollowProfile(true);
+
+    protected override void OnDisable() => FollowProfile(false);
 
     /// <summary>
     /// Shows a registered window by its class name (the --open-window hook); a name no window has is
@@ -78,50 +108,15 @@ internal sealed class MainScene : Node
     /// <summary>The round buttons of the bottom bar, left to right.</summary>
     public IReadOnlyList<Button> ModeButtonNodes { get; private set; } = [];
 
-    private void AddPlots(int location)
-    {
-        // The goods' templates are read once the goods table is loaded, which it is by now.
-        if (PrefabConfig.Instance.Prefabs.Count == 0)
-        {
-            PrefabConfig.Instance.Init();
-        }
-        var plots = AddChild(new Node("Plots") { Pivot = Vector2.Zero });
-        for (var i = 0; i < 9; i++)
-        {
-            var column = i % 3;
-            var row = i / 3;
-            // The last row waits behind its puzzles: a darker, fenced-off ground.
-            var sprite = row == 2 ? SpriteNames.PlotBlocked(location) : SpriteNames.Plot(location);
-            var x = 265 + column * (PlotWidth + 30);
-            var y = 86 + row * (PlotHeight + 24);
-            var plot = plots.AddChild(new Image(sprite)
-            {
-                Name = "Plot" + i,
-                Position = new Vector2(x + PlotWidth / 2, y + PlotHeight / 2),
-                Size = new Vector2(PlotWidth, PlotHeight),
-            });
-            if (i < 3)
-            {
-                // Owned slots wear the frame of their puzzle tier.
-                plot.AddChild(new Image(SpriteNames.Grounds[i]) { Size = plot.Size });
-            }
-            if (i < Goods.Length && GoodsCharacterFactory.Create(Goods[i]) is { } character)
-            {
-                // A character stands on its feet: its pivot is the bottom of its body.
-                character.Position = new Vector2(0, PlotHeight / 2 - 22);
-                plot.AddChild(character);
-            }
-        }
-    }
-
     private void AddTopBar()
     {
         AddChild(TopLeft(new Image(SpriteNames.TopBar) { Name = "TopBar" }, 0, 0, 1280, 72));
-        // The amounts as loaded; the HUD keeps them current once it is built.
-        var profile = ProfileManager.Instance;
-        AddPill("Gold", SpriteNames.Gold, profile.Gold.ToString(), 24, 300);
-        AddPill("Seeds", SpriteNames.Seeds, profile.Seeds.ToString(), 348, 220);
-        var gemsPill = AddPill("Gems", SpriteNames.Gems, profile.Gems.ToString(CultureInfo.InvariantCulture), 592, 200);
+        GoldPill = AddPill("Gold", SpriteNames.Gold, 24, 300, out _goldAmount);
+        AddPill("Seeds", SpriteNames.Seeds, 348, 220, out _seedsAmount);
+        var gemsPill = AddPill("Gems", SpriteNames.Gems, 592, 200, out _gemsAmount);
+        ShowGold();
+        ShowSeeds();
+        ShowGems();
         gemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
         SettingsButton = AddChild(new Button
         {
@@ -132,7 +127,7 @@ internal sealed class MainScene : Node
         });
     }
 
-    private Node AddPill(string name, string icon, string amount, float x, float width)
+    private Node AddPill(string name, string icon, float x, float width, out Label amount)
     {
         var pill = AddChild(new Image(SpriteNames.CounterPill)
         {
@@ -141,7 +136,7 @@ internal sealed class MainScene : Node
             Size = new Vector2(width, 50),
         });
         pill.AddChild(new Image(icon) { Name = "Icon", Size = new Vector2(56, 56), Position = new Vector2(-width / 2 + 16, 0) });
-        pill.AddChild(new Label(amount, 28)
+        amount = pill.AddChild(new Label("", 28)
         {
             Name = "Amount",
             Bold = true,
@@ -172,6 +167,40 @@ internal sealed class MainScene : Node
         }
         ModeButtonNodes = buttons;
     }
+
+    /// <summary>The upgrade-mode button: the normal or like mode goes to the upgrade mode, any other back to normal.</summary>
+    private void ToggleUpgradeMode() =>
+        Farm.GameMode = Farm.GameMode is GameMode.Normal or GameMode.Like ? GameMode.Upgrade : GameMode.Normal;
+
+    private void FollowProfile(bool follow)
+    {
+        if (follow == _following)
+        {
+            return;
+        }
+        _following = follow;
+        if (follow)
+        {
+            ProfileManager.OnGoldUpdate += ShowGold;
+            ProfileManager.OnSeedsUpdate += ShowSeeds;
+            ProfileManager.OnGemsUpdate += ShowGems;
+            ShowGold();
+            ShowSeeds();
+            ShowGems();
+        }
+        else
+        {
+            ProfileManager.OnGoldUpdate -= ShowGold;
+            ProfileManager.OnSeedsUpdate -= ShowSeeds;
+            ProfileManager.OnGemsUpdate -= ShowGems;
+        }
+    }
+
+    private void ShowGold() => _goldAmount.Text = ProfileManager.Instance.Gold.ToString();
+
+    private void ShowSeeds() => _seedsAmount.Text = ProfileManager.Instance.Seeds.ToString();
+
+    private void ShowGems() => _gemsAmount.Text = ProfileManager.Instance.Gems.ToString(CultureInfo.InvariantCulture);
 
     private static T TopLeft<T>(T node, float x, float y, float w, float h) where T : Node
     {

@@ -9,6 +9,7 @@ public static class ArtBook
     {
         IconArt.Register(registry);
         FarmArt.Register(registry);
+        SlotArt.Register(registry);
         FieldArt.Register(registry);
         ButtonArt.Register(registry);
         HudArt.Register(registry);

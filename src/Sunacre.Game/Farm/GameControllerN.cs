@@ -1,12 +1,15 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
+using Sunacre.Engine.Tweening;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Features;
 using Sunacre.Game.Market;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
@@ -31,7 +34,14 @@ public class GameControllerN : Node
     /// <summary>Seconds the location-change particles play before the next location shows.</summary>
     public const float LocationChangeDelay = 0.1f;
 
+    /// <summary>Seconds a collected coin flies from its slot to the gold counter.</summary>
+    public const float GoldFlightTime = 1.2f;
+
+    /// <summary>How far, in pixels, a flying coin swings off the straight line at most.</summary>
+    public const float GoldFlightWave = 40f;
+
     private readonly List<List<FarmSlotModel>> _slots = new();
+    private readonly List<FarmSlotsContainer> _containers = new();
     private readonly List<InfInt[]> _shownGold = new();
     private readonly List<TimeSpan[]> _shownTimeToIncome = new();
     private readonly SaveFile _file;
@@ -44,6 +54,7 @@ public class GameControllerN : Node
     private bool _lastLikesActiveState;
     private Routine? _changeLocation;
     private Action<int>? _onPuzzleUpgrade;
+    private bool _newFarm;
 
     public GameControllerN() : base(nameof(GameControllerN))
     {
@@ -69,6 +80,10 @@ public class GameControllerN : Node
         {
             GameLogManager.Instance.Log(string.Format(CultureInfo.InvariantCulture, "GameMode changed from {0} to {1}", _gameMode, value));
             _gameMode = value;
+            foreach (var container in _containers)
+            {
+                container.OnChangeGameMode(value);
+            }
             GameModeChanged?.Invoke(value);
             TryPlayLikeFX();
         }
@@ -89,6 +104,25 @@ public class GameControllerN : Node
 
     /// <summary>The primary pointer button is held (the slots read it while rubbing).</summary>
     public bool IsMousePressed { get; set; }
+
+    /// <summary>
+    /// A farm started without a slot file gets its free first slot planted, as the tutorial's first
+    /// stage does, while no tutorial runs. The farm scene turns it on; a bare controller leaves a new
+    /// farm empty.
+    /// </summary>
+    public bool PlantsStarterSlot { get; set; }
+
+    /// <summary>Lends the flying coins and drops of the farm; none, and the effects are skipped.</summary>
+    public FXObjectPool? FxPool { get; set; }
+
+    /// <summary>Where collected gold flies: the gold counter of the HUD.</summary>
+    public Node? GoldTarget { get; set; }
+
+    /// <summary>Where harvested gold flies during a crop collection; the gold counter when not set.</summary>
+    public Node? CropGoldTarget { get; set; }
+
+    /// <summary>The slot containers on screen, one per location in location order.</summary>
+    public IReadOnlyList<FarmSlotsContainer> Containers => _containers;
 
     /// <summary>The game mode after each assignment (the HUD and the slots follow it).</summary>
     public event Action<GameMode>? GameModeChanged;
@@ -115,6 +149,27 @@ public class GameControllerN : Node
     // ----- Slots -----
 
     public FarmSlotModel GetSlotModel(int location, int slotNum) => _slots[location][slotNum];
+
+    /// <summary>The slot on screen of a location, or none when the scene has no container for it.</summary>
+    public FarmSlotController? GetFarmSlot(int location, int slotNum)
+    {
+        foreach (var container in _containers)
+        {
+            if (container.Location == location)
+            {
+                return slotNum >= 0 && slotNum < container.Slots.Count ? container.Slots[slotNum] : null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Takes the scene's slot containers, in location order; only the location on screen is shown.</summary>
+    public void UpdateSlotsArrays(IEnumerable<FarmSlotsContainer> containers)
+    {
+        _containers.Clear();
+        _containers.AddRange(containers);
+        ShowCurrentLocation();
+    }
 
     public IReadOnlyList<FarmSlotModel> GetSlotList(int location) => _slots[location];
 
@@ -205,6 +260,7 @@ public class GameControllerN : Node
             BuildEmptyFarm();
             ReadSlots(json);
         });
+        _newFarm = !read;
         if (!read)
         {
             BuildEmptyFarm();
@@ -569,6 +625,54 @@ public class GameControllerN : Node
         _changeLocation = StartRoutine(ChangeLocationRoutine());
     }
 
+    /// <summary>
+    /// One coin from the pool flies from a screen point to the gold counter (or, harvesting, to the
+    /// crop target), swinging along a wave; on arrival the counter pulses and chimes. With no coin
+    /// free nothing flies: the gold itself is already the player's.
+    /// </summary>
+    public void PlayGoldFX(Vector2 from, bool isCollectCrop)
+    {
+        var target = isCollectCrop ? CropGoldTarget ?? GoldTarget : GoldTarget;
+        if (target == null || FxPool?.GetFreeCoin() is not { Parent: { } layer } coin)
+        {
+            return;
+        }
+        var pool = FxPool;
+        var start = layer.WorldToLocal(from);
+        var end = layer.WorldToLocal(target.LocalToWorld(Vector2.Zero));
+        var line = end - start;
+        var normal = line.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(-line.Y, line.X)) : Vector2.Zero;
+        coin.Position = start;
+        coin.Scale = Vector2.One;
+        coin.Alpha = 1;
+        coin.SetActive(true);
+        Tweens.Float(0, 1, GoldFlightTime, t =>
+            {
+                coin.Position = start + line * t + normal * (MathF.Sin(t * MathF.PI * 2) * GoldFlightWave * (1 - t));
+                coin.Scale = new Vector2(1 - 0.3f * t);
+            })
+            .SetEase(Ease.InOutQuad)
+            .SetTarget(coin)
+            .OnComplete(() =>
+            {
+                pool.ReturnToPool(coin);
+                SoundsController.Instance.PlayGUISound(GUISoundsType.MoneyHUD);
+                PulseCounter(target);
+            });
+    }
+
+    /// <summary>A counter that a resource reached squashes and springs back.</summary>
+    public static void PulseCounter(Node counter)
+    {
+        counter.KillTweens();
+        counter.Scale = Vector2.One;
+        Tweens.Sequence()
+            .Append(counter.TweenScale(new Vector2(1.2f, 0.8f), 0.1f))
+            .Append(counter.TweenScale(new Vector2(0.8f, 1.2f), 0.1f))
+            .Append(counter.TweenScale(Vector2.One, 0.1f))
+            .SetTarget(counter);
+    }
+
     /// <summary>In normal mode, a random liked slot of the location shown plays a like with one of its friends.</summary>
     public void TryPlayLikeFX()
     {
@@ -649,7 +753,27 @@ public class GameControllerN : Node
         profile.CalculateGemsMultiProfit();
         CheckSlots();
         CheckLocations(-1);
+        if (_newFarm && PlantsStarterSlot)
+        {
+            PlantStarterSlot();
+        }
         RefreshSlots();
+    }
+
+    /// <summary>
+    /// A new player's first good: the first slot of the first location is planted when it costs
+    /// nothing, its puzzle is open and no tutorial is there to plant it.
+    /// </summary>
+    public bool PlantStarterSlot()
+    {
+        var slot = _slots[0][0];
+        if (Profile.TutorialState != TutorialStep.FirstBlood || TutorialManager.Instance.IsActive()
+            || CountSlotsWithGoods() > 0 || slot.SlotPrice > InfInt.Zero || slot.GoodsData is not { } goods
+            || !PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId()))
+        {
+            return false;
+        }
+        return PlaceGoods(0, 0, goods);
     }
 
     protected override void OnEnable()
@@ -680,6 +804,15 @@ public class GameControllerN : Node
 
     protected override void Start() => StartFarm();
 
+    /// <summary>The slots read whether the pointer is held; with a window open it keeps its last state.</summary>
+    protected override void Update(float dt)
+    {
+        if (!WindowsController.IsAnyWindowOpened())
+        {
+            IsMousePressed = GameLoop.Instance.Pointer.IsPressed;
+        }
+    }
+
     protected override void FixedUpdate(float dt) => FixedStep();
 
     protected override void LateUpdate() => EndOfFrame();
@@ -690,10 +823,19 @@ public class GameControllerN : Node
     {
         yield return new WaitForSeconds(LocationChangeDelay);
         CurrentLocation = (CurrentLocation + 1) % _slots.Count;
+        ShowCurrentLocation();
         LocationChanged?.Invoke(CurrentLocation);
         TryPlayLikeFX();
         CheckCollectCropAvailability();
         _changeLocation = null;
+    }
+
+    private void ShowCurrentLocation()
+    {
+        foreach (var container in _containers)
+        {
+            container.SetActive(container.Location == CurrentLocation);
+        }
     }
 
     private void RefreshSlots()
