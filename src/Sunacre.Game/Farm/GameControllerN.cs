@@ -45,12 +45,12 @@ public class GameControllerN : Node
     private readonly List<InfInt[]> _shownGold = new();
     private readonly List<TimeSpan[]> _shownTimeToIncome = new();
     private readonly SaveFile _file;
-    private readonly DateTime[] _syncTimes = new DateTime[2];
-    private readonly TimeTravelStop[] _stops = new TimeTravelStop[3];
+    private readonly SyncStop[] _syncStops;
+    private readonly TimeTravelStop[] _stops;
     private GameMode _gameMode = GameMode.Normal;
     private bool _isDirty;
     private bool _locationsStartChecked;
-    private bool _lastRainActiveState;
+    private readonly bool[] _lastRainActiveStates;
     private bool _lastLikesActiveState;
     private Routine? _changeLocation;
     private Action<int>? _onPuzzleUpgrade;
@@ -62,6 +62,9 @@ public class GameControllerN : Node
         SceneSingle.Set(this);
         _file = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), SlotsFileName));
         BuildEmptyFarm();
+        _lastRainActiveStates = new bool[_slots.Count];
+        _syncStops = new SyncStop[_slots.Count + 1];
+        _stops = new TimeTravelStop[_slots.Count + 2];
     }
 
     /// <summary>The controller of the running game scene, or null outside it.</summary>
@@ -284,38 +287,47 @@ public class GameControllerN : Node
 
     // ----- Catching up and time travel -----
 
-    /// <summary>Every occupied slot catches up, in order, to the ends of the rain and likes that have passed.</summary>
+    /// <summary>
+    /// Every occupied slot catches up, in order, to the ends of the rain and likes that have passed.
+    /// The likes and the rain of the location shown catch up every slot; a rain that ended on another
+    /// location catches up that location's slots, which would otherwise keep its rate.
+    /// </summary>
     public void SyncGold()
     {
         var now = Now;
         var count = 0;
         var profile = Profile;
-        if (profile.GetRainEndTime() is { } rainEnd && rainEnd <= now)
+        var rainEnds = profile.RainEndTimes;
+        for (var location = 0; location < _slots.Count && location < rainEnds.Count; location++)
         {
-            _syncTimes[count++] = rainEnd;
+            if (rainEnds[location] is { } rainEnd && rainEnd <= now)
+            {
+                _syncStops[count++] = new SyncStop(rainEnd, location == CurrentLocation ? SyncStop.EveryLocation : location);
+            }
         }
         if (profile.GetLikesEndTime() is { } likesEnd && likesEnd <= now)
         {
-            _syncTimes[count++] = likesEnd;
+            _syncStops[count++] = new SyncStop(likesEnd, SyncStop.EveryLocation);
         }
         if (count == 0)
         {
             return;
         }
-        if (count == 2 && _syncTimes[1] < _syncTimes[0])
-        {
-            (_syncTimes[0], _syncTimes[1]) = (_syncTimes[1], _syncTimes[0]);
-        }
+        Array.Sort(_syncStops, 0, count);
         for (var i = 0; i < count; i++)
         {
-            var time = _syncTimes[i];
-            foreach (var location in _slots)
+            var stop = _syncStops[i];
+            for (var location = 0; location < _slots.Count; location++)
             {
-                foreach (var slot in location)
+                if (stop.Location != SyncStop.EveryLocation && stop.Location != location)
+                {
+                    continue;
+                }
+                foreach (var slot in _slots[location])
                 {
                     if (!slot.IsEmpty)
                     {
-                        slot.RewindToTime(time);
+                        slot.RewindToTime(stop.Time);
                     }
                 }
             }
@@ -324,8 +336,8 @@ public class GameControllerN : Node
     }
 
     /// <summary>
-    /// A bought time travel: the span is paid in segments cut at the ends of the rain and the likes,
-    /// each at the rate valid in it, and the timers move on with it.
+    /// A bought time travel: the span is paid in segments cut at the ends of the likes and of the rain
+    /// on every location, each at the rate valid in it, and the timers move on with it.
     /// </summary>
     public void ApplyTimeTravel(int timeInSeconds)
     {
@@ -336,10 +348,14 @@ public class GameControllerN : Node
 
         var count = 0;
         _stops[count++] = new TimeTravelStop(dt, true);
-        var rainLeft = profile.GetRainTimeToEnd();
-        if (rainLeft > TimeSpan.Zero)
+        var now = Now;
+        var rainEnds = profile.RainEndTimes;
+        for (var location = 0; location < _slots.Count && location < rainEnds.Count; location++)
         {
-            _stops[count++] = new TimeTravelStop(rainLeft, false);
+            if (rainEnds[location] is { } rainEnd && rainEnd > now)
+            {
+                _stops[count++] = new TimeTravelStop(rainEnd - now, false);
+            }
         }
         var likesLeft = profile.GetLikesTimeToEnd();
         if (likesLeft > TimeSpan.Zero)
@@ -698,14 +714,21 @@ public class GameControllerN : Node
     // ----- The frame -----
 
     /// <summary>
-    /// The farm's physics step: every occupied slot refreshes what it shows, and a rain or likes that
-    /// has just ended pays the slots at the old rate up to its end before the new rate applies.
+    /// The farm's physics step: every occupied slot refreshes what it shows, and a rain (on any
+    /// location, shown or not) or likes that has just ended pays the slots at the old rate up to its
+    /// end before the new rate applies.
     /// </summary>
     public void FixedStep()
     {
         var profile = Profile;
         var now = Now;
-        var rain = profile.IsRainActive(now, CurrentLocation);
+        var rainEnded = false;
+        for (var location = 0; location < _lastRainActiveStates.Length; location++)
+        {
+            var rain = profile.IsRainActive(now, location);
+            rainEnded |= _lastRainActiveStates[location] && !rain;
+            _lastRainActiveStates[location] = rain;
+        }
         // The likes are read at the trusted now: they end during play just as they end while the game is closed.
         var likes = profile.IsLikesActive(now);
         RefreshSlots();
@@ -714,12 +737,11 @@ public class GameControllerN : Node
             SyncGold();
             ForEachSlot(static slot => slot.ResetLikes());
         }
-        if (_lastRainActiveState && !rain)
+        if (rainEnded)
         {
             SyncGold();
             ForEachSlot(static slot => slot.UpdateIncome());
         }
-        _lastRainActiveState = rain;
         _lastLikesActiveState = likes;
     }
 
@@ -744,7 +766,10 @@ public class GameControllerN : Node
         SyncGold();
         var profile = Profile;
         var now = Now;
-        _lastRainActiveState = profile.IsRainActive(now, CurrentLocation);
+        for (var location = 0; location < _lastRainActiveStates.Length; location++)
+        {
+            _lastRainActiveStates[location] = profile.IsRainActive(now, location);
+        }
         _lastLikesActiveState = profile.IsLikesActive(now);
         CheckCollectCropAvailability();
         UpgradeManager.Instance.UpdateGoldUpgradesList();
@@ -781,12 +806,24 @@ public class GameControllerN : Node
         _onPuzzleUpgrade ??= id => CheckLocations(id);
         PuzzleItem.OnPuzzleUpgrade += _onPuzzleUpgrade;
         ProfileManager.OnRain += OnRain;
+        GameContext.Current.App.PauseChanged += OnPauseChanged;
     }
 
     protected override void OnDisable()
     {
         PuzzleItem.OnPuzzleUpgrade -= _onPuzzleUpgrade;
         ProfileManager.OnRain -= OnRain;
+        GameContext.Current.App.PauseChanged -= OnPauseChanged;
+    }
+
+    /// <summary>Going to the background stamps the profile's exit time, which ends the played time counted so far.</summary>
+    private void OnPauseChanged(bool paused)
+    {
+        GameLogManager.Instance.Log(paused ? "GameControllerN paused" : "GameControllerN resumed");
+        if (paused)
+        {
+            Profile.SaveGameExitTime();
+        }
     }
 
     /// <summary>A rain that starts raises the income from now on; what was earned before it is frozen first.</summary>
@@ -974,6 +1011,14 @@ public class GameControllerN : Node
 
     private static string LocationKey(int location) =>
         string.Format(CultureInfo.InvariantCulture, LocationKeyFormat, location);
+
+    /// <summary>A passed end of a timer that changed the rate, and the location whose slots catch up to it.</summary>
+    private readonly record struct SyncStop(DateTime Time, int Location) : IComparable<SyncStop>
+    {
+        public const int EveryLocation = -1;
+
+        public int CompareTo(SyncStop other) => Time.CompareTo(other.Time);
+    }
 
     /// <summary>Where a time travel is cut: its own end, or the end of a timer that changes the rate.</summary>
     private readonly record struct TimeTravelStop(TimeSpan Time, bool IsTimeTravel) : IComparable<TimeTravelStop>

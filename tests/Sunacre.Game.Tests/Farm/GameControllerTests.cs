@@ -66,6 +66,75 @@ public sealed class GameControllerTests
         }
     }
 
+    public enum Passage
+    {
+        Played,
+        Closed,
+        TimeTravel,
+    }
+
+    /// <summary>
+    /// An hour of rain on the riverside, whose lily (10 gold a second, 20 in the rain) auto-clicks,
+    /// while the player looks at the first location: three hours later it has been paid one hour at
+    /// the rain rate and two at the normal rate, however the hours passed, and earns 10 again.
+    /// </summary>
+    [Theory]
+    [InlineData(Passage.Played)]
+    [InlineData(Passage.Closed)]
+    [InlineData(Passage.TimeTravel)]
+    public void A_rain_on_a_location_not_shown_ends_for_its_slots(Passage passage)
+    {
+        var game = new GameHarness();
+        try
+        {
+            var farm = game.StartFarm();
+            game.Plant(1, 0);
+            farm.OnBuyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, SlotNumber = 0, PriceType = ResourceType.Gold });
+            farm.CurrentLocation = 1;
+            game.Profile.ActivateRain();
+            farm.CurrentLocation = 0;
+            Assert.Equal(new InfInt(20), farm.GetSlotModel(1, 0).GetIncome());
+
+            switch (passage)
+            {
+                case Passage.Played:
+                    game.Frame(TimeSpan.FromMinutes(30));
+                    game.Frame(TimeSpan.FromMinutes(150));
+                    break;
+                case Passage.Closed:
+                    game = game.CloseAndRestart(TimeSpan.FromHours(3));
+                    farm = game.StartFarm();
+                    break;
+                case Passage.TimeTravel:
+                    farm.ApplyTimeTravel(3 * 3600);
+                    break;
+            }
+
+            var slot = farm.GetSlotModel(1, 0);
+            Assert.Equal(new InfInt(20 * 3600 + 10 * 7200), slot.GetGoldAmount());
+            Assert.Equal(new InfInt(10), slot.GetIncome());
+        }
+        finally
+        {
+            game.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Going_to_the_background_saves_the_exit_time()
+    {
+        using var game = new GameHarness();
+        game.StartFarm();
+        game.Frame(TimeSpan.FromSeconds(5));
+        var left = game.Now;
+
+        game.Context.App.SetPaused(true);
+        game.Frame(TimeSpan.FromSeconds(5));
+        game.Context.App.SetPaused(false);
+
+        Assert.Equal(left, game.Profile.GameExitTime);
+    }
+
     [Fact]
     public void Slots_survive_a_restart_as_they_were_saved()
     {
