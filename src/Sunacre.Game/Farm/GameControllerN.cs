@@ -394,15 +394,19 @@ public class GameControllerN : Node
         MarkAsDirty();
     }
 
-    /// <summary>Every occupied slot collects into the profile as if tapped.</summary>
+    /// <summary>Every occupied slot collects into the profile as if tapped: through its slot on screen, or its model alone when the scene has none.</summary>
     public void CollectAllGold()
     {
         var collected = false;
-        foreach (var location in _slots)
+        for (var location = 0; location < _slots.Count; location++)
         {
-            foreach (var slot in location)
+            var models = _slots[location];
+            for (var n = 0; n < models.Count; n++)
             {
-                collected |= !slot.IsEmpty && slot.CollectGold();
+                if (!models[n].IsEmpty)
+                {
+                    collected |= GetFarmSlot(location, n) is { } slot ? slot.TryToCollectGold() : models[n].CollectGold();
+                }
             }
         }
         if (collected)

@@ -120,6 +120,26 @@ public sealed class GameControllerTests
         }
     }
 
+    /// <summary>On screen every slot collects through its controller, as a tap does: the experience of a collection comes with the gold.</summary>
+    [Fact]
+    public void Collecting_all_gold_on_screen_collects_as_taps_do()
+    {
+        using var game = new GameHarness();
+        var farm = game.StartFarm();
+        var containers = Enumerable.Range(0, farm.LocationCount).Select(l => game.Loop.Root.AddChild(new FarmSlotsContainer(l))).ToList();
+        farm.UpdateSlotsArrays(containers);
+        game.Plant(0, 0);
+        game.Plant(1, 0);
+        game.Frame(TimeSpan.FromSeconds(GameConfig.Instance.playerLevels.ExpCollectingDelaySeconds));
+        var experience = game.Profile.Experience;
+
+        farm.CollectAllGold();
+
+        Assert.Equal(new InfInt(1 + 10), game.Profile.Gold);
+        Assert.Equal(experience + GameConfig.Instance.playerLevels.ExpByOneCollecting, game.Profile.Experience);
+        Assert.Equal(InfInt.Zero, farm.GetAllGoldAmount());
+    }
+
     [Fact]
     public void Going_to_the_background_saves_the_exit_time()
     {
