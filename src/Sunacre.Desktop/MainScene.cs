@@ -40,11 +40,6 @@ internal sealed class MainScene : Node
     {
         Pivot = Vector2.Zero;
         Size = new Vector2(1280, 720);
-        // The goods' templates are read once the goods table is loaded, which it is by now.
-        if (PrefabConfig.Instance.Prefabs.Count == 0)
-        {
-            PrefabConfig.Instance.Init();
-        }
         Farm = AddChild(new GameControllerN { PlantsStarterSlot = true });
         var containers = new List<FarmSlotsContainer>(Farm.LocationCount);
         for (var location = 0; location < Farm.LocationCount; location++)
@@ -57,7 +52,7 @@ internal sealed class MainScene : Node
         var pool = AddChild(new FXObjectPool { CanGrow = false });
         pool.Pivot = Vector2.Zero;
         Farm.FxPool = pool;
-        Farm.GoldTarget = GoldPill;
+        Farm.GoldTarget = GoldPill.FindChild("Icon");
         ModeButtonNodes[0].Click += ToggleUpgradeMode;
         Windows = AddChild(new WindowsController());
         // Awake makes it the controller of the context; windows added after it register one by one.

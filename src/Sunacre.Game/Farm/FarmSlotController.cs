@@ -204,7 +204,6 @@ public sealed class FarmSlotController : Node, IPointerHandler
         Haptic();
         PlaySlotSound(model);
         ProfileManager.Instance.CollectExperience();
-        DailyQuestsManager.Instance.CompleteAction(DailyQuestType.CollectGold);
         _view.UpdateNormalView();
         _view.PlayTapAnimation();
         if (Mode != GameMode.CollectCrop)
@@ -471,7 +470,11 @@ public sealed class FarmSlotController : Node, IPointerHandler
     private static bool HoldAllowed() =>
         !TutorialManager.Instance.IsActive() || ProfileManager.Instance.TutorialState > TutorialStep.UpgradeSlot;
 
-    private static void PayUpgrade(FarmSlotModel model) => ProfileManager.Instance.AddGold(-model.UpgradePrice);
+    /// <summary>
+    /// Charges the level's price exactly, hundredths included: the amount's own negation keeps the
+    /// fraction positive, which would take 2.55 for a level shown at 3.45.
+    /// </summary>
+    private static void PayUpgrade(FarmSlotModel model) => ProfileManager.Instance.AddGold(InfInt.Zero - model.UpgradePrice);
 
     private void WriteUpgradeLog()
     {

@@ -63,17 +63,17 @@ public sealed class FarmSlotView : Node
         CollectedGold = NormalState.AddChild(new Image(SpriteNames.CoinBubble)
         {
             Name = "CollectedGold",
-            Size = new Vector2(128, 44),
-            Position = new Vector2(56, -66),
+            Size = new Vector2(120, 42),
+            Position = new Vector2(66, -62),
         });
-        Coin = CollectedGold.AddChild(new Image(SpriteNames.Coin) { Name = "Coin", Size = new Vector2(40), Position = new Vector2(-48, -3) });
+        Coin = CollectedGold.AddChild(new Image(SpriteNames.Coin) { Name = "Coin", Size = new Vector2(38), Position = new Vector2(-44, -3) });
         _coinStart = Coin.Position;
         CollectedGoldText = CollectedGold.AddChild(new Label("", 24)
         {
             Name = "Amount",
             Bold = true,
             Color = TextDark,
-            Size = new Vector2(84, 34),
+            Size = new Vector2(78, 32),
             Position = new Vector2(14, -3),
         });
         TimerObject = NormalState.AddChild(new Node("Timer") { Position = new Vector2(0, 62) });
@@ -247,6 +247,11 @@ public sealed class FarmSlotView : Node
         else
         {
             Ground.SetActive(true);
+            // The goods' templates are read from the goods table, loaded before any farm shows.
+            if (PrefabConfig.Instance.Prefabs.Count == 0)
+            {
+                PrefabConfig.Instance.Init();
+            }
             if (GoodsCharacterFactory.Create(model.GoodsData?.PrefabName) is { } character)
             {
                 // A character stands on its feet: its pivot is the bottom of its body.
