@@ -267,7 +267,8 @@ public sealed class FarmSlotView : Node
     /// <summary>An empty slot: a lock plate while its good's puzzle is closed, else its price and whether it can be paid.</summary>
     public void UpdateEmptyView()
     {
-        if (_model is not { IsEmpty: true } model)
+        // The other modes have their own look of an empty slot (bare ground, no price).
+        if (_model is not { IsEmpty: true } model || Mode is not (GameMode.Normal or GameMode.Banjo))
         {
             return;
         }

@@ -22,10 +22,15 @@ public sealed class FarmScreen : IDisposable
     private readonly Node _scene;
     private Vector2 _pointer = new(5, 700);
     private bool _down;
+    private readonly DateTime _startUtc;
+    private readonly ulong _startUptime;
+    private long _elapsedTicks;
 
     public FarmScreen(Action<GameConfig>? configure = null, bool plantsStarterSlot = false)
     {
         Game = new GameHarness(configure: configure);
+        _startUtc = Game.Clock.UtcNow;
+        _startUptime = Game.Clock.UptimeMs;
         // The characters are made from the drawings of the goods, as on the desktop.
         ArtBook.RegisterAll(Game.Context.Sprites);
         _scene = Loop.Root.AddChild(new Node("Scene"));
@@ -69,8 +74,10 @@ public sealed class FarmScreen : IDisposable
     /// <summary>One frame of the given length with the pointer where it is now.</summary>
     public void Frame(TimeSpan span)
     {
-        Game.Clock.UtcNow += span;
-        Game.Clock.UptimeMs += (ulong)span.TotalMilliseconds;
+        // Placed from the whole elapsed time, so frames of 1/60 s add up without losing milliseconds.
+        _elapsedTicks += span.Ticks;
+        Game.Clock.UtcNow = _startUtc + TimeSpan.FromTicks(_elapsedTicks);
+        Game.Clock.UptimeMs = _startUptime + (ulong)(_elapsedTicks / TimeSpan.TicksPerMillisecond);
         Loop.Step((float)span.TotalSeconds, new InputFrame { HasPointer = true, Pointer = _pointer, PointerDown = _down });
         UserData.Instance.OnLateUpdate();
     }
