@@ -83,28 +83,12 @@ public sealed class FarmSlotView : Node
 
         UnboughtState = AddChild(new Image(SpriteNames.PriceTag) { Name = "PriceTag", Size = new Vector2(170, 56), Position = new Vector2(0, 4) });
         UnboughtState.AddChild(new Image(SpriteNames.Coin) { Name = "Coin", Size = new Vector2(38), Position = new Vector2(-56, -4) });
-        SlotPriceText = UnboughtState.AddChild(new Label("", 28)
-        {
-            Name = "Price",
-            Bold = true,
-            Color = Rgba.White,
-            Outline = TextDark,
-            Size = new Vector2(112, 40),
-            Position = new Vector2(16, -4),
-        });
+        SlotPriceText = UnboughtState.AddChild(OutlinedText("Price", 28, new Vector2(112, 40), new Vector2(16, -4)));
 
         UpgradeBoard = AddChild(new Node("UpgradeBoard") { Position = new Vector2(0, -4) });
         Board = UpgradeBoard.AddChild(new Image(SpriteNames.LevelBoard) { Name = "Board", Size = new Vector2(200, 112) });
         GoodsIconUpgrade = UpgradeBoard.AddChild(new Image { Name = "Icon", Size = new Vector2(52), PreserveAspect = true, Position = new Vector2(-62, -28) });
-        LevelText = UpgradeBoard.AddChild(new Label("", 24)
-        {
-            Name = "Level",
-            Bold = true,
-            Color = Rgba.White,
-            Outline = TextDark,
-            Size = new Vector2(118, 30),
-            Position = new Vector2(24, -34),
-        });
+        LevelText = UpgradeBoard.AddChild(OutlinedText("Level", 24, new Vector2(118, 30), new Vector2(24, -34)));
         UpgradeBoard.AddChild(new Image(SpriteNames.LevelBarBack) { Name = "BarBack", Size = new Vector2(118, 14), Position = new Vector2(24, -12) });
         UpgradeBarFill = UpgradeBoard.AddChild(new Image(SpriteNames.LevelBarFill)
         {
@@ -114,40 +98,16 @@ public sealed class FarmSlotView : Node
             Fill = FillMode.Horizontal,
         });
         UpgradeBoard.AddChild(new Image(SpriteNames.Coin) { Name = "Coin", Size = new Vector2(30), Position = new Vector2(-62, 14) });
-        UpgradePriceText = UpgradeBoard.AddChild(new Label("", 24)
-        {
-            Name = "Price",
-            Bold = true,
-            Color = Rgba.White,
-            Outline = TextDark,
-            Size = new Vector2(140, 30),
-            Position = new Vector2(16, 14),
-        });
+        UpgradePriceText = UpgradeBoard.AddChild(OutlinedText("Price", 24, new Vector2(140, 30), new Vector2(16, 14)));
         UpgradeParticleSpawnPoint = UpgradeBoard.AddChild(new Node("DropSpawn") { Position = new Vector2(0, -60) });
         _tableYStart = UpgradeBoard.Position.Y;
         _tableYEnd = _tableYStart - 0.15f * Board.Size.Y;
 
         LikeState = AddChild(new Image(SpriteNames.LikeBoard) { Name = "LikeBoard", Size = new Vector2(200, 112), Position = new Vector2(0, -4) });
-        LikesText = LikeState.AddChild(new Label("", 30)
-        {
-            Name = "Likes",
-            Bold = true,
-            Color = Rgba.White,
-            Outline = TextDark,
-            Size = new Vector2(100, 40),
-            Position = new Vector2(30, -12),
-        });
+        LikesText = LikeState.AddChild(OutlinedText("Likes", 30, new Vector2(100, 40), new Vector2(30, -12)));
 
         PuzzleLocked = AddChild(new Image(SpriteNames.LockPlate) { Name = "PuzzleLocked", Size = new Vector2(180, 64), Position = new Vector2(0, 4) });
-        PuzzlesText = PuzzleLocked.AddChild(new Label("", 28)
-        {
-            Name = "Parts",
-            Bold = true,
-            Color = Rgba.White,
-            Outline = TextDark,
-            Size = new Vector2(110, 40),
-            Position = new Vector2(22, -4),
-        });
+        PuzzlesText = PuzzleLocked.AddChild(OutlinedText("Parts", 28, new Vector2(110, 40), new Vector2(22, -4)));
         LoginLocked = AddChild(new Image(SpriteNames.LoginPlate) { Name = "LoginLocked", Size = new Vector2(180, 64), Position = new Vector2(0, 4) });
         LoginText = LoginLocked.AddChild(new Label("", 18)
         {
@@ -544,6 +504,17 @@ public sealed class FarmSlotView : Node
     public Vector2 CoinScreenPosition => Coin.LocalToWorld(Vector2.Zero);
 
     protected override void OnDestroy() => StopBoardBounce();
+
+    /// <summary>White text with the dark outline of the game's coloured boards.</summary>
+    private static Label OutlinedText(string name, float fontSize, Vector2 size, Vector2 position) => new("", fontSize)
+    {
+        Name = name,
+        Bold = true,
+        Color = Rgba.White,
+        Outline = TextDark,
+        Size = size,
+        Position = position,
+    };
 
     private void ApplyMode(GameMode mode, bool animate)
     {

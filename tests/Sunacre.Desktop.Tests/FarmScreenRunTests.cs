@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Sunacre.Desktop.Tests;
+
+/// <summary>
+/// The farm screen in the real executable: what a new game saves, and a player's clicks on a plot.
+/// The clicks go to whatever window is on top of the screen, so these run alone.
+/// </summary>
+[Collection(WindowInputCollection.Name)]
+public sealed class FarmScreenRunTests : IDisposable
+{
+    /// <summary>The carrot's plot, slot 0 of the grid, in virtual-screen pixels (the window is 1280×720).</summary>
+    private const int CarrotX = 380;
+    private const int CarrotY = 161;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "sunacre-farm-" + Guid.NewGuid().ToString("N"));
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    private string SavePath(string name) => Path.Combine(DataDir, "data", name + ".json");
+
+    [SkippableFact]
+    public void A_new_game_saves_its_slots_with_the_free_carrot_planted()
+    {
+        Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
+
+        var run = GameExecutable.Run(
+            ["--hidden", "--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "30"],
+            QuietAudio());
+
+        Assert.Equal(0, run.ExitCode);
+        var slots = ReadSave("slots");
+        Assert.Equal(false, (bool?)slots["0"]!["isEmpty"]);
+        Assert.Equal(true, (bool?)slots["1"]!["isEmpty"]);
+    }
+
+    [SkippableFact]
+    public void Clicking_the_carrot_in_the_window_adds_its_gold_to_the_saved_profile()
+    {
+        Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to click in the window");
+
+        using var game = Start(["--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "100000"]);
+        try
+        {
+            var window = WaitForWindow(game);
+            Skip.If(window == null, "the game window did not appear");
+            // The carrot earns one gold a second and holds one period: a click every 1.2 s collects it each time.
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
+            while (DateTime.UtcNow < deadline && Gold() < 2)
+            {
+                Thread.Sleep(1200);
+                Xdotool("windowraise", window!);
+                Xdotool("mousemove", "--window", window!, CarrotX.ToString(CultureInfo.InvariantCulture), CarrotY.ToString(CultureInfo.InvariantCulture));
+                Xdotool("mousedown", "1");
+                // A press must last at least two frames to be seen.
+                Thread.Sleep(150);
+                Xdotool("mouseup", "1");
+            }
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+        }
+
+        Assert.True(Gold() >= 2, "the saved gold did not rise: " + Gold());
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The profile's gold as saved, or -1 while there is no readable save.</summary>
+    private long Gold()
+    {
+        try
+        {
+            return long.Parse((string)ReadSave("profile")["gold"]!["value"]!, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or NullReferenceException or FormatException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return -1;
+        }
+    }
+
+    /// <summary>A save unscrambled with the key of the settings shipped beside the game.</summary>
+    private JsonObject ReadSave(string name)
+    {
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "config", "GameConfig.json")))!;
+        var key = (string)config["EncryptingKey"]!;
+        var text = File.ReadAllText(SavePath(name));
+        var plain = string.Create(text.Length, (text, key), static (output, state) =>
+        {
+            for (var i = 0; i < output.Length; i++)
+            {
+                output[i] = (char)(state.text[i] ^ state.key[i % state.key.Length]);
+            }
+        });
+        return JsonNode.Parse(plain)!.AsObject();
+    }
+
+    private Dictionary<string, string?> QuietAudio()
+    {
+        var home = Path.Combine(_folder, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        return new Dictionary<string, string?> { ["HOME"] = home };
+    }
+
+    private Process Start(IEnumerable<string> args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(GameExecutable.Path);
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        foreach (var (key, value) in QuietAudio())
+        {
+            start.Environment[key] = value;
+        }
+        var process = Process.Start(start)!;
+        // Drained so a chatty game never blocks on a full pipe.
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static string? WaitForWindow(Process game)
+    {
+        for (var i = 0; i < 100 && !game.HasExited; i++)
+        {
+            var found = Xdotool("search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "Sunacre")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (found.Length > 0)
+            {
+                // The window shows once the loading stages are done and the farm is up.
+                Thread.Sleep(3000);
+                return found[0];
+            }
+            Thread.Sleep(200);
+        }
+        return null;
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+}

@@ -1,0 +1,85 @@
+using Sunacre.Engine;
+using Sunacre.Engine.Rendering;
+using Sunacre.Game.Core;
+using Sunacre.Game.Farm;
+using Sunacre.Game.Market;
+using Sunacre.Game.Persistence;
+using Sunacre.Game.Puzzles;
+
+namespace Sunacre.Desktop.Tests;
+
+/// <summary>The farm screen loaded as the desktop loads it, without a window.</summary>
+public sealed class MainSceneTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sunacre-scene-" + Guid.NewGuid().ToString("N"));
+    private readonly IDisposable _scope;
+    private readonly GameHost _host;
+    private readonly DrawList _draws = new();
+
+    public MainSceneTests()
+    {
+        var context = TestContexts.Create(_dir);
+        _scope = context.Use();
+        _host = new GameHost(context);
+        _host.Start([() => ProfileManager.Instance, () => PuzzleManager.Instance, () => UpgradeManager.Instance]);
+        _host.BeginLoading(() => new MainScene());
+        for (var i = 0; i < 600 && _host.Scene is not MainScene; i++)
+        {
+            _host.Frame(1 / 60f, default, _draws);
+        }
+        _host.Frame(1 / 60f, default, _draws);
+    }
+
+    private MainScene Scene => (MainScene)_host.Scene!;
+
+    [Fact]
+    public void The_pills_follow_every_change_of_the_profile_in_the_short_form()
+    {
+        var profile = ProfileManager.Instance;
+
+        profile.AddGold(new InfInt(1_234_567));
+        profile.AddSeeds(new InfInt(42));
+        profile.AddGems(3);
+
+        Assert.Equal(("1,2 Mln", "42", (profile.Gems).ToString(System.Globalization.CultureInfo.InvariantCulture)), Scene.PillTexts);
+        Assert.Equal(profile.Gold.ToString(), Scene.PillTexts.Gold);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Normal, GameMode.Upgrade)]
+    [InlineData(GameMode.Upgrade, GameMode.Normal)]
+    [InlineData(GameMode.Like, GameMode.Upgrade)]
+    [InlineData(GameMode.CollectCrop, GameMode.Normal)]
+    public void The_upgrade_button_switches_the_upgrade_mode_on_and_back(GameMode from, GameMode to)
+    {
+        Scene.Farm.GameMode = from;
+
+        Scene.ModeButtonNodes[0].PerformClick();
+
+        Assert.Equal(to, Scene.Farm.GameMode);
+    }
+
+    [Fact]
+    public void The_scene_hosts_the_farm_with_one_container_per_location_and_shows_only_the_first()
+    {
+        var farm = Scene.Farm;
+
+        Assert.Same(farm, GameControllerN.Instance);
+        Assert.Equal(farm.LocationCount, farm.Containers.Count);
+        Assert.Equal([true, false, false], farm.Containers.Select(c => c.ActiveSelf).Take(3));
+        Assert.False(farm.GetSlotModel(0, 0).IsEmpty);
+    }
+
+    public void Dispose()
+    {
+        _host.Shutdown();
+        _scope.Dispose();
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
