@@ -19,6 +19,14 @@ internal static class IconArt
             p.Twinkle(16, 70, 7, Palette.White);
         });
         ArtBook.Add(r, SpriteNames.PopupThumbsUp, 128, 128, ThumbsUp);
+        ArtBook.Add(r, SpriteNames.IconVideo, 128, 128, p =>
+        {
+            // A film screen with a play triangle and a sparkle: a video that pays.
+            p.Shadow(64, 112, 48, 8);
+            p.Box(12, 26, 104, 78, 16, Palette.Red, Palette.RedShade);
+            p.Shape([new(52, 44), new(84, 65), new(52, 86)], Palette.White);
+            p.Twinkle(108, 24, 12, Palette.Yellow);
+        });
 
         UpgradeIcons(r);
         InAppIcons(r);

@@ -14,6 +14,7 @@ public static class SpriteNames
     public const string IconGems = "iconGems";
     public const string Coin = "coin";
     public const string PopupThumbsUp = "popupThumbsUp";
+    public const string IconVideo = "iconVideo";
 
     /// <summary>Price icons by currency: gold, seeds, gems.</summary>
     public static readonly IReadOnlyList<string> PriceIcons = [Gold, Seeds, Gems];

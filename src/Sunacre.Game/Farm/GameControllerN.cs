@@ -11,6 +11,7 @@ using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
+using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
@@ -75,7 +76,7 @@ public class GameControllerN : Node
 
     public string FileNamePath => _file.FilePath;
 
-    /// <summary>Every assignment is logged and told to the scene; entering a mode may show a like effect.</summary>
+    /// <summary>Every assignment is logged and told to the scene; entering the upgrade or like mode may bring an interstitial, and a mode may show a like effect.</summary>
     public GameMode GameMode
     {
         get => _gameMode;
@@ -88,6 +89,10 @@ public class GameControllerN : Node
                 container.OnChangeGameMode(value);
             }
             GameModeChanged?.Invoke(value);
+            if (value is GameMode.Upgrade or GameMode.Like)
+            {
+                AdsManager.Instance.TryToShowInterstitial();
+            }
             TryPlayLikeFX();
         }
     }
@@ -869,6 +874,7 @@ public class GameControllerN : Node
         TryPlayLikeFX();
         CheckCollectCropAvailability();
         _changeLocation = null;
+        AdsManager.Instance.TryToShowInterstitial();
     }
 
     private void ShowCurrentLocation()

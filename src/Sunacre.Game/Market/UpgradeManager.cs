@@ -35,8 +35,11 @@ public sealed class UpgradeManager : SerializableManager
     /// <summary>The gems multiplier's price survives crop resets, which rebuild every other offer.</summary>
     private int _gemsMultiProfitPrice;
 
-    private UpgradeManager() : base(SaveKeys.UpgradesSavePath, WebGLProgressSaveFlag.Upgrades) =>
+    private UpgradeManager() : base(SaveKeys.UpgradesSavePath, WebGLProgressSaveFlag.Upgrades)
+    {
         ResetRegistry.Instance.Register(ResetStep.UpgradeManager, Reset);
+        AdsManager.OnRewardedVideoFinished += OnRewardedVideoFinished;
+    }
 
     public static UpgradeManager Instance => GameContext.Current.Single(static () => new UpgradeManager());
 
@@ -365,8 +368,38 @@ public sealed class UpgradeManager : SerializableManager
             RewardPlayerForVideoAd();
             return;
         }
-        // This build has no video service yet: no video can be shown.
-        GameLogManager.Instance.Log("UpgradeManager no video for gems");
+        // The advertising manager pays the gems when the video is watched to the end.
+        var ads = AdsManager.Instance;
+        if (ads.CanShowVideo())
+        {
+            ads.ShowVideo(VideoType.Gems);
+        }
+        else
+        {
+            GameLogManager.Instance.Log("UpgradeManager no video for gems");
+            NoAdWindow.ShowWithTitle();
+        }
+    }
+
+    /// <summary>
+    /// A free-upgrade video watched to the end buys the first gold offer the market shows, for
+    /// nothing. The manager pays it, not the market's rows, so the upgrade comes once even when the
+    /// market is closed while the video plays.
+    /// </summary>
+    private void OnRewardedVideoFinished(bool isFinished, VideoType type)
+    {
+        if (!isFinished || type != VideoType.FreeUpgrade)
+        {
+            return;
+        }
+        if (GetFirstUpgrade(ResourceType.Gold) is { } offer)
+        {
+            BuyUpgrade(offer, forFree: true);
+        }
+        else
+        {
+            GameLogManager.Instance.Log("UpgradeManager no offer for the free upgrade");
+        }
     }
 
     private static bool SpendResources(UpgradeInfo upgrade)

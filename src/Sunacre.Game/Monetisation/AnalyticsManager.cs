@@ -18,5 +18,7 @@ public sealed class AnalyticsManager
 
     public void SendEventGemsPurchase(string itemName) => Providers.ForEach(p => p.SendEventGemsPurchase(itemName));
 
+    public void SendEventVideoAdShown(VideoType type) => Providers.ForEach(p => p.SendEventVideoAdShown(type));
+
     public void SendEventGoodsUnlock(PuzzleType rank, string name) => Providers.ForEach(p => p.SendEventGoodsUnlock(rank, name));
 }

@@ -17,6 +17,11 @@ public interface IAnalyticsProvider
     {
     }
 
+    /// <param name="type">Who asked for the rewarded video that was watched to the end.</param>
+    void SendEventVideoAdShown(VideoType type)
+    {
+    }
+
     /// <param name="rank">The tier the good's puzzle reached.</param>
     /// <param name="name">The good's scene template name.</param>
     void SendEventGoodsUnlock(PuzzleType rank, string name)

@@ -1,6 +1,8 @@
+using Sunacre.Game.Monetisation;
+
 namespace Sunacre.Game.Ui;
 
-/// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings and language.</summary>
+/// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings and language, the advertising windows; the advertising manager asks for the interstitials.</summary>
 public static class CoreWindows
 {
     public static void AddTo(WindowsController controller)
@@ -13,5 +15,9 @@ public static class CoreWindows
         controller.AddWindow(new SettingsWindow());
         controller.AddWindow(new ChangeLanguageWindow());
         controller.AddWindow(new DevelopersWindow());
+        controller.AddWindow(new AfterADWindow());
+        controller.AddWindow(new NoAdWindow());
+        controller.AddWindow(new PurchaseForAdWindow());
+        controller.Interstitials ??= AdsManager.Instance;
     }
 }

@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Sunacre.Engine;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Farm;
+using Sunacre.Game.Market;
+using Sunacre.Game.Persistence;
+using Sunacre.Game.Puzzles;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Game.Monetisation;
+
+/// <summary>
+/// The advertising facade over one <see cref="IAdsProvider"/>. Features ask it for a rewarded video
+/// of their <see cref="VideoType"/> and hear the result through <see cref="OnRewardedVideoFinished"/>;
+/// the manager turns the provider's events into the game's reactions: the waiting window while a
+/// video starts, the no-video window, a chance of a box for every video watched to the end, the gems
+/// of a gems video, and analytics. It also asks the provider for interstitials, except during the
+/// banjo man and once the player has bought the removal of advertising. Saved as "adsManager".
+/// </summary>
+public sealed class AdsManager : SerializableManager, IInterstitialAds
+{
+    public const string InterstitialDelayKey = "interstitialDelay";
+
+    private AdsManager() : base(SaveKeys.AdsManagerSavePath, WebGLProgressSaveFlag.Unknown)
+    {
+    }
+
+    public static AdsManager Instance => GameContext.Current.Single(static () => new AdsManager());
+
+    public static event Action? OnRewardedVideoLoaded
+    {
+        add => AdsEvents.Current.RewardedVideoLoaded.Add(value);
+        remove => AdsEvents.Current.RewardedVideoLoaded.Remove(value);
+    }
+
+    public static event Action? OnRewardedVideoFailedToLoad
+    {
+        add => AdsEvents.Current.RewardedVideoFailedToLoad.Add(value);
+        remove => AdsEvents.Current.RewardedVideoFailedToLoad.Remove(value);
+    }
+
+    /// <summary>A rewarded video is on screen.</summary>
+    public static event Action? OnRewardedVideoShown
+    {
+        add => AdsEvents.Current.RewardedVideoShown.Add(value);
+        remove => AdsEvents.Current.RewardedVideoShown.Remove(value);
+    }
+
+    /// <summary>A rewarded video ended: whether it was watched to the end, and who asked for it. Pay only for your own type.</summary>
+    public static event Action<bool, VideoType>? OnRewardedVideoFinished
+    {
+        add => AdsEvents.Current.RewardedVideoFinished.Add(value);
+        remove => AdsEvents.Current.RewardedVideoFinished.Remove(value);
+    }
+
+    /// <summary>Makes the provider when the manager starts; the desktop plays its videos as an overlay drawn by the game.</summary>
+    public Func<IAdsProvider> ProviderFactory { get; set; } = static () => new VideoOverlayAdsProvider(() => Instance.InterstitialTimer);
+
+    public IAdsProvider? adsProvider { get; private set; }
+
+    /// <summary>The type of the last requested rewarded video, until the next request.</summary>
+    public VideoType lastVideoType { get; private set; }
+
+    /// <summary>The provider is ready; no interstitial is asked for before.</summary>
+    public bool inited { get; private set; }
+
+    /// <summary>Seconds between interstitials, as the interstitial-timeout service last said; the provider paces by it.</summary>
+    public int InterstitialTimer { get; private set; }
+
+    private static GameConfig Config => GameConfig.Instance;
+
+    private static GameLogManager Log => GameLogManager.Instance;
+
+    // ----- Start-up and saved form -----
+
+    /// <summary>
+    /// Reads the saved interstitial delay, then makes the provider, wires its events and starts it.
+    /// A second start (a restart of the game) keeps the provider it has.
+    /// </summary>
+    public override void Init()
+    {
+        Log.Log("AdsManager initing");
+        Deserialize();
+        if (adsProvider == null)
+        {
+            var provider = ProviderFactory();
+            provider.Callback += OnAdsCallback;
+            adsProvider = provider;
+            provider.Init();
+        }
+        inited = true;
+        Log.Log("AdsManager inited");
+    }
+
+    public override JsonObject Serialize() => new() { [InterstitialDelayKey] = InterstitialTimer };
+
+    public override void OnDeserialize(JsonObject? data)
+    {
+        if (data == null)
+        {
+            throw new SaveDataException("the save is empty");
+        }
+        if (SaveJson.Int(data, InterstitialDelayKey) is { } delay)
+        {
+            InterstitialTimer = delay;
+        }
+    }
+
+    /// <summary>The interstitial-timeout service's answer; written at once, so the next run paces by it too.</summary>
+    public void UpdateInterstitialTimer(int seconds)
+    {
+        InterstitialTimer = seconds;
+        Log.Log("AdsManager interstitial delay " + seconds.ToString(CultureInfo.InvariantCulture));
+        MarkAsDirty(true);
+    }
+
+    // ----- Rewarded videos -----
+
+    /// <summary>Whether a rewarded video can be shown now; always, where advertising is switched off.</summary>
+    public bool CanShowVideo() => !Config.IsAdsEnabled || (adsProvider?.CanShowRewarded() ?? false);
+
+    /// <summary>
+    /// Plays a rewarded video for <paramref name="type"/>. Where advertising is switched off it counts
+    /// as watched at once (without the box chance of a real video).
+    /// </summary>
+    public void ShowVideo(VideoType type)
+    {
+        lastVideoType = type;
+        if (!Config.IsAdsEnabled)
+        {
+            RaiseFinished(true, type);
+            return;
+        }
+        if (adsProvider == null)
+        {
+            // Asked before the manager started: the player sees that no video is ready rather than nothing.
+            Log.Log("AdsManager no provider");
+            NoAdWindow.ShowWithTitle();
+            return;
+        }
+        adsProvider.ShowRewarded();
+    }
+
+    /// <summary>The provider's events, one by one.</summary>
+    public void OnAdsCallback(AdsCallbackType type, bool isFinished)
+    {
+        var events = AdsEvents.Current;
+        switch (type)
+        {
+            case AdsCallbackType.VideoLoaded:
+                Log.Log("AdsManager Video Loaded");
+                if (Config.IsAdsEnabled)
+                {
+                    events.RewardedVideoLoaded.Raise(static handler => handler());
+                }
+                break;
+            case AdsCallbackType.VideoFailedToLoad:
+                Log.Log("AdsManager Video Failed To Load");
+                if (Config.IsAdsEnabled)
+                {
+                    events.RewardedVideoFailedToLoad.Raise(static handler => handler());
+                }
+                break;
+            case AdsCallbackType.VideoStarted:
+                Log.Log("AdsManager Rewarded Video Show");
+                WindowsController.Show<AfterADWindow>();
+                break;
+            case AdsCallbackType.VideoShown:
+                Log.Log("AdsManager Video Shown");
+                if (WindowsController.Instance?.IsRegistered(typeof(AfterADWindow)) == true)
+                {
+                    WindowsController.GetWindowWithType<AfterADWindow>()!.isAdShown = true;
+                }
+                events.RewardedVideoShown.Raise(static handler => handler());
+                break;
+            case AdsCallbackType.VideoShowFails:
+                Log.Log("AdsManager Video Show Fails");
+                NoAdWindow.ShowWithTitle();
+                break;
+            case AdsCallbackType.VideoClosed:
+                Log.Log("AdsManager Video Closed");
+                OnVideoClosed(isFinished);
+                break;
+            case AdsCallbackType.UserClickedOnTheLinkInVideo:
+                Log.Log("AdsManager UserClickedOnTheLink");
+                break;
+        }
+    }
+
+    private void OnVideoClosed(bool isFinished)
+    {
+        var type = lastVideoType;
+        if (isFinished)
+        {
+            PuzzleManager.Instance.AddBoxFromAds();
+            if (type == VideoType.Gems)
+            {
+                UpgradeManager.Instance.RewardPlayerForVideoAd();
+            }
+            AnalyticsManager.Instance.SendEventVideoAdShown(type);
+        }
+        RaiseFinished(isFinished, type);
+    }
+
+    private static void RaiseFinished(bool isFinished, VideoType type) =>
+        AdsEvents.Current.RewardedVideoFinished.Raise((isFinished, type), static (handler, result) => handler(result.isFinished, result.type));
+
+    // ----- Interstitials and banner -----
+
+    /// <summary>
+    /// Asks the provider for an interstitial, which it shows if its pacing allows. Nothing before the
+    /// provider is ready, during the banjo man, or once the player has removed advertising.
+    /// </summary>
+    public void TryToShowInterstitial()
+    {
+        if (!inited || adsProvider == null)
+        {
+            return;
+        }
+        if (GameControllerN.Instance is { GameMode: GameMode.Banjo })
+        {
+            return;
+        }
+        if (ProfileManager.Instance.AdsRemoved)
+        {
+            return;
+        }
+        adsProvider.TryToShowInterstitial();
+    }
+
+    public void ShowBanner() => adsProvider?.ShowBanner();
+
+    public void HideBanner() => adsProvider?.HideBanner();
+}

@@ -1,0 +1,9 @@
+using Sunacre.Engine.Scene;
+
+namespace Sunacre.Game.Monetisation;
+
+/// <summary>Put on a screen that must not sit under a banner: the banner goes when the screen is switched off.</summary>
+public sealed class BannerHider() : Node(nameof(BannerHider))
+{
+    protected override void OnDisable() => AdsManager.Instance.HideBanner();
+}
