@@ -20,6 +20,7 @@ internal static class DesktopRun
         () => Sunacre.Game.Core.ProfileManager.Instance,
         () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
         () => Sunacre.Game.Market.UpgradeManager.Instance,
+        () => Sunacre.Game.Features.DailyQuestsManager.Instance,
         () => Sunacre.Game.Monetisation.AdsManager.Instance,
     ];
 

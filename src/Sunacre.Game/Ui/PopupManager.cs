@@ -82,6 +82,8 @@ public sealed class PopupManager : Node
                 };
             case PopupType.Box when item is BoxItem box:
                 return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
+            case PopupType.DailyQuest when item is DailyQuest quest:
+                return new PopupEntry(sprites.priceIcons[2], LocalizedText.Get("PopupGiftGems", quest.RewardAmount));
             case PopupType.InApp:
                 return new PopupEntry(sprites.iconGems, LocalizedText.Get("PopupInApp"));
             case PopupType.FortuneWheel when item is FortuneWheelItem wheel:
