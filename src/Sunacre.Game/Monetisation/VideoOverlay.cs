@@ -9,7 +9,7 @@ namespace Sunacre.Game.Monetisation;
 
 /// <summary>
 /// The desktop's simulated advertisement: a full-screen dimmed panel over everything with a little
-/// film (a bouncing box of gems over a field), a countdown of whole seconds and a progress bar. The
+/// film (a box of gems bouncing on a field under a drifting cloud), a countdown of whole seconds and a progress bar. The
 /// close button comes when the film has played; a rewarded video can be skipped before that, which
 /// forfeits its reward. Time is real time, so a paused game still plays the film.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class VideoOverlay : Node
     private const float BounceSpeed = 5f;
 
     private readonly Image _prop;
+    private readonly Image _cloud;
     private bool _shownReported;
     private bool _closed;
     private int _secondsShown = -1;
@@ -41,6 +42,7 @@ public sealed class VideoOverlay : Node
         film.AddChild(new Image { Name = "Frame", Color = Palette.Outline, Size = FilmSize + new Vector2(16, 16) });
         film.AddChild(new Image { Name = "Sky", Color = Palette.SkyTop, Size = FilmSize });
         film.AddChild(new Image { Name = "Field", Color = Palette.Grass, Size = new Vector2(FilmSize.X, 140), Position = new Vector2(0, FilmSize.Y / 2 - 70) });
+        _cloud = film.AddChild(new Image(SpriteNames.RainCloud) { Name = "Cloud", Size = new Vector2(180, 110), PreserveAspect = true, Position = new Vector2(-250, -90) });
         _prop = film.AddChild(new Image(SpriteNames.BoxGemsSuper) { Name = "Prop", Size = new Vector2(170, 170), PreserveAspect = true });
         film.AddChild(new Label(null, 34)
         {
@@ -65,11 +67,12 @@ public sealed class VideoOverlay : Node
         Countdown = AddChild(new Label(null, 30)
         {
             Name = "Countdown",
-            Size = new Vector2(600, 44),
+            Size = new Vector2(FilmSize.X, 44),
             Position = new Vector2(640, 582),
             Color = Rgba.White,
             Outline = Palette.Outline,
             Bold = true,
+            BestFit = true,
         });
         AddChild(new Image { Name = "ProgressBack", Color = Palette.Outline, Size = new Vector2(FilmSize.X, 22), Position = new Vector2(640, 630) });
         Progress = AddChild(new Image
@@ -160,6 +163,7 @@ public sealed class VideoOverlay : Node
         var bounce = MathF.Abs(MathF.Sin(Elapsed * BounceSpeed));
         _prop.Position = new Vector2(0, 30 - bounce * BounceHeight);
         _prop.Rotation = MathF.Sin(Elapsed * BounceSpeed * 0.5f) * 8f;
+        _cloud.Position = new Vector2(-250 + Elapsed * 24f, -90);
     }
 
     private void ShowTimeLeft()

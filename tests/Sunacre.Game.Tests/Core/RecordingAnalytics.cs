@@ -14,4 +14,6 @@ public sealed class RecordingAnalytics : IAnalyticsProvider
     public void SendEventCrossPromoButtonClicked() => Events.Add("CrossPromoButtonClicked()");
 
     public void SendEventGemsPurchase(string itemName) => Events.Add("GemsPurchase(" + itemName + ")");
+
+    public void SendEventVideoAdShown(VideoType type) => Events.Add("VideoAdShown(" + type + ")");
 }
