@@ -1,0 +1,53 @@
+using Sunacre.Game.Monetisation;
+using Sunacre.Game.Persistence;
+
+namespace Sunacre.Game.Tests.Monetisation;
+
+/// <summary>The interstitial delay's saved form, "adsManager".</summary>
+public sealed class AdsSaveTests
+{
+    [Fact]
+    public void A_new_interstitial_delay_is_written_at_once_and_read_back_by_the_next_run()
+    {
+        using var world = new AdsWorld();
+
+        world.Ads.UpdateInterstitialTimer(30);
+
+        Assert.False(world.Ads.IsDirty);
+        var saved = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(world.SavePath))!;
+        Assert.Equal("{\"interstitialDelay\":30}", saved.ToJsonString());
+
+        world.Game.Context.Forget<AdsManager>();
+        AdsManager.Instance.ProviderFactory = () => new RecordingAdsProvider();
+        AdsManager.Instance.Init();
+        Assert.Equal(30, AdsManager.Instance.InterstitialTimer);
+    }
+
+    [Theory]
+    [InlineData("{\"interstitialDelay\":\"soon\"}")]
+    [InlineData("[1,2]")]
+    [InlineData("{")]
+    public void A_damaged_save_is_kept_aside_and_the_manager_starts_with_no_delay(string document)
+    {
+        using var world = new AdsWorld(start: false);
+        Directory.CreateDirectory(Path.GetDirectoryName(world.SavePath)!);
+        File.WriteAllText(world.SavePath, EncryptingManager.Instance.Encrypt(document));
+
+        world.Ads.Init();
+
+        Assert.Equal(0, world.Ads.InterstitialTimer);
+        Assert.True(world.Ads.inited);
+        Assert.True(File.Exists(world.SavePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_second_start_keeps_the_provider_it_has()
+    {
+        using var world = new AdsWorld();
+
+        world.Ads.Init();
+
+        Assert.Same(world.Recorder, world.Ads.adsProvider);
+        Assert.Equal(1, world.Recorder.Count(nameof(IAdsProvider.Init)));
+    }
+}
