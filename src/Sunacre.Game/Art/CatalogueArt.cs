@@ -13,6 +13,11 @@ public static class CatalogueArt
     public const string CarVegetables = "car_vegetables";
     public const string CarSeeds = "car_seeds";
 
+    /// <summary>The card behind one row of the daily quests window, drawn at its own size so its corners stay round.</summary>
+    public const string QuestRow = "questRow";
+    public const int QuestRowWidth = 740;
+    public const int QuestRowHeight = 116;
+
     /// <summary>A plain white disc, tinted by whoever draws it (trail joints).</summary>
     public const string Dot = "fx_dot";
 
@@ -67,6 +72,21 @@ public static class CatalogueArt
             var t = type;
             Add(r, SpriteNames.DailyQuestIcon(t), 96, 96, p => QuestIcon(p, t));
         }
+        Add(r, QuestRow, QuestRowWidth, QuestRowHeight, p =>
+        {
+            p.Canvas.FillRoundedRect(6, 12, QuestRowWidth - 12, QuestRowHeight - 16, 22, Palette.Shadow.WithAlpha(0.2f));
+            p.Box(5, 5, QuestRowWidth - 10, QuestRowHeight - 14, 22, Palette.White, Palette.PanelLine, 0.25f);
+            // The icon sits on a soft round plate at the left.
+            p.Canvas.FillCircle(62, 55, 44, Palette.PanelLine.WithAlpha(0.55f));
+        });
+        Add(r, SpriteNames.QuestRefresh, 72, 72, RefreshButton);
+        Add(r, SpriteNames.QuestsDone, 160, 160, p =>
+        {
+            p.Shadow(80, 146, 52, 8);
+            PropArt.Scroll(p, 74, 76, 132);
+            p.Ball(118, 112, 28, Palette.Go, Palette.GoShade, 0.3f);
+            PropArt.Check(p, 118, 113, 36, Palette.White);
+        });
 
         Add(r, SpriteNames.SimpleWeapon, 160, 110, p => PropArt.Cloud(p, 80, 58, 140, Palette.White, Palette.SkyBottom));
         Add(r, SpriteNames.SpecialOfferWeapon, 160, 110, p =>
@@ -202,6 +222,26 @@ public static class CatalogueArt
             default:
                 p.Coin(48, 50, 32);
                 break;
+        }
+    }
+
+    /// <summary>A round blue button with two chasing arrows: draw another quest instead.</summary>
+    private static void RefreshButton(Pen p)
+    {
+        p.Canvas.FillCircle(36, 40, 32, Palette.Shadow.WithAlpha(0.25f));
+        p.OutlineCircle(36, 36, 31);
+        p.Ball(36, 36, 31, Palette.Info, Palette.InfoShade, 0.35f);
+        p.Arc(36, 36, 17, 6, 200, 330, Palette.White);
+        p.Arc(36, 36, 17, 6, 20, 150, Palette.White);
+        // Arrow heads at the end of each arc, pointing on round the circle.
+        foreach (var end in new[] { 330f, 150f })
+        {
+            var a = end * MathF.PI / 180f;
+            var tip = new Vector2(36 + 17 * MathF.Cos(a), 36 + 17 * MathF.Sin(a));
+            var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+            var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Span<Vector2> head = [tip + along * 9, tip + outward * 8, tip - outward * 8];
+            p.Fill(head, Palette.White);
         }
     }
 

@@ -1,8 +1,9 @@
+using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Ui;
 
-/// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings and language, the advertising windows; the advertising manager asks for the interstitials.</summary>
+/// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings, language and the daily quests.</summary>
 public static class CoreWindows
 {
     public static void AddTo(WindowsController controller)
@@ -19,5 +20,6 @@ public static class CoreWindows
         controller.AddWindow(new NoAdWindow());
         controller.AddWindow(new PurchaseForAdWindow());
         controller.Interstitials ??= AdsManager.Instance;
+        controller.AddWindow(new DailyQuestsWindow());
     }
 }

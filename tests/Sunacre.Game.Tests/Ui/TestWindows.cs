@@ -40,16 +40,6 @@ public sealed class BetaWindow : BaseWindow
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Puzzles;
 }
 
-/// <summary>Named like the daily quests window, which never asks for an interstitial.</summary>
-public sealed class DailyQuestsWindow : BaseWindow
-{
-    public DailyQuestsWindow() : base(null, new Vector2(600, 400))
-    {
-    }
-
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.DailyQuests;
-}
-
 /// <summary>A window that must stay on screen, like the consent window.</summary>
 public sealed class StayingWindow : BaseWindow
 {

@@ -1,4 +1,5 @@
 using Sunacre.Engine.Platform;
+using Sunacre.Game.Features;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
 
@@ -7,7 +8,8 @@ namespace Sunacre.Game.Tests.Ui;
 public class WindowsControllerTests
 {
     private static WindowsWorld World() =>
-        new(extra: [() => new AlphaWindow(), () => new BetaWindow(), () => new DailyQuestsWindow(), () => new StayingWindow()]);
+        // The daily quests window, which never asks for an interstitial, comes with the core windows.
+        new(extra: [() => new AlphaWindow(), () => new BetaWindow(), () => new StayingWindow()]);
 
     [Fact]
     public void Showing_an_unregistered_window_logs_one_error_and_does_nothing_else()
