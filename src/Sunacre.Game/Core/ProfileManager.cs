@@ -383,6 +383,15 @@ public sealed class ProfileManager : SerializableManager
 
     // ----- Currencies -----
 
+    /// <summary>
+    /// Takes a price off the gold exactly, hundredths included. Adding the price's negation would not
+    /// do: an amount's negation keeps its hundredths positive, so a price of 3.45 would take 2.55.
+    /// </summary>
+    public void SpendGold(InfInt price) => AddGold(InfInt.Zero - price);
+
+    /// <summary>Takes a price off the seeds exactly, hundredths included, as <see cref="SpendGold"/> does.</summary>
+    public void SpendSeeds(InfInt price) => AddSeeds(InfInt.Zero - price);
+
     public void AddGold(InfInt amount)
     {
         Gold.Add(amount);

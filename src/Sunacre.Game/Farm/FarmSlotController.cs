@@ -470,11 +470,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
     private static bool HoldAllowed() =>
         !TutorialManager.Instance.IsActive() || ProfileManager.Instance.TutorialState > TutorialStep.UpgradeSlot;
 
-    /// <summary>
-    /// Charges the level's price exactly, hundredths included: the amount's own negation keeps the
-    /// fraction positive, which would take 2.55 for a level shown at 3.45.
-    /// </summary>
-    private static void PayUpgrade(FarmSlotModel model) => ProfileManager.Instance.AddGold(InfInt.Zero - model.UpgradePrice);
+    private static void PayUpgrade(FarmSlotModel model) => ProfileManager.Instance.SpendGold(model.UpgradePrice);
 
     private void WriteUpgradeLog()
     {

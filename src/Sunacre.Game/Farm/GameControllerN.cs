@@ -508,7 +508,7 @@ public class GameControllerN : Node
             return false;
         }
         GameLogManager.Instance.Log(string.Format(CultureInfo.InvariantCulture, "GameControllerN place {0} to slot {1}", goods.Name, slotNum));
-        profile.AddGold(-slot.SlotPrice);
+        profile.SpendGold(slot.SlotPrice);
         slot.PlaceGoods(goods);
         PuzzleManager.Instance.SetPuzzlesVisibleInWindow(slotNum);
         CheckCollectCropAvailability();

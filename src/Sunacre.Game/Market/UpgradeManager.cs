@@ -426,12 +426,12 @@ public sealed class UpgradeManager : SerializableManager
                 }
                 if (seeds)
                 {
-                    profile.AddSeeds(-price);
+                    profile.SpendSeeds(price);
                     DailyQuestsManager.Instance.CompleteAction(DailyQuestType.SeedsUpgrades);
                 }
                 else
                 {
-                    profile.AddGold(-price);
+                    profile.SpendGold(price);
                 }
                 return true;
             }

@@ -376,7 +376,7 @@ public sealed class PuzzleManager : SerializableManager
                 {
                     return;
                 }
-                profile.AddGold(-price);
+                profile.SpendGold(price);
                 break;
             default:
                 return;

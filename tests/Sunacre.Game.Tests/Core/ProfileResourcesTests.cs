@@ -54,6 +54,36 @@ public sealed class ProfileResourcesTests
         Assert.Equal(3, profile.MaxGoldModifierCode);
     }
 
+    /// <summary>Gold and seeds as "whole.hundredths", the way the amount's debug text writes them.</summary>
+    [Theory]
+    [InlineData("gold", "10.0", "3.45", "6.55")]
+    [InlineData("gold", "10.20", "3.45", "6.75")]
+    [InlineData("gold", "3.45", "3.45", "0.0")]
+    [InlineData("seeds", "10.0", "3.45", "6.55")]
+    [InlineData("seeds", "1.0", "3.45", "-2.-45")]
+    [InlineData("seeds", "0.0", "-1.-50", "1.50")]
+    public void Spending_takes_the_price_off_exactly_hundredths_included(string currency, string held, string price, string left)
+    {
+        using var run = new ProfileContext();
+        var profile = run.Start();
+        var gold = currency == "gold";
+        (gold ? (Action<InfInt>)profile.AddGold : profile.AddSeeds)(Amount(held));
+
+        (gold ? (Action<InfInt>)profile.SpendGold : profile.SpendSeeds)(Amount(price));
+
+        Assert.Equal(Hundredths(Amount(left)), Hundredths(gold ? profile.Gold : profile.Seeds));
+    }
+
+    /// <summary>The value in hundredths: 7 with -45 and 6 with 55 are the same amount.</summary>
+    private static System.Numerics.BigInteger Hundredths(InfInt amount) =>
+        System.Numerics.BigInteger.Parse(amount.ToFullString()) * 100 + amount.Modulo;
+
+    private static InfInt Amount(string text)
+    {
+        var dot = text.IndexOf('.');
+        return new InfIntModel(System.Numerics.BigInteger.Parse(text[..dot]), int.Parse(text[(dot + 1)..])).ToInfInt();
+    }
+
     [Fact]
     public void Spending_more_gold_than_held_leaves_zero_logs_it_and_keeps_the_session_gold()
     {
