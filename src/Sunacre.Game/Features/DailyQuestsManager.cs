@@ -200,13 +200,16 @@ public sealed class DailyQuestsManager : SerializableManager
         {
             return;
         }
-        var quest = _allQuests.Find(q => q.Type == actionType);
-        if (quest == null)
+        // Every gold collection of every slot comes through here: a plain loop, no closure to allocate.
+        foreach (var quest in _allQuests)
         {
-            return;
+            if (quest.Type == actionType)
+            {
+                quest.ConfirmAction(amountOfActions);
+                MarkAsDirty();
+                return;
+            }
         }
-        quest.ConfirmAction(amountOfActions);
-        MarkAsDirty();
     }
 
     /// <summary>A live quest can be rerolled while some other type is left in the pool.</summary>

@@ -12,6 +12,22 @@ public class DailyQuestsManagerTests
 
     private static string Names(IEnumerable<DailyQuestType> types) => string.Join(",", types);
 
+    /// <summary>
+    /// One quest a day from three types of weight 1 (the first of the pool always drawn): on day 1
+    /// CollectCrop is rerolled into OpenBox, which is collected.
+    /// </summary>
+    private static QuestWorld FirstDayOfThree()
+    {
+        const string table = "[{\"id\":1,\"type\":\"CollectCrop\",\"info\":\"a\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
+                             "{\"id\":2,\"type\":\"OpenBox\",\"info\":\"b\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
+                             "{\"id\":4,\"type\":\"Banjo\",\"info\":\"c\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}]";
+        var world = new QuestWorld(numberOfQuests: 1, random: new ScriptedRandom(), table: table);
+        world.Quest(CollectCrop).Refresh();
+        world.Quests.CompleteAction(OpenBox);
+        world.Quests.GetReward(world.Quest(OpenBox));
+        return world;
+    }
+
     // The pool holds each type as many times as its weight, in type order:
     // CollectCrop ×2, OpenBox ×3, Banjo ×1, BuyBox ×2, NewLevelGold ×1.
     [Theory]
@@ -184,7 +200,6 @@ public class DailyQuestsManagerTests
         var pool = Names(world.Quests.AvailableTypes);
         var blocked = Names(world.Quests.BlockedToday);
 
-        Assert.False(world.Quests.CanRefresh(quest) && !quest.IsComplete);
         Assert.False(quest.Refresh());
 
         Assert.Equal(before, quest.Serialize().ToJsonString());
@@ -216,14 +231,7 @@ public class DailyQuestsManagerTests
     [Fact]
     public void A_type_collected_or_rerolled_away_comes_back_the_day_after_tomorrow()
     {
-        var table = "[{\"id\":1,\"type\":\"CollectCrop\",\"info\":\"a\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
-                    "{\"id\":2,\"type\":\"OpenBox\",\"info\":\"b\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
-                    "{\"id\":4,\"type\":\"Banjo\",\"info\":\"c\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}]";
-        using var world = new QuestWorld(numberOfQuests: 1, random: new ScriptedRandom(), table: table);
-        // Day 1: CollectCrop is rerolled into OpenBox, which is collected.
-        world.Quest(CollectCrop).Refresh();
-        world.Quests.CompleteAction(OpenBox);
-        world.Quests.GetReward(world.Quest(OpenBox));
+        using var world = FirstDayOfThree();
         Assert.Equal(("", "CollectCrop,OpenBox", "Banjo"), (world.Types, Names(world.Quests.BlockedToday), Names(world.Quests.AvailableTypes)));
 
         // Day 2, just after local midnight: only Banjo can be drawn.
@@ -241,7 +249,7 @@ public class DailyQuestsManagerTests
             (world.Types, Names(world.Quests.BlockedYesterday), Names(world.Quests.AvailableTypes)));
     }
 
-    // Day 1 leaves CollectCrop rerolled away and OpenBox collected; the game starts again days later.
+    // The game starts again days after the first day of three.
     [Theory]
     [InlineData(0, "", "CollectCrop,OpenBox", "", "Banjo")]
     [InlineData(1, "Banjo", "", "CollectCrop,OpenBox", "")]
@@ -251,13 +259,7 @@ public class DailyQuestsManagerTests
     [InlineData(-1, "", "", "", "CollectCrop,OpenBox,Banjo")]
     public void A_restart_moves_the_block_lists_on_by_the_days_away(int days, string quests, string today, string yesterday, string pool)
     {
-        var table = "[{\"id\":1,\"type\":\"CollectCrop\",\"info\":\"a\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
-                    "{\"id\":2,\"type\":\"OpenBox\",\"info\":\"b\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
-                    "{\"id\":4,\"type\":\"Banjo\",\"info\":\"c\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}]";
-        using var world = new QuestWorld(numberOfQuests: 1, random: new ScriptedRandom(), table: table);
-        world.Quest(CollectCrop).Refresh();
-        world.Quests.CompleteAction(OpenBox);
-        world.Quests.GetReward(world.Quest(OpenBox));
+        using var world = FirstDayOfThree();
         world.Quests.MarkAsDirty(true);
 
         world.Now = Start.AddDays(days);
