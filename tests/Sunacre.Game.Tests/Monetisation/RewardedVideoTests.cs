@@ -62,7 +62,7 @@ public sealed class RewardedVideoTests
         world.Ads.ShowVideo(VideoType.Likes);
 
         Assert.Equal([(true, VideoType.Likes)], world.Finished);
-        Assert.Empty(world.Recorder.Calls.Where(c => c != nameof(IAdsProvider.Init)));
+        Assert.DoesNotContain(world.Recorder.Calls, c => c != nameof(IAdsProvider.Init));
         Assert.Equal(0, world.Boxes);
         Assert.DoesNotContain("try get box from ads", world.Game.GameLog);
         Assert.Empty(world.Analytics.Events);

@@ -113,7 +113,7 @@ public sealed class PuzzleSetupTests
 
         PuzzleWorld.RaiseTo(puzzles, 12, PuzzleType.Simple);
 
-        Assert.Empty(puzzles.SuperPuzzles.Where(p => p.IdGoods == 13));
+        Assert.DoesNotContain(puzzles.SuperPuzzles, p => p.IdGoods == 13);
         Assert.Contains(13, puzzles.GetAvailablePuzzles().Select(p => p.IdGoods));
     }
 
