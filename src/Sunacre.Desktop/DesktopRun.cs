@@ -21,6 +21,7 @@ internal static class DesktopRun
         () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
         () => Sunacre.Game.Market.UpgradeManager.Instance,
         () => Sunacre.Game.Features.DailyQuestsManager.Instance,
+        () => Sunacre.Game.Features.LoginBonusManager.Instance,
         () => Sunacre.Game.Monetisation.AdsManager.Instance,
     ];
 

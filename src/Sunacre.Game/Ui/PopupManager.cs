@@ -82,6 +82,8 @@ public sealed class PopupManager : Node
                 };
             case PopupType.Box when item is BoxItem box:
                 return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
+            case PopupType.LoginBonus when item is LoginBonusItem bonus:
+                return new PopupEntry(sprites.popupThumbsUp, bonus.GetPopupString());
             case PopupType.DailyQuest when item is DailyQuest quest:
                 return new PopupEntry(sprites.priceIcons[2], LocalizedText.Get("PopupGiftGems", quest.RewardAmount));
             case PopupType.InApp:
