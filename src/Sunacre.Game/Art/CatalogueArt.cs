@@ -62,6 +62,17 @@ public static class CatalogueArt
         Add(r, SpriteNames.LoginBonusBack("Active"), 140, 160, p => Card(p, Palette.Gold, Palette.GoldShade, true));
         Add(r, SpriteNames.LoginBonusBack("Opened"), 140, 160, p => Card(p, Palette.Cream, Palette.PanelLine, false));
         Add(r, SpriteNames.LoginBonusBack("Closed"), 140, 160, p => Card(p, Grey, GreyShade, false));
+        // A collected day: a green ball with a white tick over the card, on a warm glow.
+        Add(r, SpriteNames.LoginCheck, 80, 80, p =>
+        {
+            p.Ball(40, 40, 32, Palette.Go, Palette.GoShade, 0.3f);
+            PropArt.Check(p, 40, 41, 40, Palette.White);
+        });
+        Add(r, SpriteNames.LoginHighlight, 140, 160, p =>
+        {
+            p.Canvas.FillRoundedRect(6, 6, 128, 148, 24, Palette.Yellow.WithAlpha(0.35f));
+            p.Canvas.FillCircle(70, 80, 52, Palette.GoldShine.WithAlpha(0.6f));
+        });
         foreach (var type in SpriteNames.LoginBonusTypes)
         {
             var t = type;

@@ -219,6 +219,7 @@ public static class SpriteNames
     // Windows.
     public const string WindowPanel = "windowPanel";
     public const string WindowPanelSmall = "windowPanelSmall";
+    public const string WindowPanelWide = "windowPanelWide";
     public const string Ribbon = "ribbon";
     public const string ListRow = "listRow";
     public const string PanelCard = "panelCard";

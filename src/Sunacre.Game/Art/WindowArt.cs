@@ -17,6 +17,8 @@ internal static class WindowArt
     {
         ArtBook.Add(r, SpriteNames.WindowPanel, 820, 560, p => Panel(p, 820, 560));
         ArtBook.Add(r, SpriteNames.WindowPanelSmall, 680, 400, p => Panel(p, 680, 400));
+        // Drawn at its own size, so the login calendar's wide panel keeps the border as thick as the others.
+        ArtBook.Add(r, SpriteNames.WindowPanelWide, 1040, 620, p => Panel(p, 1040, 620));
         ArtBook.Add(r, SpriteNames.Ribbon, 600, 96, Ribbon);
         ArtBook.Add(r, SpriteNames.PopupBack, 620, 110, p =>
         {

@@ -21,5 +21,6 @@ public static class CoreWindows
         controller.AddWindow(new PurchaseForAdWindow());
         controller.Interstitials ??= AdsManager.Instance;
         controller.AddWindow(new DailyQuestsWindow());
+        controller.AddWindow(new LoginBonusWindow());
     }
 }
