@@ -6,7 +6,9 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Core;
+using Sunacre.Game.Balance;
 using Sunacre.Game.Farm;
+using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop;
@@ -16,7 +18,9 @@ namespace Sunacre.Desktop;
 /// screen shows), the top bar whose gold, seeds and gems pills follow the profile, the bottom bar
 /// with the round mode buttons (the first switches the upgrade mode on and off), the effect pool
 /// the collected coins fly from, and above them the window controller with the game's windows and
-/// the popup queue.
+/// the popup queue. The harvest button drops in under the top bar when the farm can be harvested;
+/// while the harvest runs the bottom bar gives way to a hint, and the seeds splash covers everything
+/// once it is done. Tapping the seeds pill tells what the seeds do.
 /// </summary>
 internal sealed class MainScene : Node
 {
@@ -34,7 +38,9 @@ internal sealed class MainScene : Node
     private Label _goldAmount = null!;
     private Label _seedsAmount = null!;
     private Label _gemsAmount = null!;
+    private Label _cropTip = null!;
     private bool _following;
+    private bool _seedsHeld;
 
     public MainScene() : base(nameof(MainScene))
     {
@@ -49,17 +55,36 @@ internal sealed class MainScene : Node
         Farm.UpdateSlotsArrays(containers);
         AddTopBar();
         AddBottomBar();
+        AddCropButton();
         var pool = AddChild(new FXObjectPool { CanGrow = false });
         pool.Pivot = Vector2.Zero;
         Farm.FxPool = pool;
         Farm.GoldTarget = GoldPill.FindChild("Icon");
+        Farm.CropGoldTarget = CropButton;
         ModeButtonNodes[0].Click += ToggleUpgradeMode;
         Windows = AddChild(new WindowsController());
         // Awake makes it the controller of the context; windows added after it register one by one.
         Windows.Awake();
         CoreWindows.AddTo(Windows);
+        Windows.AddWindow(new CollectCropWindow());
+        FinishWindow = Windows.AddWindow(new FinishCollectCropWindow());
+        Windows.AddWindow(new SeedInfoWindow());
+        BoxWindow = Windows.AddWindow(new GetPuzzlePartWindow());
+        PuzzleManager.Instance.BoxOpeningWindow = BoxWindow;
+        Splash = AddChild(new CollectCropSplash { FxPool = pool, SeedsTarget = SeedsPill.FindChild("Icon") });
+        FinishWindow.Splash = Splash;
         AddChild(new PopupManager());
         SettingsButton.Click += WindowsController.Show<SettingsWindow>;
+
+        if (Windows.ScreenFactor >= GameConfig.Instance.screenAdaptivity.factor2)
+        {
+            CropButton.UseScale2Factor();
+        }
+        Farm.CropAvailabilityChecked += OnCropAvailabilityChecked;
+        Farm.GameModeChanged += OnGameModeChanged;
+        Farm.CropEnded += WindowsController.Show<FinishCollectCropWindow>;
+        FinishWindow.Finishing += HideCollectCropStuff;
+        Splash.SeedsArrived += ReleaseSeeds;
     }
 
     /// <summary>The farm's controller, hosted by this scene.</summary>
@@ -67,6 +92,21 @@ internal sealed class MainScene : Node
 
     /// <summary>The gold pill of the top bar, where collected coins fly.</summary>
     public Node GoldPill { get; private set; } = null!;
+
+    /// <summary>The seeds pill of the top bar, where the seeds of a harvest fly; tapping it opens the seeds information.</summary>
+    public Node SeedsPill { get; private set; } = null!;
+
+    /// <summary>The harvest button under the top bar.</summary>
+    public CollectCropButton CropButton { get; private set; } = null!;
+
+    /// <summary>The window that finishes a harvest.</summary>
+    public FinishCollectCropWindow FinishWindow { get; }
+
+    /// <summary>The window that opens the puzzle manager's boxes.</summary>
+    public GetPuzzlePartWindow BoxWindow { get; }
+
+    /// <summary>The celebration of the seeds a harvest brought.</summary>
+    public CollectCropSplash Splash { get; }
 
     /// <summary>The amounts the pills show now: gold, seeds, gems.</summary>
     public (string Gold, string Seeds, string Gems) PillTexts => (_goldAmount.Text, _seedsAmount.Text, _gemsAmount.Text);
@@ -80,12 +120,28 @@ internal sealed class MainScene : Node
 
     protected override void OnDisable() => FollowProfile(false);
 
+    protected override void OnDestroy()
+    {
+        // A box opened after the scene has gone is applied at once rather than shown in a dead window.
+        var puzzles = PuzzleManager.Instance;
+        if (puzzles.BoxOpeningWindow == BoxWindow)
+        {
+            puzzles.BoxOpeningWindow = null;
+        }
+    }
+
     /// <summary>
     /// Shows a registered window by its class name (the --open-window hook); a name no window has is
     /// logged as the controller logs an unknown class.
     /// </summary>
     public void ShowWindow(string className)
     {
+        if (className == nameof(GetPuzzlePartWindow))
+        {
+            // The box window shows a box being opened, so the hook opens one of the player's boxes.
+            PuzzleManager.Instance.OpenBox();
+            return;
+        }
         for (var i = 0; i < Windows.ChildCount; i++)
         {
             if (Windows.GetChild(i) is BaseWindow window && window.GetType().Name == className)
@@ -107,7 +163,8 @@ internal sealed class MainScene : Node
     {
         AddChild(TopLeft(new Image(SpriteNames.TopBar) { Name = "TopBar" }, 0, 0, 1280, 72));
         GoldPill = AddPill("Gold", SpriteNames.Gold, 24, 300, out _goldAmount);
-        AddPill("Seeds", SpriteNames.Seeds, 348, 220, out _seedsAmount);
+        SeedsPill = AddPill("Seeds", SpriteNames.Seeds, 348, 220, out _seedsAmount);
+        SeedsPill.AddChild(new ButtonWindow("SeedInfoButton") { targetWindow = ButtonWindow.WindowType.SeedInfo, Size = SeedsPill.Size });
         var gemsPill = AddPill("Gems", SpriteNames.Gems, 592, 200, out _gemsAmount);
         ShowGold();
         ShowSeeds();
@@ -163,6 +220,79 @@ internal sealed class MainScene : Node
         ModeButtonNodes = buttons;
     }
 
+    private void AddCropButton()
+    {
+        CropButton = AddChild(new CollectCropButton());
+        _cropTip = AddChild(new Label(null, 34)
+        {
+            Name = "CollectCropTip",
+            Size = new Vector2(1100, 60),
+            Position = new Vector2(640, 676),
+            Bold = true,
+            Color = Rgba.White,
+            Outline = TextDark,
+            BestFit = true,
+        });
+        _cropTip.Term = "CollectCrop/Tip";
+        _cropTip.SetActive(false);
+    }
+
+    /// <summary>The farm decided whether it can be harvested: the button drops in or slides away (left alone while a harvest runs).</summary>
+    private void OnCropAvailabilityChecked(bool available)
+    {
+        if (Farm.GameMode == GameMode.CollectCrop)
+        {
+            return;
+        }
+        if (available)
+        {
+            CropButton.Show();
+        }
+        else
+        {
+            CropButton.Hide();
+        }
+    }
+
+    /// <summary>The harvest hides the bottom bar behind its hint and grows the button; back in the normal mode the farm checks the harvest again.</summary>
+    private void OnGameModeChanged(GameMode mode)
+    {
+        if (mode == GameMode.CollectCrop)
+        {
+            SetMainGroup(false);
+            CropButton.Enlarge();
+        }
+        else if (mode == GameMode.Normal)
+        {
+            Farm.CheckCollectCropAvailability();
+        }
+    }
+
+    /// <summary>The harvest is being finished: the hint goes, the bar comes back, the button pops away and the seeds counter waits for the flying seeds.</summary>
+    private void HideCollectCropStuff()
+    {
+        SetMainGroup(true);
+        CropButton.Hide(small: false);
+        _seedsHeld = true;
+        ShowSeeds();
+    }
+
+    private void ReleaseSeeds()
+    {
+        _seedsHeld = false;
+        ShowSeeds();
+    }
+
+    private void SetMainGroup(bool shown)
+    {
+        FindChild("BottomBar")?.SetActive(shown);
+        foreach (var button in ModeButtonNodes)
+        {
+            button.SetActive(shown);
+        }
+        _cropTip.SetActive(!shown);
+    }
+
     /// <summary>The upgrade-mode button: the normal or like mode goes to the upgrade mode, any other back to normal.</summary>
     private void ToggleUpgradeMode() =>
         Farm.GameMode = Farm.GameMode is GameMode.Normal or GameMode.Like ? GameMode.Upgrade : GameMode.Normal;
@@ -193,7 +323,12 @@ internal sealed class MainScene : Node
 
     private void ShowGold() => _goldAmount.Text = ProfileManager.Instance.Gold.ToString();
 
-    private void ShowSeeds() => _seedsAmount.Text = ProfileManager.Instance.Seeds.ToString();
+    /// <summary>The seeds; after a harvest the old amount stays until the harvest's seeds have flown in.</summary>
+    private void ShowSeeds()
+    {
+        var profile = ProfileManager.Instance;
+        _seedsAmount.Text = (_seedsHeld && profile.SeedsBeforeLastCollectCrop is { } before ? before : profile.Seeds).ToString();
+    }
 
     private void ShowGems() => _gemsAmount.Text = ProfileManager.Instance.Gems.ToString(CultureInfo.InvariantCulture);
 
