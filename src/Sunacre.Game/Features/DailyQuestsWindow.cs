@@ -15,9 +15,8 @@ namespace Sunacre.Game.Features;
 /// the rows under it bounce up into its place; with no quest left (or none yet, before the first
 /// crop) a picture and a friendly line say why. The window fades in and out rather than popping.
 /// </summary>
-public sealed class DailyQuestsWindow : BaseWindow
+public sealed class DailyQuestsWindow : FadingWindow
 {
-    public const float FadeDuration = 0.2f;
     public const float NoQuestsPopDuration = 0.2f;
     public const float NoQuestsSettleDuration = 0.05f;
     public const int RowCount = 3;
@@ -28,7 +27,6 @@ public sealed class DailyQuestsWindow : BaseWindow
     private readonly float _distanceBetweenQuests = 126f;
     private readonly float _secondsOfBounce = 0.4f;
     private readonly DailyQuestItem[] _dailyQuestsItems = new DailyQuestItem[RowCount];
-    private Sequence? _fade;
     private Sequence? _noQuestsSequence;
     private Routine? _timer;
 
@@ -138,36 +136,6 @@ public sealed class DailyQuestsWindow : BaseWindow
         TimerText.SetTerm("DailyQuestsTimer", DailyQuestsManager.Instance.GetRemainingTimeString());
     }
 
-    public override void PlayShowAnimation()
-    {
-        KillFade();
-        SoundsController.Instance.PlayWindowSound(WindowSoundType.Window);
-        SetActive(true);
-        panelTransform.Scale = Vector2.One;
-        _fade = Tweens.Sequence()
-            .Append(panelCanvasGroup.TweenAlpha(1, FadeDuration))
-            .Join(blockImage.TweenAlpha(BackdropAlpha, FadeDuration));
-        if (closeImage != null && closeTransform != null)
-        {
-            closeTransform.Scale = Vector2.One;
-            _fade.Join(closeImage.TweenAlpha(1, FadeDuration));
-        }
-        _fade.OnComplete(() => IsVisible = true).SetTarget(this);
-    }
-
-    public override void PlayHideAnimation()
-    {
-        KillFade();
-        _fade = Tweens.Sequence()
-            .Append(panelCanvasGroup.TweenAlpha(0, FadeDuration))
-            .Join(blockImage.TweenAlpha(0, FadeDuration));
-        if (closeImage != null)
-        {
-            _fade.Join(closeImage.TweenAlpha(0, FadeDuration));
-        }
-        _fade.OnComplete(() => SetActive(false)).SetTarget(this);
-    }
-
     // The screen's y grows downward, so each row sits one distance lower than the one above it.
     private Vector2 RowPosition(int index) =>
         new(_positionOfTopQuest.X, _positionOfTopQuest.Y + _distanceBetweenQuests * index);
@@ -205,15 +173,6 @@ public sealed class DailyQuestsWindow : BaseWindow
             }
             UpdateTimer();
             yield return OneSecond;
-        }
-    }
-
-    private void KillFade()
-    {
-        KillLastSequence();
-        if (_fade is { IsPlaying: true })
-        {
-            _fade.Kill();
         }
     }
 

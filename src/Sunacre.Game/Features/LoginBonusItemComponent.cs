@@ -12,7 +12,7 @@ namespace Sunacre.Game.Features;
 /// </summary>
 public sealed class LoginBonusItemComponent : Group
 {
-    public static readonly Vector2 CardSize = new(92, 108);
+    public static readonly Vector2 CardSize = new(92, 120);
 
     private readonly Image _backImage;
     private readonly Label _dayText;
@@ -30,23 +30,23 @@ public sealed class LoginBonusItemComponent : Group
         {
             Name = "Day",
             Size = new Vector2(76, 22),
-            Position = new Vector2(0, -37),
+            Position = new Vector2(0, -42),
             Color = UiColors.Text.WithAlpha(0.75f),
             Bold = true,
             BestFit = true,
         });
-        _loginBonusIcon = AddChild(new Image { Name = "Icon", Size = new Vector2(54, 54), Position = new Vector2(0, -3), PreserveAspect = true });
+        _loginBonusIcon = AddChild(new Image { Name = "Icon", Size = new Vector2(60, 60), Position = new Vector2(0, -3), PreserveAspect = true });
         _parameterValue = AddChild(new Label(null, 22)
         {
             Name = "Parameter",
             Size = new Vector2(80, 28),
-            Position = new Vector2(0, 35),
+            Position = new Vector2(0, 40),
             Color = Rgba.White,
             Outline = UiColors.TextOutline,
             Bold = true,
             BestFit = true,
         });
-        _checkedIcon = AddChild(new Image(SpriteNames.LoginCheck) { Name = "Check", Size = new Vector2(40, 40), Position = new Vector2(22, 26) });
+        _checkedIcon = AddChild(new Image(SpriteNames.LoginCheck) { Name = "Check", Size = new Vector2(44, 44), Position = new Vector2(0, 36) });
     }
 
     /// <summary>The day this card shows; null before it is bound.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
@@ -11,9 +10,8 @@ namespace Sunacre.Game.Features;
 /// and a collect button below that lights up once a day. The window fades in and out rather than
 /// popping.
 /// </summary>
-public sealed class LoginBonusWindow : BaseWindow
+public sealed class LoginBonusWindow : FadingWindow
 {
-    public const float FadeDuration = 0.2f;
     public const int Columns = 10;
 
     public static readonly Vector2 PanelSize = new(1040, 620);
@@ -21,7 +19,6 @@ public sealed class LoginBonusWindow : BaseWindow
     private readonly TileList<LoginBonusItem> _bonusesListView;
     private readonly UIButton _getBonusButton;
     private readonly Label _getBonusText;
-    private Sequence? _fade;
 
     public LoginBonusWindow() : base("LoginBonus/Title", PanelSize)
     {
@@ -83,36 +80,6 @@ public sealed class LoginBonusWindow : BaseWindow
         UpdateButton();
     }
 
-    public override void PlayShowAnimation()
-    {
-        KillFade();
-        SoundsController.Instance.PlayWindowSound(WindowSoundType.Window);
-        SetActive(true);
-        panelTransform.Scale = Vector2.One;
-        _fade = Tweens.Sequence()
-            .Append(panelCanvasGroup.TweenAlpha(1, FadeDuration))
-            .Join(blockImage.TweenAlpha(BackdropAlpha, FadeDuration));
-        if (closeImage != null && closeTransform != null)
-        {
-            closeTransform.Scale = Vector2.One;
-            _fade.Join(closeImage.TweenAlpha(1, FadeDuration));
-        }
-        _fade.OnComplete(() => IsVisible = true).SetTarget(this);
-    }
-
-    public override void PlayHideAnimation()
-    {
-        KillFade();
-        _fade = Tweens.Sequence()
-            .Append(panelCanvasGroup.TweenAlpha(0, FadeDuration))
-            .Join(blockImage.TweenAlpha(0, FadeDuration));
-        if (closeImage != null)
-        {
-            _fade.Join(closeImage.TweenAlpha(0, FadeDuration));
-        }
-        _fade.OnComplete(() => SetActive(false)).SetTarget(this);
-    }
-
     private void BuildList()
     {
         var manager = LoginBonusManager.Instance;
@@ -131,14 +98,5 @@ public sealed class LoginBonusWindow : BaseWindow
         _getBonusButton.Interactable = can;
         _getBonusButton.Sprite = can ? SpriteNames.Btn220x90c : SpriteNames.Btn220x90g;
         _getBonusText.Term = can ? "LoginBonusGetBtn" : "LoginBonusBlockedBtn";
-    }
-
-    private void KillFade()
-    {
-        KillLastSequence();
-        if (_fade is { IsPlaying: true })
-        {
-            _fade.Kill();
-        }
     }
 }
