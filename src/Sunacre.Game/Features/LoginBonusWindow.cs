@@ -45,9 +45,11 @@ public sealed class LoginBonusWindow : FadingWindow
             Padding = padding,
         });
 
-        _getBonusButton = AddButton("LoginBonusGetBtn", SpriteNames.Btn220x90c, new Vector2(0, Body.Size.Y / 2 - 62), new Vector2(340, 92), OnGetBonus);
+        _getBonusButton = AddButton("LoginBonusGetBtn", SpriteNames.Btn220x90c, new Vector2(0, Body.Size.Y / 2 - 62), new Vector2(420, 92), OnGetBonus);
         _getBonusButton.Name = "GetBonus";
         _getBonusText = _getBonusButton.Label;
+        // "Come back tomorrow" is longer than "Collect", in Russian more so.
+        _getBonusText.BestFit = true;
     }
 
     public TileList<LoginBonusItem> BonusesList => _bonusesListView;
