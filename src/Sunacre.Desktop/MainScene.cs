@@ -80,7 +80,7 @@ internal sealed class MainScene : Node
         {
             CropButton.UseScale2Factor();
         }
-        Farm.CropAvailabilityChecked += OnCropAvailabilityChecked;
+        CropButton.Follow(Farm);
         Farm.GameModeChanged += OnGameModeChanged;
         Farm.CropEnded += WindowsController.Show<FinishCollectCropWindow>;
         FinishWindow.Finishing += HideCollectCropStuff;
@@ -237,34 +237,12 @@ internal sealed class MainScene : Node
         _cropTip.SetActive(false);
     }
 
-    /// <summary>The farm decided whether it can be harvested: the button drops in or slides away (left alone while a harvest runs).</summary>
-    private void OnCropAvailabilityChecked(bool available)
-    {
-        if (Farm.GameMode == GameMode.CollectCrop)
-        {
-            return;
-        }
-        if (available)
-        {
-            CropButton.Show();
-        }
-        else
-        {
-            CropButton.Hide();
-        }
-    }
-
-    /// <summary>The harvest hides the bottom bar behind its hint and grows the button; back in the normal mode the farm checks the harvest again.</summary>
+    /// <summary>The harvest hides the bottom bar behind its hint.</summary>
     private void OnGameModeChanged(GameMode mode)
     {
         if (mode == GameMode.CollectCrop)
         {
             SetMainGroup(false);
-            CropButton.Enlarge();
-        }
-        else if (mode == GameMode.Normal)
-        {
-            Farm.CheckCollectCropAvailability();
         }
     }
 

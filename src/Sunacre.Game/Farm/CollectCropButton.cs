@@ -96,6 +96,41 @@ public sealed class CollectCropButton : ButtonWindow
 
     public Vector2 BottomPosition => Flat(_bottomPosition);
 
+    /// <summary>
+    /// Follows a farm: the button comes when the farm says the harvest is possible and goes when it
+    /// is not (left alone while a harvest runs), grows when the harvest starts, and each return to
+    /// the normal mode has the farm check the harvest again.
+    /// </summary>
+    public void Follow(GameControllerN farm)
+    {
+        farm.CropAvailabilityChecked += available =>
+        {
+            if (farm.GameMode == GameMode.CollectCrop)
+            {
+                return;
+            }
+            if (available)
+            {
+                Show();
+            }
+            else
+            {
+                Hide();
+            }
+        };
+        farm.GameModeChanged += mode =>
+        {
+            if (mode == GameMode.CollectCrop)
+            {
+                Enlarge();
+            }
+            else if (mode == GameMode.Normal)
+            {
+                farm.CheckCollectCropAvailability();
+            }
+        };
+    }
+
     /// <summary>Slides in from above to rest under the top bar, unless it is already there.</summary>
     public void Show()
     {
@@ -105,7 +140,7 @@ public sealed class CollectCropButton : ButtonWindow
             return;
         }
         SetActive(true);
-        interactable = true;
+        SetInteractable(true);
         Play(EmptyState);
         Position = TopPosition;
         _lastSequence = Tweens.Sequence()
@@ -123,7 +158,7 @@ public sealed class CollectCropButton : ButtonWindow
         {
             return;
         }
-        interactable = false;
+        SetInteractable(false);
         SetParticles(false);
         if (!small)
         {
@@ -143,7 +178,7 @@ public sealed class CollectCropButton : ButtonWindow
     public void Enlarge()
     {
         SetParticles(true);
-        interactable = false;
+        SetInteractable(false);
         Play(EnlargeState);
     }
 
@@ -260,6 +295,13 @@ public sealed class CollectCropButton : ButtonWindow
         {
             Position = BottomPosition;
         }
+    }
+
+    /// <summary>A button that cannot be pressed lets taps through to the field under it (the big harvest button covers part of one).</summary>
+    private void SetInteractable(bool on)
+    {
+        interactable = on;
+        HitTestable = on;
     }
 
     private void SetParticles(bool on)

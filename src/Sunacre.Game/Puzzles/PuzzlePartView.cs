@@ -34,9 +34,14 @@ public sealed class PuzzlePartView : Node
     /// <summary>How many cells a side of the picture has for a tier of <paramref name="partsCount"/> parts: the whole square root.</summary>
     public static int SideCells(int partsCount) => Math.Max(1, (int)MathF.Sqrt(Math.Max(1, partsCount) + 0.5f));
 
-    /// <summary>The cell of a part in texture coordinates: (column / b, 1 − (row + 1) / b, 1 / b, 1 / b).</summary>
+    /// <summary>
+    /// The cell of a part in texture coordinates: (column / b, 1 − (row + 1) / b, 1 / b, 1 / b). A tier
+    /// whose count is no square has more parts than cells; the extra parts wrap onto the picture
+    /// rather than showing a cell beyond its edge.
+    /// </summary>
     public static RectangleF CellRect(int idPart, int side)
     {
+        idPart = Math.Max(0, idPart) % (side * side);
         var column = idPart % side;
         var row = idPart / side;
         var size = 1f / side;
