@@ -16,6 +16,7 @@ public static class ArtBook
         GoodsArt.Register(registry);
         CatalogueArt.Register(registry);
         WindowArt.Register(registry);
+        FortuneWheelArt.Register(registry);
     }
 
     /// <summary>Registers a drawing painted with the shared pen.</summary>

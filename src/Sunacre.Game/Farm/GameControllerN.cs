@@ -754,7 +754,7 @@ public class GameControllerN : Node
         _lastLikesActiveState = likes;
     }
 
-    /// <summary>The end of the frame: the slot file when dirty, then a pending tutorial start.</summary>
+    /// <summary>The end of the frame: the slot file when dirty, then a pending tutorial start, then the fortune wheel's spins regenerate.</summary>
     public void EndOfFrame()
     {
         WriteIfDirty();
@@ -762,6 +762,7 @@ public class GameControllerN : Node
         {
             TryStartTutorial = false;
         }
+        Profile.FortuneWheel.OnUpdate();
     }
 
     /// <summary>

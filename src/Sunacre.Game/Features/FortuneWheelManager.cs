@@ -1,6 +1,12 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
+using Sunacre.Engine;
 using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Farm;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Puzzles;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Features;
 
@@ -8,16 +14,25 @@ namespace Sunacre.Game.Features;
 /// The fortune wheel's spins and jackpot. It belongs to the profile, which creates it and saves it
 /// inside its own file, so every change here marks the profile dirty.
 /// </summary>
+/// <remarks>
+/// Free spins and video spins regenerate one per period up to their caps: a cooldown moment is set
+/// while a count is below its cap and cleared when the cap is reached. The jackpot grows with every
+/// other prize and starts again from its base when it is won.
+/// </remarks>
 public sealed class FortuneWheelManager
 {
+    /// <summary>The gold prize is the seeds times this, and never less than this.</summary>
+    public const int GoldRewardPerSeed = 1000;
+
     private int _freeSpins;
     private int _additionalSpins;
     private DateTime? _freeSpinCooldown;
     private DateTime? _adSpinCooldown;
+    private readonly InfInt _goldReward = new();
 
     public FortuneWheelManager()
     {
-        var settings = FortuneWheelConfig.Instance.managerSettings;
+        var settings = Settings;
         _freeSpins = settings.maxFreeSpinsCount;
         AdSpins = 1;
         JackpotGems = settings.startJackpotGems;
@@ -33,12 +48,21 @@ public sealed class FortuneWheelManager
     /// <summary>The wheel window has been open at least once.</summary>
     public bool WindowOpened { get; private set; }
 
+    /// <summary>The gold prize as last computed by <see cref="GetGoldReward"/>: what the wheel shows and pays.</summary>
+    public InfInt GoldReward => _goldReward;
+
+    private static FortuneManagerSettings Settings => FortuneWheelConfig.Instance.managerSettings;
+
+    private static DateTime Now => ServerTime.Instance.Now();
+
+    private static GameLogManager Log => GameLogManager.Instance;
+
     /// <summary>The wheel opens with the first crop: its starting spins, and the free spins start to regenerate.</summary>
     public void Activate()
     {
-        var settings = FortuneWheelConfig.Instance.managerSettings;
+        var settings = Settings;
         _freeSpins = settings.startFreeSpinsCount;
-        _freeSpinCooldown = ServerTime.Instance.Now() + settings.FreeSpinCooldown;
+        _freeSpinCooldown = Now + settings.FreeSpinCooldown;
         ProfileManager.Instance.SetDirty();
     }
 
@@ -57,7 +81,10 @@ public sealed class FortuneWheelManager
         return json;
     }
 
-    /// <summary>Reads the saved wheel; absent numbers read as 0 and absent cooldowns as not running.</summary>
+    /// <summary>
+    /// Reads the saved wheel; absent numbers read as 0 and absent cooldowns as not running. Then the
+    /// spins due while the game was closed are given.
+    /// </summary>
     public void Deserialize(JsonObject json)
     {
         _freeSpins = SaveJson.Int(json, "freeSpins") ?? 0;
@@ -67,5 +94,250 @@ public sealed class FortuneWheelManager
         JackpotGems = SaveJson.Int(json, "jackpot") ?? 0;
         _freeSpinCooldown = SaveJson.Time(json, "freeSpinCooldown");
         _adSpinCooldown = SaveJson.Time(json, "adSpinCooldown");
+        CheckCooldowns();
     }
+
+    /// <summary>
+    /// The end of every frame: notes that the window has been open, and regenerates at most one spin
+    /// of each kind whose cooldown has run out; the next period counts from this frame.
+    /// </summary>
+    public void OnUpdate()
+    {
+        var changed = false;
+        if (!WindowOpened && WindowsController.IsWindowOpened(ButtonWindow.WindowType.FortuneWheelWindow))
+        {
+            WindowOpened = true;
+            changed = true;
+        }
+        var settings = Settings;
+        var free = _freeSpins;
+        changed |= Regenerate(ref free, ref _freeSpinCooldown, settings.maxFreeSpinsCount, settings.FreeSpinCooldown);
+        _freeSpins = free;
+        var ad = AdSpins;
+        changed |= Regenerate(ref ad, ref _adSpinCooldown, settings.maxAdSpinsCount, settings.AdSpinCooldown);
+        AdSpins = ad;
+        if (changed)
+        {
+            ProfileManager.Instance.SetDirty();
+        }
+    }
+
+    /// <summary>The time left of the free (or the video) cooldown; zero when none runs or it is already over.</summary>
+    public TimeSpan GetCooldown(bool adSpinCooldown = false)
+    {
+        var cooldown = adSpinCooldown ? _adSpinCooldown : _freeSpinCooldown;
+        if (cooldown is not { } moment)
+        {
+            return TimeSpan.Zero;
+        }
+        var left = moment - Now;
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+    }
+
+    /// <summary>The gold prize for the player's seeds: seeds × 1000, at least 1000. Kept until the next call, which is what the wheel pays.</summary>
+    public InfInt GetGoldReward()
+    {
+        var product = ProfileManager.Instance.Seeds * GoldRewardPerSeed;
+        if (product > new InfInt(GoldRewardPerSeed))
+        {
+            _goldReward.Set(product);
+        }
+        else
+        {
+            _goldReward.Set(GoldRewardPerSeed);
+        }
+        return _goldReward;
+    }
+
+    /// <summary>Whether a spin of the kind can start: a free spin left, a video spin left, or the gems for a paid one.</summary>
+    public bool CanSpin(SpinType spinType) => spinType switch
+    {
+        SpinType.Normal => FreeSpins > 0,
+        SpinType.Ad => AdSpins > 0,
+        SpinType.Gems => ProfileManager.Instance.Gems >= Settings.gemsPrice,
+        _ => false,
+    };
+
+    /// <summary>Takes the price of a paid spin; refused, taking nothing, when the gems fall short.</summary>
+    public bool TryPayGemsSpin()
+    {
+        var price = Settings.gemsPrice;
+        if (ProfileManager.Instance.Gems < price)
+        {
+            Log.Log("FortuneWheel not enough gems for a spin");
+            return false;
+        }
+        ProfileManager.Instance.AddGems(-price, false);
+        return true;
+    }
+
+    /// <summary>Pays the prize of a won sector; every prize but the jackpot grows the jackpot first.</summary>
+    public void GiveReward(FortuneWheelItem item)
+    {
+        Log.Log("GiveReward 1");
+        var settings = Settings;
+        if (item.itemType != WheelItemType.Jackpot)
+        {
+            JackpotGems += settings.jackpotGemsStep;
+        }
+        var profile = ProfileManager.Instance;
+        switch (item.itemType)
+        {
+            case WheelItemType.Gold:
+                Log.Log("GiveReward Gold " + _goldReward.ToFullString());
+                profile.AddGold(_goldReward);
+                break;
+            case WheelItemType.Gems:
+                Log.Log("GiveReward Gems " + Text(item.parameter));
+                profile.AddGems(item.parameter, false);
+                break;
+            case WheelItemType.TimeTravel:
+                Log.Log("GiveReward TimeTravel " + Text(item.parameter));
+                GiveTimeTravel(item);
+                break;
+            case WheelItemType.FreeSpin:
+                Log.Log("GiveReward FreeSpin " + Text(item.parameter));
+                _freeSpins += item.parameter;
+                if (_freeSpins >= settings.maxFreeSpinsCount)
+                {
+                    _freeSpins = settings.maxFreeSpinsCount;
+                    _freeSpinCooldown = null;
+                }
+                break;
+            case WheelItemType.Box:
+                Log.Log("GiveReward Box " + Text(item.parameter));
+                PuzzleManager.Instance.AddBoxFromFortuneWheel(item.parameter);
+                break;
+            case WheelItemType.Jackpot:
+                Log.Log("GiveReward Jackpot " + Text(JackpotGems));
+                profile.AddGems(JackpotGems, false);
+                JackpotGems = settings.startJackpotGems;
+                break;
+        }
+        profile.SetDirty();
+        PopupManager.Instance?.ShowPopup(item);
+    }
+
+    /// <summary>Spends what paid for a finished spin; the first free spin spent at the cap starts the regeneration.</summary>
+    public void SpinFinished(SpinType spinType)
+    {
+        var settings = Settings;
+        switch (spinType)
+        {
+            case SpinType.Normal:
+                if (_additionalSpins > 0)
+                {
+                    _additionalSpins--;
+                }
+                else
+                {
+                    _freeSpins--;
+                }
+                // Spending below the cap never restarts a running cooldown.
+                if (_freeSpins < settings.maxFreeSpinsCount && _freeSpinCooldown == null)
+                {
+                    _freeSpinCooldown = Now + settings.FreeSpinCooldown;
+                }
+                Log.Log("SpinFinished 2");
+                Log.Log("_freeSpins = " + Text(_freeSpins));
+                Log.Log("_additionalSpins = " + Text(_additionalSpins));
+                Log.Log("FreeSpins = " + Text(FreeSpins));
+                break;
+            case SpinType.Ad:
+                AdSpins--;
+                _adSpinCooldown = Now + settings.AdSpinCooldown;
+                Log.Log("SpinFinished spinType == SpinType.Ad");
+                break;
+            case SpinType.Gems:
+                Log.Log("SpinFinished spinType == SpinType.Gems");
+                break;
+            default:
+                GameContext.Current.Log.LogError("Unknown spinType");
+                return;
+        }
+        ProfileManager.Instance.SetDirty();
+    }
+
+    /// <summary>
+    /// The spins due while the game was closed: one for every whole period that passed, keeping the
+    /// remainder of the current one; with no cooldown saved the count fills up to the cap.
+    /// </summary>
+    public void CheckCooldowns()
+    {
+        var settings = Settings;
+        var now = Now;
+        var free = _freeSpins;
+        CatchUp(ref free, ref _freeSpinCooldown, settings.maxFreeSpinsCount, settings.FreeSpinCooldown, now);
+        _freeSpins = free;
+        var ad = AdSpins;
+        CatchUp(ref ad, ref _adSpinCooldown, settings.maxAdSpinsCount, settings.AdSpinCooldown, now);
+        AdSpins = ad;
+        ProfileManager.Instance.SetDirty();
+    }
+
+    // A count above its cap (saved before the cap was lowered) is kept rather than cut down; it
+    // only stops regenerating.
+    private static bool Regenerate(ref int count, ref DateTime? cooldown, int cap, TimeSpan period)
+    {
+        if (cooldown == null)
+        {
+            return false;
+        }
+        var before = count;
+        if (cooldown.Value <= Now && count < cap)
+        {
+            count++;
+        }
+        if (count >= cap)
+        {
+            count = Math.Max(count, cap);
+            cooldown = null;
+            return true;
+        }
+        if (count != before)
+        {
+            cooldown = Now + period;
+            return true;
+        }
+        return false;
+    }
+
+    private static void CatchUp(ref int count, ref DateTime? cooldown, int cap, TimeSpan period, DateTime now)
+    {
+        if (count >= cap)
+        {
+            return;
+        }
+        while (count < cap)
+        {
+            if (cooldown is { } moment && moment > now)
+            {
+                return;
+            }
+            count++;
+            if (cooldown != null)
+            {
+                cooldown += period;
+            }
+        }
+        cooldown = null;
+    }
+
+    private static void GiveTimeTravel(FortuneWheelItem item)
+    {
+        if (GameControllerN.Instance is not { } farm)
+        {
+            // Without the farm on screen there is nothing to move on; the prize is logged as lost.
+            GameContext.Current.Log.LogWarning("FortuneWheel time travel without a farm");
+            return;
+        }
+        farm.ApplyTimeTravel(item.parameter);
+        if (WindowsController.Instance?.IsRegistered(typeof(TimeTravelWindow)) == true)
+        {
+            WindowsController.GetWindowWithType<TimeTravelWindow>()!.UpdateInfo(item);
+            WindowsController.Show<TimeTravelWindow>();
+        }
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -3,7 +3,7 @@ using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Ui;
 
-/// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings, language and the daily quests.</summary>
+/// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings, language, the daily quests and the fortune wheel.</summary>
 public static class CoreWindows
 {
     public static void AddTo(WindowsController controller)
@@ -21,6 +21,8 @@ public static class CoreWindows
         controller.AddWindow(new PurchaseForAdWindow());
         controller.Interstitials ??= AdsManager.Instance;
         controller.AddWindow(new DailyQuestsWindow());
+        controller.AddWindow(new FortuneWheelWindow());
+        controller.AddWindow(new TimeTravelWindow());
         controller.AddWindow(new LoginBonusWindow());
     }
 }

@@ -232,8 +232,8 @@ public class WindowsControllerTests
         using var world = World();
         world.Logged.Clear();
 
-        new ButtonWindow { targetWindow = ButtonWindow.WindowType.FortuneWheelWindow }.OnClick();
+        new ButtonWindow { targetWindow = ButtonWindow.WindowType.RatingWindow }.OnClick();
 
-        Assert.Equal([(LogType.Error, "Dont show window FortuneWheelWindow")], world.Logged);
+        Assert.Equal([(LogType.Error, "Dont show window RatingWindow")], world.Logged);
     }
 }
