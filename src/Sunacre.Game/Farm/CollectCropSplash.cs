@@ -53,27 +53,9 @@ public sealed class CollectCropSplash : Node
             HitTestable = true,
         });
         seedsSpawnPoint = fadingGroup.AddChild(new Node("SeedsSpawnPoint") { Position = new Vector2(640, 300) });
-        title = fadingGroup.AddChild(new Label(null, 64)
-        {
-            Name = "Title",
-            Size = new Vector2(900, 90),
-            Position = new Vector2(640, 120),
-            Color = Palette.Gold,
-            Outline = UiColors.TextOutline,
-            Bold = true,
-            BestFit = true,
-        });
+        title = AddCaption("Title", 64, new Vector2(900, 90), 120, Palette.Gold);
         title.Term = "CollectCropSplash/Title";
-        description = fadingGroup.AddChild(new Label(null, 40)
-        {
-            Name = "Description",
-            Size = new Vector2(900, 70),
-            Position = new Vector2(640, 480),
-            Color = Rgba.White,
-            Outline = UiColors.TextOutline,
-            Bold = true,
-            BestFit = true,
-        });
+        description = AddCaption("Description", 40, new Vector2(900, 70), 480, Rgba.White);
         okButton = fadingGroup.AddChild(new UIButton
         {
             Name = "OkButton",
@@ -173,6 +155,18 @@ public sealed class CollectCropSplash : Node
             seed.SetActive(false);
         }
     }
+
+    private Label AddCaption(string name, float fontSize, Vector2 size, float y, Rgba color) =>
+        fadingGroup.AddChild(new Label(null, fontSize)
+        {
+            Name = name,
+            Size = size,
+            Position = new Vector2(640, y),
+            Color = color,
+            Outline = UiColors.TextOutline,
+            Bold = true,
+            BestFit = true,
+        });
 
     private void StartSplashRoutine()
     {

@@ -180,7 +180,8 @@ public sealed class CollectCropWindow : BaseWindow
                 _timerRoutine = null;
                 yield break;
             }
-            SetTimerText(left);
+            // A wait that began after the window filled (the farm started its timer) shows from now on.
+            ShowTimer(left);
         }
     }
 

@@ -25,7 +25,7 @@ public sealed class GetPuzzlePartWindow : BaseWindow, IBoxOpeningWindow
     public const float PartPopDuration = 0.3f;
     public const float UpdateDuration = 0.35f;
 
-    private static readonly Vector2 BoxRest = new(190, -60);
+    private static readonly Vector2 BoxRest = new(190, -70);
     private static readonly Vector2 BoxStart = new(190, -330);
 
     private readonly Action<Type> _onWindowHide;
@@ -36,9 +36,9 @@ public sealed class GetPuzzlePartWindow : BaseWindow, IBoxOpeningWindow
     public GetPuzzlePartWindow() : base("GetPuzzlePartTitle", new Vector2(820, 600), hasCloseButton: false)
     {
         _onWindowHide = OnWindowHidden;
-        Board = Body.AddChild(new PuzzleBoardView(250) { Position = new Vector2(-190, -60) });
-        PuzzleName = Body.AddChild(new Label(null, 28) { Name = "PuzzleName", Size = new Vector2(340, 40), Position = new Vector2(-190, 92), Bold = true, BestFit = true });
-        TierText = Body.AddChild(new Label(null, 24) { Name = "Tier", Size = new Vector2(340, 34), Position = new Vector2(-190, 126), Color = Palette.PanelBorder, BestFit = true });
+        Board = Body.AddChild(new PuzzleBoardView(250) { Position = new Vector2(-190, -70) });
+        PuzzleName = Body.AddChild(new Label(null, 28) { Name = "PuzzleName", Size = new Vector2(340, 40), Position = new Vector2(-190, 78), Bold = true, BestFit = true });
+        TierText = Body.AddChild(new Label(null, 24) { Name = "Tier", Size = new Vector2(340, 34), Position = new Vector2(-190, 110), Color = Palette.PanelBorder, BestFit = true });
         Sparkles = Body.AddChild(new ParticleEmitter(40, "Sparkles")
         {
             Sprite = SpriteNames.FxStar,
@@ -53,8 +53,8 @@ public sealed class GetPuzzlePartWindow : BaseWindow, IBoxOpeningWindow
         });
         Part = Body.AddChild(new PuzzlePartView(200, 120) { Position = BoxRest });
         Box = Body.AddChild(new Image { Name = "Box", Size = new Vector2(170, 170), Position = BoxRest, PreserveAspect = true });
-        Text = AddText("GetPuzzlePartText", new Vector2(0, 150), new Vector2(720, 44), 28);
-        OkButton = AddButton("Windows/ButtonOk", SpriteNames.Btn220x90c, new Vector2(0, 204), new Vector2(210, 72), HideWindow);
+        Text = AddText("GetPuzzlePartText", new Vector2(0, 154), new Vector2(720, 44), 28);
+        OkButton = AddButton("Windows/ButtonOk", SpriteNames.Btn220x90c, new Vector2(0, 210), new Vector2(210, 72), HideWindow);
         OkButton.SetActive(false);
     }
 
