@@ -49,7 +49,7 @@ public sealed class MainSceneTests : IDisposable
     [InlineData(GameMode.Normal, GameMode.Upgrade)]
     [InlineData(GameMode.Upgrade, GameMode.Normal)]
     [InlineData(GameMode.Like, GameMode.Upgrade)]
-    [InlineData(GameMode.CollectCrop, GameMode.Normal)]
+    [InlineData(GameMode.Banjo, GameMode.Normal)]
     public void The_upgrade_button_switches_the_upgrade_mode_on_and_back(GameMode from, GameMode to)
     {
         Scene.Farm.GameMode = from;
@@ -57,6 +57,25 @@ public sealed class MainSceneTests : IDisposable
         Scene.ModeButtonNodes[0].PerformClick();
 
         Assert.Equal(to, Scene.Farm.GameMode);
+    }
+
+    // The bottom bar gives way to the harvest hint, so no mode button can break off a harvest half done.
+    [Fact]
+    public void A_harvest_hides_the_bottom_bar_behind_its_hint_until_it_is_finished()
+    {
+        Scene.Farm.GameMode = GameMode.CollectCrop;
+
+        Scene.ModeButtonNodes[0].PerformClick();
+
+        Assert.Equal(GameMode.CollectCrop, Scene.Farm.GameMode);
+        Assert.All(Scene.ModeButtonNodes, b => Assert.False(b.ActiveSelf));
+        Assert.True(Scene.FindChild("CollectCropTip")!.ActiveSelf);
+
+        Sunacre.Game.Ui.WindowsController.Show<FinishCollectCropWindow>();
+        Scene.FinishWindow.OnFinishButton();
+
+        Assert.All(Scene.ModeButtonNodes, b => Assert.True(b.ActiveSelf));
+        Assert.False(Scene.FindChild("CollectCropTip")!.ActiveSelf);
     }
 
     [Fact]
