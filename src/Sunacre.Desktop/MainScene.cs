@@ -8,6 +8,7 @@ using Sunacre.Game.Art;
 using Sunacre.Game.Core;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Farm;
+using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 
@@ -62,6 +63,15 @@ internal sealed class MainScene : Node
         Farm.GoldTarget = GoldPill.FindChild("Icon");
         Farm.CropGoldTarget = CropButton;
         ModeButtonNodes[0].Click += ToggleUpgradeMode;
+        ModeButtonNodes[3].Click += WindowsController.Show<DailyQuestsWindow>;
+        ModeButtonNodes[4].Click += WindowsController.Show<LoginBonusWindow>;
+        ModeButtonNodes[5].Click += WindowsController.Show<FortuneWheelWindow>;
+        // The market, the puzzles, the special offer and the other locations have no window yet:
+        // their buttons show greyed rather than take a press that does nothing.
+        foreach (var waiting in new[] { 1, 2, 6, 7 })
+        {
+            ModeButtonNodes[waiting].Interactable = false;
+        }
         Windows = AddChild(new WindowsController());
         // Awake makes it the controller of the context; windows added after it register one by one.
         Windows.Awake();

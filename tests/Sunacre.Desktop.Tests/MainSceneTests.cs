@@ -59,6 +59,23 @@ public sealed class MainSceneTests : IDisposable
         Assert.Equal(to, Scene.Farm.GameMode);
     }
 
+    [Theory]
+    [InlineData(3, typeof(Sunacre.Game.Features.DailyQuestsWindow))]
+    [InlineData(4, typeof(Sunacre.Game.Features.LoginBonusWindow))]
+    [InlineData(5, typeof(Sunacre.Game.Features.FortuneWheelWindow))]
+    public void A_bottom_bar_button_opens_its_window(int button, Type window)
+    {
+        Scene.ModeButtonNodes[button].PerformClick();
+
+        Assert.Same(Sunacre.Game.Ui.WindowsController.GetWindowWithType(window), Sunacre.Game.Ui.WindowsController.GetOpenedWindow());
+    }
+
+    [Fact]
+    public void Buttons_of_features_without_a_window_show_greyed()
+    {
+        Assert.Equal([true, false, false, true, true, true, false, false], Scene.ModeButtonNodes.Select(b => b.Interactable));
+    }
+
     // The bottom bar gives way to the harvest hint, so no mode button can break off a harvest half done.
     [Fact]
     public void A_harvest_hides_the_bottom_bar_behind_its_hint_until_it_is_finished()
