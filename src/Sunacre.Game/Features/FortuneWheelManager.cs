@@ -215,7 +215,11 @@ public sealed class FortuneWheelManager
                 break;
         }
         profile.SetDirty();
-        PopupManager.Instance?.ShowPopup(item);
+        // A free spin's popup would be an empty banner; the spin count beside the wheel tells it.
+        if (item.itemType != WheelItemType.FreeSpin)
+        {
+            PopupManager.Instance?.ShowPopup(item);
+        }
     }
 
     /// <summary>Spends what paid for a finished spin; the first free spin spent at the cap starts the regeneration.</summary>

@@ -35,7 +35,7 @@ public sealed class FortuneWheelWindow : BaseWindow
 
     private const float ArtScale = WheelDiameter / FortuneWheelArt.RimSize;
     private const float DiscRadius = FortuneWheelArt.DiscRadius * ArtScale;
-    private const float SectorContentRadius = DiscRadius * 0.62f;
+    private const float SectorContentRadius = DiscRadius * 0.63f;
     private const float PointerTipY = -DiscRadius + 14f;
     private const float IdleBlinkSeconds = 0.5f;
     private const float SpinBlinkSeconds = 0.07f;
@@ -469,8 +469,8 @@ public sealed class FortuneWheelWindow : BaseWindow
         FreeButton.Interactable = true;
         AdButton.Interactable = true;
         CloseInteractable(true);
-        UpdateSpinCount();
         UpdateButtons();
+        Refresh();
     }
 
     private void OnRewardedVideoFinished(bool isFinished, VideoType type)
@@ -528,22 +528,29 @@ public sealed class FortuneWheelWindow : BaseWindow
     {
         while (true)
         {
-            if (_manager is { } manager)
-            {
-                var left = manager.GetCooldown();
-                CooldownText.SetActive(left > TimeSpan.Zero);
-                if (left > TimeSpan.Zero)
-                {
-                    CooldownText.SetTerm("FortuneWheelWindowCooldownText", Helper.TimeSpanToHoursMinutesSecondsString(left));
-                }
-                if (manager.FreeSpins > 0 && !IsSpinning && !_waitingForVideo)
-                {
-                    UpdateButtons();
-                }
-                UpdateSpinCount();
-            }
+            Refresh();
             yield return OneSecond;
         }
+    }
+
+    /// <summary>The time to the next free spin, the free button when a spin has come back, and the count.</summary>
+    private void Refresh()
+    {
+        if (_manager is not { } manager)
+        {
+            return;
+        }
+        var left = manager.GetCooldown();
+        CooldownText.SetActive(left > TimeSpan.Zero);
+        if (left > TimeSpan.Zero)
+        {
+            CooldownText.SetTerm("FortuneWheelWindowCooldownText", Helper.TimeSpanToHoursMinutesSecondsString(left));
+        }
+        if (manager.FreeSpins > 0 && !IsSpinning && !_waitingForVideo)
+        {
+            UpdateButtons();
+        }
+        UpdateSpinCount();
     }
 
     /// <summary>One prize group per item, placed on its sector and turned to read outward; made again only when the item count changes.</summary>
@@ -561,12 +568,13 @@ public sealed class FortuneWheelWindow : BaseWindow
             for (var i = 0; i < count; i++)
             {
                 var sector = Wheel.AddChild(new Node("Sector" + i));
-                sector.AddChild(new Image { Name = "Icon", Size = new Vector2(58), Position = new Vector2(0, -30), PreserveAspect = true });
+                // The icon sits near the rim and the amount nearer the hub; the text itself stays upright as the wheel turns.
+                sector.AddChild(new Image { Name = "Icon", Size = new Vector2(50), Position = new Vector2(0, -36), PreserveAspect = true });
                 var label = sector.AddChild(new Label(null, 24)
                 {
                     Name = "Text",
-                    Size = new Vector2(84, 32),
-                    Position = new Vector2(0, 18),
+                    Size = new Vector2(76, 30),
+                    Position = new Vector2(0, 32),
                     Color = Sunacre.Engine.Rendering.Rgba.White,
                     Outline = UiColors.TextOutline,
                     Bold = true,
