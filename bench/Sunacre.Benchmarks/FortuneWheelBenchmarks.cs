@@ -1,0 +1,55 @@
+using BenchmarkDotNet.Attributes;
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Features;
+
+namespace Sunacre.Benchmarks;
+
+/// <summary>
+/// The wheel's regeneration runs at the end of every frame. A wheel idle at its caps (the
+/// baseline) against one whose free spin is regenerating and not yet due, which is most frames of
+/// a playing session; and the weighted draw over the shipped eight sectors, once a spin. None of
+/// them should allocate.
+/// </summary>
+[MemoryDiagnoser]
+public class FortuneWheelBenchmarks
+{
+    private FortuneWheelManager _idle = null!;
+    private FortuneWheelManager _running = null!;
+    private FortuneWheelConfig _config = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
+        var context = TestContexts.Create(dataDir, new FakeDeviceClock(TestContexts.DefaultStart));
+        GameContext.SetProcessContext(context);
+        GameConfig.Instance.IsTimeProtected = false;
+        GameLogManager.Instance.Init();
+        ServerTime.Instance.Init();
+        ProfileManager.Instance.Init();
+        _config = FortuneWheelConfig.Instance;
+        _idle = new FortuneWheelManager();
+        _running = ProfileManager.Instance.FortuneWheel;
+        _running.Activate();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => GameContext.SetProcessContext(null);
+
+    [Benchmark(Baseline = true)]
+    public void FrameAtTheCaps() => _idle.OnUpdate();
+
+    [Benchmark]
+    public void FrameWhileRegenerating() => _running.OnUpdate();
+
+    [Benchmark]
+    public int Draw()
+    {
+        _config.GetRandomItem(out var index);
+        return index;
+    }
+}
