@@ -127,21 +127,23 @@ public sealed class FortuneWheelWindow : BaseWindow
         });
         JackpotPlate.AddChild(new Image(SpriteNames.IconGems) { Name = "Gem", Size = new Vector2(44), Position = new Vector2(132, 24), PreserveAspect = true });
 
-        SpinCountText = AddText("FortuneWheelWindowSpinCountText", new Vector2(0, -46), new Vector2(360, 40), 28, column);
+        SpinCountText = AddText("FortuneWheelWindowSpinCountText", new Vector2(0, -62), new Vector2(360, 40), 28, column);
         SpinCountText.Bold = true;
-        CooldownText = AddText("FortuneWheelWindowCooldownText", new Vector2(0, -6), new Vector2(360, 36), 24, column);
+        CooldownText = AddText("FortuneWheelWindowCooldownText", new Vector2(0, -24), new Vector2(360, 36), 24, column);
         CooldownText.Color = UiColors.Text.WithAlpha(0.8f);
 
-        FreeButton = AddButton("FortuneWheelWindowFreeButton", SpriteNames.Btn220x90c, new Vector2(0, 96), new Vector2(320, 108), OnFreeButtonClick, column);
-        GemsButton = AddButton("FortuneWheelWindowGemsButton", SpriteNames.Btn220x90o, new Vector2(0, 96), new Vector2(320, 108), OnGemsButtonClick, column);
+        FreeButton = AddButton("FortuneWheelWindowFreeButton", SpriteNames.Btn220x90c, new Vector2(0, 64), new Vector2(320, 108), OnFreeButtonClick, column);
+        GemsButton = AddButton("FortuneWheelWindowGemsButton", SpriteNames.Btn220x90o, new Vector2(0, 64), new Vector2(320, 108), OnGemsButtonClick, column);
         GemsButton.Label.Position = new Vector2(-22, 0);
         GemsButton.LabelFillsButton = false;
         GemsButton.Label.Size = new Vector2(230, 80);
         GemsButton.AddChild(new Image(SpriteNames.IconGems) { Name = "Gem", Size = new Vector2(48), Position = new Vector2(110, -2), PreserveAspect = true });
-        AdButton = AddButton("FortuneWheelWindowVideoButton", SpriteNames.Btn220x90b, new Vector2(0, 214), new Vector2(320, 96), OnAdButtonClick, column);
+        AdButton = AddButton("FortuneWheelWindowVideoButton", SpriteNames.Btn220x90b, new Vector2(0, 180), new Vector2(320, 90), OnAdButtonClick, column);
         AdButton.LabelFillsButton = false;
-        AdButton.Label.Position = new Vector2(26, 0);
-        AdButton.Label.Size = new Vector2(230, 76);
+        AdButton.Label.Position = new Vector2(30, 0);
+        AdButton.Label.Size = new Vector2(236, 70);
+        AdButton.Label.FontSize = 28;
+        AdButton.Label.BestFit = true;
         AdButton.AddChild(new Image(SpriteNames.IconVideo) { Name = "Video", Size = new Vector2(54), Position = new Vector2(-114, -2), PreserveAspect = true });
     }
 
