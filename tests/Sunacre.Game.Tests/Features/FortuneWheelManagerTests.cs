@@ -139,6 +139,20 @@ public sealed class FortuneWheelManagerTests
         Assert.Equal(StartJackpot, world.Wheel.JackpotGems);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 1)]
+    [InlineData(4, 0)] // its popup would be an empty banner
+    public void A_prize_is_announced_in_a_popup_except_a_free_spin(int sector, int popups)
+    {
+        using var world = new FortuneWheelWorld(windows: true);
+        var popup = PopupManager.Instance!;
+
+        world.Wheel.GiveReward(world.Item(sector));
+
+        Assert.Equal(popups, popup.GetPopupsCount() + (popup.isShowingPopup ? 1 : 0));
+    }
+
     [Fact]
     public void A_free_spin_prize_won_with_a_free_spin_is_added_before_that_spin_is_spent()
     {
