@@ -39,7 +39,8 @@ internal static class IconArt
     private static void SeedsIcon(Pen p)
     {
         // A sprouting seed: the seed reads as "seeds", the sprout as growth.
-        PropArt.Sprout(p, 32, 34, 40);
+        // Sized so the leaf tips stay inside the picture.
+        PropArt.Sprout(p, 32, 38, 34);
         p.Oval(32, 43, 19, 15, Palette.Seeds, Palette.SeedsShade, 0.55f);
         p.Canvas.FillRing(32, 50, 9, 12, 200, 340, Palette.SeedsShade.WithAlpha(0.6f));
     }
