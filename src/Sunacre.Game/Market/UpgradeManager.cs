@@ -343,6 +343,7 @@ public sealed class UpgradeManager : SerializableManager
             return;
         }
         GameLogManager.Instance.Log("UpgradeManager try buy inapp");
+        Payment.Instance.BuyInAppLot(inapp.ItemId);
     }
 
     /// <summary>The gems of a watched video, counted toward the day's limit.</summary>

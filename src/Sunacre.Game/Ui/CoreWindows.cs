@@ -24,5 +24,6 @@ public static class CoreWindows
         controller.AddWindow(new FortuneWheelWindow());
         controller.AddWindow(new TimeTravelWindow());
         controller.AddWindow(new LoginBonusWindow());
+        controller.AddWindow(new Market.MarketWindow());
     }
 }

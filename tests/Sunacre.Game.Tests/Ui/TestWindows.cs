@@ -14,7 +14,7 @@ public class AlphaWindow : BaseWindow
     public int Inits { get; private set; }
     public int BackPresses { get; private set; }
 
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Upgrades;
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Cheats;
 
     public override void OnShow()
     {
@@ -78,5 +78,5 @@ public sealed class ClashingWindow : BaseWindow
     {
     }
 
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Upgrades;
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Cheats;
 }

@@ -1,0 +1,110 @@
+using Sunacre.Engine;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+
+namespace Sunacre.Game.Monetisation;
+
+/// <summary>
+/// The way to the store of the build: the market's gem packs, the special offers and the settings'
+/// restore button go through here. It picks the adapter of the build (on the desktop the sandbox
+/// store) and grants a lot the store reports paid: its gems, doubled (by the settings' first-purchase
+/// bonus) on the player's first purchase, or the removal of advertising. A paid purchase ends the
+/// first-purchase bonus and is written at once, so closing the game right after keeps it.
+/// </summary>
+public sealed class Payment
+{
+    public const string RemoveAdsLotId = "removeads";
+
+    private PaymentManager? _paymentManager;
+
+    public static Payment Instance => GameContext.Current.Single<Payment>();
+
+    /// <summary>Makes the store adapter of the build; tests give a recorder.</summary>
+    public Func<PaymentManager> AdapterFactory { get; set; } = static () => new SandboxStorePayment();
+
+    /// <summary>The adapter of the build; null until <see cref="Init"/>.</summary>
+    public PaymentManager? paymentManager => _paymentManager;
+
+    /// <summary>After a lot was granted.</summary>
+    public event Action<InAppLot>? LotPurchased;
+
+    public void Init()
+    {
+        var log = GameLogManager.Instance;
+        log.Log("Payment initing");
+        if (_paymentManager != null)
+        {
+            _paymentManager.PurchaseFinished -= OnPurchaseFinished;
+        }
+        _paymentManager = AdapterFactory();
+        _paymentManager.PurchaseFinished += OnPurchaseFinished;
+        _paymentManager.Init();
+        log.Log("Payment inited");
+    }
+
+    public bool IsInitialized() => _paymentManager?.IsInitialized() ?? false;
+
+    public void BuyInAppLot(string itemId)
+    {
+        GameLogManager.Instance.Log("Payment buy " + itemId);
+        Adapter.BuyInAppLot(itemId);
+    }
+
+    public string GetInappLocalizedPrice(string itemId) => Adapter.GetInappLocalizedPrice(itemId);
+
+    public void RestorePurchases() => Adapter.RestorePurchases();
+
+    public string GetPrice(string itemId) => Adapter.GetPrice(itemId);
+
+    public string GetCurrencyCode(string itemId) => Adapter.GetCurrencyCode(itemId);
+
+    /// <summary>The gems a lot brings now: with the first-purchase bonus while the player has never bought anything.</summary>
+    public static int GemsFor(InAppLot lot) =>
+        ProfileManager.Instance.FirstPurchaseBonus ? lot.Gems * GameConfig.Instance.firstInAppPurchaseBonus : lot.Gems;
+
+    /// <summary>
+    /// Every purchase path needs the adapter, so the first use chooses it when the start-up did not;
+    /// a purchase is never dropped for want of an early <see cref="Init"/>.
+    /// </summary>
+    private PaymentManager Adapter
+    {
+        get
+        {
+            if (_paymentManager == null)
+            {
+                Init();
+            }
+            return _paymentManager!;
+        }
+    }
+
+    private void OnPurchaseFinished(string itemId, bool paid)
+    {
+        var log = GameLogManager.Instance;
+        if (!paid)
+        {
+            log.Log("Payment purchase not completed: " + itemId);
+            return;
+        }
+        if (GameData.Instance.inAppLotsData.GetLot(itemId) is not { } lot)
+        {
+            log.Log("Payment paid product is no lot: " + itemId);
+            return;
+        }
+        var profile = ProfileManager.Instance;
+        var gems = GemsFor(lot);
+        if (gems > 0)
+        {
+            profile.AddGems(gems);
+        }
+        if (itemId.Contains(RemoveAdsLotId, StringComparison.OrdinalIgnoreCase))
+        {
+            profile.RemoveAds();
+        }
+        log.Log("bought inapp " + itemId + " for " + gems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems");
+        profile.DisableFirstPurchaseBonus();
+        profile.SetDirty(true);
+        LotPurchased?.Invoke(lot);
+    }
+}

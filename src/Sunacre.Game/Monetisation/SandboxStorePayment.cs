@@ -1,0 +1,91 @@
+using System.Globalization;
+using Sunacre.Engine.Scene;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Game.Monetisation;
+
+/// <summary>
+/// The store of the desktop, where no real store runs: a test store that charges nothing. Buying a
+/// lot opens a <see cref="SandboxStorePanel"/> drawn by the game on a layer above every window, where
+/// the player confirms or cancels; the answer is the purchase's result. Prices are the lots' prices
+/// in the social network's currency, marked as test prices, under the ISO code for testing ("XTS").
+/// One confirmation at a time: a second purchase while one is open is refused.
+/// </summary>
+public sealed class SandboxStorePayment : PaymentManager
+{
+    public const string LayerName = "Store";
+    public const int LayerOrder = 1100;
+    public const string TestCurrencyCode = "XTS";
+
+    private bool _initialized;
+
+    public event Action<string, bool>? PurchaseFinished;
+
+    /// <summary>The confirmation on screen, or null.</summary>
+    public SandboxStorePanel? Panel { get; private set; }
+
+    public void Init()
+    {
+        _initialized = true;
+        GameLogManager.Instance.Log("SandboxStorePayment: a test store, nothing is charged");
+    }
+
+    public bool IsInitialized() => _initialized;
+
+    public string GetInappLocalizedPrice(string itemId) =>
+        FindLot(itemId) is { } lot ? LocalizedText.Get("SandboxStore/Price", lot.OKPrice) : "";
+
+    public string GetPrice(string itemId) =>
+        FindLot(itemId) is { } lot ? lot.OKPrice.ToString(CultureInfo.InvariantCulture) : "";
+
+    public string GetCurrencyCode(string itemId) => FindLot(itemId) != null ? TestCurrencyCode : "";
+
+    /// <summary>A test store keeps no purchases to restore.</summary>
+    public void RestorePurchases() => GameLogManager.Instance.Log("SandboxStorePayment: nothing to restore");
+
+    public void BuyInAppLot(string itemId)
+    {
+        var log = GameLogManager.Instance;
+        if (Panel is { IsDestroyed: false })
+        {
+            log.Log("SandboxStorePayment: a purchase is already waiting for the player, " + itemId + " refused");
+            PurchaseFinished?.Invoke(itemId, false);
+            return;
+        }
+        if (FindLot(itemId) is not { } lot)
+        {
+            log.Log("SandboxStorePayment: no lot " + itemId);
+            PurchaseFinished?.Invoke(itemId, false);
+            return;
+        }
+        var title = LocalizedText.Get(lot.Title ?? "");
+        var description = LocalizedText.Get(lot.Description ?? "", Payment.GemsFor(lot));
+        var panel = new SandboxStorePanel(title, description, GetInappLocalizedPrice(itemId));
+        panel.Closed += confirmed =>
+        {
+            Panel = null;
+            log.Log("SandboxStorePayment " + itemId + (confirmed ? " confirmed" : " cancelled"));
+            PurchaseFinished?.Invoke(itemId, confirmed);
+        };
+        Panel = panel;
+        FindLayer().AddChild(panel);
+    }
+
+    private static InAppLot? FindLot(string itemId) => GameData.Instance.inAppLotsData.GetLot(itemId);
+
+    /// <summary>The layer above the windows and the advertisements, made once per loop.</summary>
+    private static Node FindLayer()
+    {
+        var loop = GameLoop.Instance;
+        foreach (var layer in loop.Layers)
+        {
+            if (layer.Name == LayerName)
+            {
+                return layer;
+            }
+        }
+        return loop.CreateLayer(LayerName, LayerOrder);
+    }
+}
