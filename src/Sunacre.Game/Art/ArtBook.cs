@@ -17,6 +17,7 @@ public static class ArtBook
         CatalogueArt.Register(registry);
         WindowArt.Register(registry);
         FortuneWheelArt.Register(registry);
+        PuzzleArt.Register(registry);
     }
 
     /// <summary>Registers a drawing painted with the shared pen.</summary>

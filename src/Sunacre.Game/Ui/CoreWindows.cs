@@ -1,5 +1,6 @@
 using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
+using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Ui;
 
@@ -25,5 +26,6 @@ public static class CoreWindows
         controller.AddWindow(new TimeTravelWindow());
         controller.AddWindow(new LoginBonusWindow());
         controller.AddWindow(new Market.MarketWindow());
+        controller.AddWindow(new PuzzlesWindow());
     }
 }

@@ -1,0 +1,336 @@
+using System.Globalization;
+using System.Numerics;
+using Sunacre.Engine;
+using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
+using Sunacre.Engine.Tweening;
+using Sunacre.Engine.Ui;
+using Sunacre.Game.Art;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Features;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Game.Puzzles;
+
+/// <summary>
+/// The puzzles and the boxes. The puzzles tab counts the puzzles of each tier and shows a tile per
+/// shown puzzle; the boxes tab lists the box lots to buy and the box to open, shaking while the
+/// player owns any, with their number on a badge. Opening a box hands over to the box-opening
+/// window; when that closes, the puzzles show the part it brought. The window fades in and out and
+/// always opens on the puzzles, scrolled to the top.
+/// </summary>
+public sealed class PuzzlesWindow : FadingWindow
+{
+    public const string BoxShakeState = "shake";
+    public const string BoxEmptyState = "empty";
+
+    public const float ShakeAngle = 7f;
+    public const float ShakeStep = 0.08f;
+    public const float ShakePause = 1.1f;
+
+    public static readonly Vector2 PanelSize = new(1040, 620);
+
+    private static readonly PuzzleType[] CountedTiers = [PuzzleType.Simple, PuzzleType.Bronze, PuzzleType.Silver, PuzzleType.Gold, PuzzleType.Platinum];
+
+    private readonly Label[] _counters = new Label[CountedTiers.Length];
+    private readonly Action _onAddBox;
+    private readonly Action _onBoxCountChanged;
+    private readonly Action<Type> _onWindowHide;
+    private WindowsController? _listeningTo;
+    private bool _subscribed;
+    private Sequence? _shake;
+
+    public PuzzlesWindow() : base("Puzzles/Title", PanelSize)
+    {
+        _onAddBox = OnAddBox;
+        _onBoxCountChanged = UpdateOpenBoxButton;
+        _onWindowHide = OnWindowHidden;
+        if (panelCanvasGroup.FindChild("PanelBack") is Image back)
+        {
+            back.Sprite = SpriteNames.WindowPanelWide;
+        }
+
+        Tabs = Body.AddChild(new TabControl("Tabs") { Size = Body.Size, TabWidth = 240, TabHeight = 58 });
+        var puzzlesPage = new Node("PuzzlesPage");
+        var boxesPage = new Node("BoxesPage");
+        Tabs.AddTab(nameof(PuzzleWindowTab.Puzzles), puzzlesPage, "Puzzles/TabPuzzles");
+        BoxTabButton = Tabs.AddTab(nameof(PuzzleWindowTab.Boxes), boxesPage, "Puzzles/TabBoxes");
+        Tabs.TabSelected += OnTabSelectend;
+        var page = Tabs.Pages.Size;
+
+        // The puzzles: a counter per tier along the top, the tiles under it.
+        var counterTop = -page.Y / 2 + 28;
+        for (var i = 0; i < CountedTiers.Length; i++)
+        {
+            var counter = puzzlesPage.AddChild(new Node("Counter" + CountedTiers[i]) { Size = new Vector2(170, 50), Position = new Vector2((i - 2) * 186, counterTop) });
+            counter.AddChild(new Image(SpriteConfig.Instance.GetPuzzlePartSprite(CountedTiers[i]) ?? SpriteNames.PuzzlePartOpened) { Name = "Icon", Size = new Vector2(52, 52), Position = new Vector2(-52, 0) });
+            _counters[i] = counter.AddChild(new Label(null, 28) { Name = "Count", Size = new Vector2(100, 44), Position = new Vector2(24, 0), Bold = true, BestFit = true });
+        }
+        var listTop = counterTop + 34;
+        PuzzleList = puzzlesPage.AddChild(new TileList<PuzzleItem>(
+            static () => new PuzzleItemComponent(),
+            static (node, item, _) => ((PuzzleItemComponent)node).SetData(item))
+        {
+            Name = "Puzzles",
+            Size = new Vector2(page.X, page.Y / 2 - listTop),
+            TileSize = PuzzleItemComponent.TileSize,
+            Spacing = 10,
+            Padding = 8,
+        });
+        PuzzleList.Position = new Vector2(0, listTop + PuzzleList.Size.Y / 2);
+
+        // The boxes: the lots on the left, the box to open on the right.
+        BoxLots = boxesPage.AddChild(new ListView<BoxItem>(
+            static () => new PuzzlesWindowBoxRow(),
+            static (node, box, _) => ((PuzzlesWindowBoxRow)node).UpdateInfo(box))
+        {
+            Name = "BoxLots",
+            Size = new Vector2(PuzzlesWindowBoxRow.RowSize.X + 16, page.Y - 20),
+            ItemHeight = PuzzlesWindowBoxRow.RowSize.Y,
+            Spacing = 10,
+            Padding = 8,
+        });
+        BoxLots.Position = new Vector2(-page.X / 2 + BoxLots.Size.X / 2, 0);
+        var column = page.X / 2 - 170;
+        BoxIcon = boxesPage.AddChild(new Image(SpriteNames.BoxGold) { Name = "BoxIcon", Size = new Vector2(150, 150), Position = new Vector2(column, -120), PreserveAspect = true });
+        BoxCounter = boxesPage.AddChild(new Group("BoxCounter") { Size = new Vector2(58, 58), Position = new Vector2(column + 62, -180) });
+        BoxCounter.AddChild(new Image(SpriteNames.Badge) { Name = "Badge", Size = BoxCounter.Size });
+        BoxCountText = BoxCounter.AddChild(new Label(null, 26) { Name = "Count", Size = new Vector2(44, 34), Position = new Vector2(-1, -2), Color = Rgba.White, Bold = true, BestFit = true });
+        OpenBoxDescription = AddText("Upgrades/BoxOpenDesc", new Vector2(column, 10), new Vector2(300, 80), 24, boxesPage);
+        OpenBoxButton = AddButton("Puzzles/OpenBox", SpriteNames.Btn220x90c, new Vector2(column, 120), new Vector2(250, 86), OnClickOpenBox, boxesPage);
+    }
+
+    public TabControl Tabs { get; }
+
+    public TileList<PuzzleItem> PuzzleList { get; }
+
+    /// <summary>The counters of the tiers from Simple up, each "found/shown".</summary>
+    public IReadOnlyList<Label> TierCounters => _counters;
+
+    public ListView<BoxItem> BoxLots { get; }
+
+    public Button BoxTabButton { get; }
+
+    public Image BoxIcon { get; }
+
+    /// <summary>The box icon's animation: "shake" while a box is owned, "empty" otherwise.</summary>
+    public string BoxIconState { get; private set; } = BoxEmptyState;
+
+    public Group BoxCounter { get; }
+
+    public Label BoxCountText { get; }
+
+    public Label OpenBoxDescription { get; }
+
+    public UIButton OpenBoxButton { get; }
+
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Puzzles;
+
+    /// <summary>A term's text with its "\n" marks as line breaks.</summary>
+    public static string Lines(string term)
+    {
+        var text = GameContext.HasCurrent ? GameContext.Current.Localization.GetTranslation(term) ?? term : term;
+        return text.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    public Button GetBoxTabButton() => BoxTabButton;
+
+    public Button GetOpenBoxButton() => OpenBoxButton;
+
+    public override void OnShow()
+    {
+        Subscribe(true);
+        base.OnShow();
+    }
+
+    public override void OnHide()
+    {
+        Subscribe(false);
+        base.OnHide();
+    }
+
+    public override void InitWindow()
+    {
+        base.InitWindow();
+        BoxLots.SetItems(GameData.Instance.boxData.Boxes);
+        UpdateOpenBoxButton();
+        Tabs.Select(nameof(PuzzleWindowTab.Puzzles));
+        PuzzleList.ScrollToTop();
+        PlayAppear();
+    }
+
+    /// <summary>A tab was chosen: the puzzles are shown afresh, or the box to open.</summary>
+    public void OnTabSelectend(int index)
+    {
+        if (index == (int)PuzzleWindowTab.Puzzles)
+        {
+            UpdatePuzzles();
+        }
+        else if (index == (int)PuzzleWindowTab.Boxes)
+        {
+            UpdateOpenBoxButton();
+        }
+    }
+
+    /// <summary>The open button: one of the player's boxes opens in the box-opening window.</summary>
+    public void OnClickOpenBox()
+    {
+        var puzzles = PuzzleManager.Instance;
+        if (puzzles.GetBoxesCount() <= 0)
+        {
+            return;
+        }
+        puzzles.OpenBox();
+        UpdateOpenBoxButton();
+    }
+
+    /// <summary>The back key leaves the window open while the tutorial shows the puzzles.</summary>
+    public override void HideWithBackButton()
+    {
+        if (TutorialManager.Instance.IsActive() && ProfileManager.Instance.TutorialState == TutorialStep.OpenPuzzles)
+        {
+            return;
+        }
+        base.HideWithBackButton();
+    }
+
+    /// <summary>The tier counters and a tile per shown puzzle.</summary>
+    public void UpdatePuzzles()
+    {
+        var puzzles = PuzzleManager.Instance;
+        var visible = puzzles.GetVisiblePuzzles();
+        var total = visible.Count.ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < CountedTiers.Length; i++)
+        {
+            _counters[i].Text = puzzles.GetPuzzlesCountByType(CountedTiers[i]).ToString(CultureInfo.InvariantCulture) + "/" + total;
+        }
+        PuzzleList.SetItems(visible);
+    }
+
+    /// <summary>The box to open: shaking with its count while there are boxes, still and unpressable without.</summary>
+    public void UpdateOpenBoxButton()
+    {
+        var count = PuzzleManager.Instance.GetBoxesCount();
+        var any = count > 0;
+        PlayBoxState(any ? BoxShakeState : BoxEmptyState);
+        BoxCounter.SetActive(any);
+        BoxCountText.Text = count.ToString(CultureInfo.InvariantCulture);
+        OpenBoxButton.Interactable = any;
+        OpenBoxButton.Sprite = any ? SpriteNames.Btn220x90c : SpriteNames.Btn220x90g;
+        OpenBoxDescription.Text = Lines("Upgrades/BoxOpenDesc");
+    }
+
+    private void OnAddBox()
+    {
+        foreach (var row in ActiveRows<PuzzlesWindowBoxRow>(BoxLots))
+        {
+            row.UpdatePrice();
+        }
+        UpdateOpenBoxButton();
+    }
+
+    /// <summary>The box-opening window closed: its part is in the puzzle now.</summary>
+    private void OnWindowHidden(Type windowClass)
+    {
+        if (windowClass != typeof(GetPuzzlePartWindow))
+        {
+            return;
+        }
+        UpdatePuzzles();
+        UpdateOpenBoxButton();
+    }
+
+    private void Subscribe(bool on)
+    {
+        if (on == _subscribed)
+        {
+            return;
+        }
+        _subscribed = on;
+        if (on)
+        {
+            PuzzleManager.OnAddBox += _onAddBox;
+            PuzzleManager.OnBoxCountChanged += _onBoxCountChanged;
+            _listeningTo = WindowsController.Instance;
+            if (_listeningTo != null)
+            {
+                _listeningTo.OnWindowHide += _onWindowHide;
+            }
+            return;
+        }
+        PuzzleManager.OnAddBox -= _onAddBox;
+        PuzzleManager.OnBoxCountChanged -= _onBoxCountChanged;
+        if (_listeningTo != null)
+        {
+            _listeningTo.OnWindowHide -= _onWindowHide;
+            _listeningTo = null;
+        }
+    }
+
+    /// <summary>The tiles in view pop in one after another; those below the fold are simply there.</summary>
+    private void PlayAppear()
+    {
+        var step = PuzzleList.TileSize.Y + PuzzleList.Spacing;
+        var inView = PuzzleList.ColumnsInUse * (int)MathF.Ceiling(PuzzleList.Size.Y / step);
+        for (var order = 0; order < PuzzleList.Count; order++)
+        {
+            if (PuzzleList.GetItemNode(order) is not PuzzleItemComponent tile)
+            {
+                continue;
+            }
+            if (order < inView)
+            {
+                tile.ShowAnimation(order);
+            }
+            else
+            {
+                tile.KillTweens();
+                tile.Scale = Vector2.One;
+                tile.Alpha = 1;
+            }
+        }
+    }
+
+    private void PlayBoxState(string state)
+    {
+        if (state == BoxIconState && (state == BoxEmptyState || _shake is { IsActive: true }))
+        {
+            return;
+        }
+        BoxIconState = state;
+        if (_shake is { IsActive: true })
+        {
+            _shake.Kill();
+        }
+        _shake = null;
+        BoxIcon.Rotation = 0;
+        BoxIcon.Color = state == BoxShakeState ? Rgba.White : new Rgba(0xC8, 0xC8, 0xC8);
+        BoxIcon.Alpha = state == BoxShakeState ? 1 : 0.6f;
+        if (state != BoxShakeState)
+        {
+            return;
+        }
+        // A little wiggle now and then, as if something inside wants out.
+        _shake = Tweens.Sequence()
+            .Append(BoxIcon.TweenRotation(ShakeAngle, ShakeStep))
+            .Append(BoxIcon.TweenRotation(-ShakeAngle, ShakeStep * 2))
+            .Append(BoxIcon.TweenRotation(ShakeAngle, ShakeStep * 2))
+            .Append(BoxIcon.TweenRotation(0, ShakeStep))
+            .AppendInterval(ShakePause)
+            .SetLoops(-1)
+            .SetTarget(BoxIcon);
+    }
+
+    private static IEnumerable<TRow> ActiveRows<TRow>(ScrollView list) where TRow : Node
+    {
+        var content = list.Content;
+        for (var i = 0; i < content.ChildCount; i++)
+        {
+            if (content.GetChild(i) is TRow row && row.ActiveSelf)
+            {
+                yield return row;
+            }
+        }
+    }
+}
