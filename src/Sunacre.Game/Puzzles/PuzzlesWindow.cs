@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
@@ -9,6 +8,7 @@ using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
+using Sunacre.Game.Market;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Puzzles;
@@ -80,25 +80,28 @@ public sealed class PuzzlesWindow : FadingWindow
         });
         PuzzleList.Position = new Vector2(0, listTop + PuzzleList.Size.Y / 2);
 
-        // The boxes: the lots on the left, the box to open on the right.
-        BoxLots = boxesPage.AddChild(new ListView<BoxItem>(
-            static () => new PuzzlesWindowBoxRow(),
-            static (node, box, _) => ((PuzzlesWindowBoxRow)node).UpdateInfo(box))
+        // The boxes: the market's rows of the box lots, and under them the box to open.
+        BoxLots = boxesPage.AddChild(new ListView<MarketItem>(
+            static () => new UpgradeItemUI(),
+            static (node, item, _) => ((UpgradeItemUI)node).UpdateInfo(item))
         {
             Name = "BoxLots",
-            Size = new Vector2(PuzzlesWindowBoxRow.RowSize.X + 16, page.Y - 20),
-            ItemHeight = PuzzlesWindowBoxRow.RowSize.Y,
-            Spacing = 10,
+            ItemHeight = UpgradeItemUI.RowSize.Y,
+            Spacing = 8,
             Padding = 8,
         });
-        BoxLots.Position = new Vector2(-page.X / 2 + BoxLots.Size.X / 2, 0);
-        var column = page.X / 2 - 170;
-        BoxIcon = boxesPage.AddChild(new Image(SpriteNames.BoxGold) { Name = "BoxIcon", Size = new Vector2(150, 150), Position = new Vector2(column, -120), PreserveAspect = true });
-        BoxCounter = boxesPage.AddChild(new Group("BoxCounter") { Size = new Vector2(58, 58), Position = new Vector2(column + 62, -180) });
+        BoxLots.Size = new Vector2(UpgradeItemUI.RowSize.X + 16, 3 * UpgradeItemUI.RowSize.Y + 2 * BoxLots.Spacing + 2 * BoxLots.Padding);
+        BoxLots.Position = new Vector2(0, -page.Y / 2 + BoxLots.Size.Y / 2);
+        var stripHeight = page.Y - BoxLots.Size.Y - 4;
+        var strip = boxesPage.AddChild(new Node("OpenBox") { Size = new Vector2(UpgradeItemUI.RowSize.X, stripHeight), Position = new Vector2(0, page.Y / 2 - stripHeight / 2) });
+        strip.AddChild(new Image(CatalogueArt.QuestRow) { Name = "Back", Size = strip.Size });
+        var left = -strip.Size.X / 2;
+        BoxIcon = strip.AddChild(new Image(SpriteNames.BoxGold) { Name = "BoxIcon", Size = new Vector2(96, 96), Position = new Vector2(left + 62, -4), PreserveAspect = true });
+        BoxCounter = strip.AddChild(new Group("BoxCounter") { Size = new Vector2(48, 48), Position = new Vector2(left + 106, -40) });
         BoxCounter.AddChild(new Image(SpriteNames.Badge) { Name = "Badge", Size = BoxCounter.Size });
-        BoxCountText = BoxCounter.AddChild(new Label(null, 26) { Name = "Count", Size = new Vector2(44, 34), Position = new Vector2(-1, -2), Color = Rgba.White, Bold = true, BestFit = true });
-        OpenBoxDescription = AddText("Upgrades/BoxOpenDesc", new Vector2(column, 10), new Vector2(300, 80), 24, boxesPage);
-        OpenBoxButton = AddButton("Puzzles/OpenBox", SpriteNames.Btn220x90c, new Vector2(column, 120), new Vector2(250, 86), OnClickOpenBox, boxesPage);
+        BoxCountText = BoxCounter.AddChild(new Label(null, 22) { Name = "Count", Size = new Vector2(36, 28), Position = new Vector2(-1, -2), Color = Rgba.White, Bold = true, BestFit = true });
+        OpenBoxDescription = AddText("Upgrades/BoxOpenDesc", new Vector2(-40, -4), new Vector2(420, 76), 26, strip);
+        OpenBoxButton = AddButton("Puzzles/OpenBox", SpriteNames.Btn220x90c, new Vector2(strip.Size.X / 2 - 130, -4), new Vector2(220, 80), OnClickOpenBox, strip);
     }
 
     public TabControl Tabs { get; }
@@ -108,7 +111,8 @@ public sealed class PuzzlesWindow : FadingWindow
     /// <summary>The counters of the tiers from Simple up, each "found/shown".</summary>
     public IReadOnlyList<Label> TierCounters => _counters;
 
-    public ListView<BoxItem> BoxLots { get; }
+    /// <summary>The box lots, one market row each, in box order.</summary>
+    public ListView<MarketItem> BoxLots { get; }
 
     public Button BoxTabButton { get; }
 
@@ -126,13 +130,6 @@ public sealed class PuzzlesWindow : FadingWindow
     public UIButton OpenBoxButton { get; }
 
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Puzzles;
-
-    /// <summary>A term's text with its "\n" marks as line breaks.</summary>
-    public static string Lines(string term)
-    {
-        var text = GameContext.HasCurrent ? GameContext.Current.Localization.GetTranslation(term) ?? term : term;
-        return text.Replace("\\n", "\n", StringComparison.Ordinal);
-    }
 
     public Button GetBoxTabButton() => BoxTabButton;
 
@@ -153,7 +150,7 @@ public sealed class PuzzlesWindow : FadingWindow
     public override void InitWindow()
     {
         base.InitWindow();
-        BoxLots.SetItems(GameData.Instance.boxData.Boxes);
+        UpdateBoxLots();
         UpdateOpenBoxButton();
         Tabs.Select(nameof(PuzzleWindowTab.Puzzles));
         PuzzleList.ScrollToTop();
@@ -218,15 +215,15 @@ public sealed class PuzzlesWindow : FadingWindow
         BoxCountText.Text = count.ToString(CultureInfo.InvariantCulture);
         OpenBoxButton.Interactable = any;
         OpenBoxButton.Sprite = any ? SpriteNames.Btn220x90c : SpriteNames.Btn220x90g;
-        OpenBoxDescription.Text = Lines("Upgrades/BoxOpenDesc");
+        OpenBoxDescription.Text = LocalizedText.Get("Upgrades/BoxOpenDesc").Replace("\\n", "\n", StringComparison.Ordinal);
     }
+
+    /// <summary>The rows are written afresh: a gold lot's price grows with each purchase.</summary>
+    public void UpdateBoxLots() => BoxLots.SetItems(GameData.Instance.boxData.Boxes.Select(MarketItem.Of).ToList());
 
     private void OnAddBox()
     {
-        foreach (var row in ActiveRows<PuzzlesWindowBoxRow>(BoxLots))
-        {
-            row.UpdatePrice();
-        }
+        UpdateBoxLots();
         UpdateOpenBoxButton();
     }
 
@@ -320,17 +317,5 @@ public sealed class PuzzlesWindow : FadingWindow
             .AppendInterval(ShakePause)
             .SetLoops(-1)
             .SetTarget(BoxIcon);
-    }
-
-    private static IEnumerable<TRow> ActiveRows<TRow>(ScrollView list) where TRow : Node
-    {
-        var content = list.Content;
-        for (var i = 0; i < content.ChildCount; i++)
-        {
-            if (content.GetChild(i) is TRow row && row.ActiveSelf)
-            {
-                yield return row;
-            }
-        }
     }
 }

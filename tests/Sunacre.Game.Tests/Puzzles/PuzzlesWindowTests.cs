@@ -6,6 +6,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
+using Sunacre.Game.Market;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 
@@ -73,7 +74,7 @@ public class PuzzlesWindowTests
             throw new InvalidOperationException("no tile for good " + idGoods);
         }
 
-        public PuzzlesWindowBoxRow Row(int index) => (PuzzlesWindowBoxRow)Window.BoxLots.GetItemNode(index)!;
+        public UpgradeItemUI Row(int index) => (UpgradeItemUI)Window.BoxLots.GetItemNode(index)!;
 
         public void Dispose() => World.Dispose();
     }
@@ -213,7 +214,7 @@ public class PuzzlesWindowTests
         window.BoxTabButton.PerformClick();
 
         Assert.Equal(nameof(PuzzleWindowTab.Boxes), window.Tabs.SelectedName);
-        Assert.Equal([BoxType.Gold, BoxType.Gem, BoxType.GemSuper], window.BoxLots.Items.Select(b => b.BoxType));
+        Assert.Equal([BoxType.Gold, BoxType.Gem, BoxType.GemSuper], window.BoxLots.Items.Select(b => b.Box!.BoxType));
         var expected = new (string Title, string Icon, string Price, string PriceIcon, bool CanPay)[]
         {
             ("Upgrades/BoxGoldTitle", SpriteNames.BoxGold, new InfInt(1000).ToString(), SpriteNames.Gold, false),
@@ -224,7 +225,7 @@ public class PuzzlesWindowTests
         for (var i = 0; i < expected.Length; i++)
         {
             var row = scene.Row(i);
-            Assert.Equal(expected[i], (row.TitleText.Term!, row.IconImage.Sprite!, row.PriceText.Text, row.PriceIcon.Sprite!, row.BuyButton.Interactable));
+            Assert.Equal(expected[i], (row.TitleText.Text, row.IconImage.Sprite!, row.PriceText.Text, row.PriceIcon.Sprite!, row.BuyButton.Interactable));
         }
         Assert.Equal("Open a box\nfor a piece", window.OpenBoxDescription.Text);
     }
