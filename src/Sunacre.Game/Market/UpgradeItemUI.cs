@@ -329,7 +329,6 @@ public class UpgradeItemUI : Group
         {
             IconImage.Sprite = SpriteNames.UpgradeIcons[icon];
         }
-        Item = MarketItem.Of(offer);
         ShowFreeForVideo(offer);
     }
 
@@ -370,12 +369,10 @@ public class UpgradeItemUI : Group
         TitleText.Text = Text(title);
         DescriptionText.Text = Text(description);
         IconImage.Sprite = SpriteNames.BoxIcons[icon];
-        Item = MarketItem.Of(box);
     }
 
     private void ShowLot(InAppLot lot)
     {
-        Item = MarketItem.Of(lot);
         TitleText.Text = Text(lot.Title ?? "");
         var iconIndex = lot.MarketOrder - 1;
         if (iconIndex >= 0 && iconIndex < SpriteNames.InAppIcons.Count)
