@@ -1,0 +1,67 @@
+using System.Text.Json.Nodes;
+using BenchmarkDotNet.Attributes;
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
+using Sunacre.Engine.Scene;
+using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
+using Sunacre.Game.Diagnostics;
+using Sunacre.Game.Market;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Benchmarks;
+
+/// <summary>
+/// Gold comes in on every collection of every slot, and while the market is open each change
+/// refreshes its gold and best-picks tabs so prices grey or light up. A collection with the market
+/// closed (the baseline) against one with it open, three gold offers and the best picks showing.
+/// </summary>
+[MemoryDiagnoser]
+public class MarketWindowBenchmarks
+{
+    private static readonly InfInt OneCoin = new(1);
+    private ProfileManager _profile = null!;
+
+    [GlobalSetup(Target = nameof(GoldWithTheMarketClosed))]
+    public void SetupClosed() => Build(open: false);
+
+    [GlobalSetup(Target = nameof(GoldWithTheMarketOpen))]
+    public void SetupOpen() => Build(open: true);
+
+    [GlobalCleanup]
+    public void Cleanup() => GameContext.SetProcessContext(null);
+
+    [Benchmark(Baseline = true)]
+    public void GoldWithTheMarketClosed() => _profile.AddGold(OneCoin);
+
+    [Benchmark]
+    public void GoldWithTheMarketOpen() => _profile.AddGold(OneCoin);
+
+    private void Build(bool open)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
+        var context = TestContexts.Create(dataDir, new FakeDeviceClock(TestContexts.DefaultStart));
+        GameContext.SetProcessContext(context);
+        GameConfig.Instance.IsTimeProtected = false;
+        GameConfig.Instance.marketUpgrades.CountToShowInMarket = 3;
+        GameLogManager.Instance.Init();
+        ServerTime.Instance.Init();
+        MarketUpgradesDataStorage.Instance.Init(JsonNode.Parse(
+            "[{\"id\":1,\"upgradeType\":\"SeedProc\",\"parameter\":2,\"slotNumber\":-1,\"priceType\":\"Gold\",\"repeatable\":true,\"price\":\"100\"}," +
+            "{\"id\":2,\"upgradeType\":\"SuperSeed\",\"parameter\":2,\"slotNumber\":-1,\"priceType\":\"Seeds\",\"repeatable\":false,\"price\":\"50\"}," +
+            "{\"id\":3,\"upgradeType\":\"MultiProfit\",\"parameter\":2,\"slotNumber\":-1,\"priceType\":\"Gems\",\"repeatable\":false,\"priceGems\":10}]")!.AsArray());
+        _profile = ProfileManager.Instance;
+        _profile.Init();
+        var market = UpgradeManager.Instance;
+        market.Init();
+        market.UpdateGoldUpgradesList();
+        var windows = GameLoop.Instance.Overlay.AddChild(new WindowsController());
+        windows.Awake();
+        CoreWindows.AddTo(windows);
+        if (open)
+        {
+            WindowsController.Show<MarketWindow>();
+            GameLoop.Instance.Step(0.3f);
+        }
+    }
+}
