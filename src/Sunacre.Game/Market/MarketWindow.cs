@@ -112,13 +112,9 @@ public sealed class MarketWindow : BaseWindow
 
     public override void AdaptForIphoneX()
     {
-        var controller = WindowsController.Instance;
-        if (content == null || controller == null)
-        {
-            return;
-        }
+        // The market keeps a scale of its own for tall screens.
         var adaptivity = GameConfig.Instance.screenAdaptivity;
-        if (controller.ScreenFactor >= adaptivity.factor2)
+        if (content != null && WindowsController.Instance is { } controller && controller.ScreenFactor >= adaptivity.factor2)
         {
             content.Scale = new Vector2(adaptivity.factor2UpgradesWindowScale.X, adaptivity.factor2UpgradesWindowScale.Y);
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Sunacre.Engine.Scene;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Ui;
@@ -70,22 +69,8 @@ public sealed class SandboxStorePayment : PaymentManager
             PurchaseFinished?.Invoke(itemId, confirmed);
         };
         Panel = panel;
-        FindLayer().AddChild(panel);
+        TopLayer.Find(LayerName, LayerOrder).AddChild(panel);
     }
 
     private static InAppLot? FindLot(string itemId) => GameData.Instance.inAppLotsData.GetLot(itemId);
-
-    /// <summary>The layer above the windows and the advertisements, made once per loop.</summary>
-    private static Node FindLayer()
-    {
-        var loop = GameLoop.Instance;
-        foreach (var layer in loop.Layers)
-        {
-            if (layer.Name == LayerName)
-            {
-                return layer;
-            }
-        }
-        return loop.CreateLayer(LayerName, LayerOrder);
-    }
 }

@@ -125,19 +125,7 @@ public sealed class VideoOverlayAdsProvider : IAdsProvider
         return overlay;
     }
 
-    /// <summary>The layer above the windows, made once per loop (a restart of the game finds the one it made).</summary>
-    private static Node FindLayer()
-    {
-        var loop = GameLoop.Instance;
-        foreach (var layer in loop.Layers)
-        {
-            if (layer.Name == LayerName)
-            {
-                return layer;
-            }
-        }
-        return loop.CreateLayer(LayerName, LayerOrder);
-    }
+    private static Node FindLayer() => TopLayer.Find(LayerName, LayerOrder);
 
     private void Report(AdsCallbackType type, bool isFinished = false) => Callback?.Invoke(type, isFinished);
 }
