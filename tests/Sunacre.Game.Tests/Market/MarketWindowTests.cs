@@ -1,6 +1,7 @@
 using Sunacre.Game.Art;
 using Sunacre.Game.Core;
 using Sunacre.Game.Market;
+using Sunacre.Game.Monetisation;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 
@@ -152,6 +153,27 @@ public class MarketWindowTests
 
         Assert.Equal(after, offer.State);
         Assert.False(world.Market.CheckForNotify());
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(MarketContext.AdsTimerHours + 1, true)]
+    public void Once_the_free_upgrade_wait_is_over_the_first_gold_offer_is_offered_for_a_video(int hoursLater, bool offered)
+    {
+        using var world = new MarketWindowWorld();
+        world.Run.Run.Now += TimeSpan.FromHours(hoursLater);
+
+        world.Open();
+
+        Assert.Equal(offered, world.Row(UpgradeTab.Gold, 0).FreeForVideoButton.ActiveSelf);
+        Assert.Equal(offered, world.Row(UpgradeTab.Actual, 0).FreeForVideoButton.ActiveSelf);
+        Assert.False(world.Row(UpgradeTab.Gold, 1).FreeForVideoButton.ActiveSelf);
+        Assert.False(world.Row(UpgradeTab.Actual, 1).FreeForVideoButton.ActiveSelf);
+        if (offered)
+        {
+            world.Row(UpgradeTab.Actual, 0).FreeForVideoButton.PerformClick();
+            Assert.Contains(typeof(PurchaseForAdWindow), world.Windows.ShownWindows);
+        }
     }
 
     [Fact]
