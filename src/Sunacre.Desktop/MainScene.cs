@@ -9,6 +9,7 @@ using Sunacre.Game.Core;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Features;
+using Sunacre.Game.Market;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 
@@ -63,12 +64,14 @@ internal sealed class MainScene : Node
         Farm.GoldTarget = GoldPill.FindChild("Icon");
         Farm.CropGoldTarget = CropButton;
         ModeButtonNodes[0].Click += ToggleUpgradeMode;
+        ModeButtonNodes[1].Click += WindowsController.Show<MarketWindow>;
+        ModeButtonNodes[2].Click += WindowsController.Show<PuzzlesWindow>;
         ModeButtonNodes[3].Click += WindowsController.Show<DailyQuestsWindow>;
         ModeButtonNodes[4].Click += WindowsController.Show<LoginBonusWindow>;
         ModeButtonNodes[5].Click += WindowsController.Show<FortuneWheelWindow>;
-        // The market, the puzzles, the special offer and the other locations have no window yet:
-        // their buttons show greyed rather than take a press that does nothing.
-        foreach (var waiting in new[] { 1, 2, 6, 7 })
+        // The special offer and the other locations have no window yet: their buttons show greyed
+        // rather than take a press that does nothing.
+        foreach (var waiting in new[] { 6, 7 })
         {
             ModeButtonNodes[waiting].Interactable = false;
         }
@@ -179,7 +182,8 @@ internal sealed class MainScene : Node
         ShowGold();
         ShowSeeds();
         ShowGems();
-        gemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
+        var addGems = gemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
+        addGems.Click += ShowGemPacks;
         SettingsButton = AddChild(new Button
         {
             Name = "Settings",
@@ -279,6 +283,13 @@ internal sealed class MainScene : Node
             button.SetActive(shown);
         }
         _cropTip.SetActive(!shown);
+    }
+
+    /// <summary>The gems pill's plus: the market, open on its gem packs.</summary>
+    private static void ShowGemPacks()
+    {
+        WindowsController.Show<MarketWindow>();
+        WindowsController.GetWindowWithType<MarketWindow>()?.ShowTab(UpgradeTab.Real);
     }
 
     /// <summary>The upgrade-mode button: the normal or like mode goes to the upgrade mode, any other back to normal.</summary>

@@ -60,6 +60,8 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, typeof(MarketWindow))]
+    [InlineData(2, typeof(PuzzlesWindow))]
     [InlineData(3, typeof(Sunacre.Game.Features.DailyQuestsWindow))]
     [InlineData(4, typeof(Sunacre.Game.Features.LoginBonusWindow))]
     [InlineData(5, typeof(Sunacre.Game.Features.FortuneWheelWindow))]
@@ -73,7 +75,17 @@ public sealed class MainSceneTests : IDisposable
     [Fact]
     public void Buttons_of_features_without_a_window_show_greyed()
     {
-        Assert.Equal([true, false, false, true, true, true, false, false], Scene.ModeButtonNodes.Select(b => b.Interactable));
+        Assert.Equal([true, true, true, true, true, true, false, false], Scene.ModeButtonNodes.Select(b => b.Interactable));
+    }
+
+    [Fact]
+    public void The_gems_plus_opens_the_market_on_its_gem_packs()
+    {
+        ((Sunacre.Engine.Ui.Button)Scene.FindDescendant("AddGems")!).PerformClick();
+
+        var market = Sunacre.Game.Ui.WindowsController.GetWindowWithType<MarketWindow>();
+        Assert.Same(market, Sunacre.Game.Ui.WindowsController.GetOpenedWindow());
+        Assert.Equal(nameof(UpgradeTab.Real), market!.Tabs.SelectedName);
     }
 
     // The bottom bar gives way to the harvest hint, so no mode button can break off a harvest half done.
