@@ -22,13 +22,11 @@ public class DailyQuestsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
-        var context = TestContexts.Create(dataDir, new FakeDeviceClock(TestContexts.DefaultStart));
-        GameContext.SetProcessContext(context);
-        GameConfig.Instance.IsTimeProtected = false;
-        GameConfig.Instance.dailyQuestsSettings.numberOfQuests = 4;
-        GameLogManager.Instance.Init();
-        ServerTime.Instance.Init();
+        BenchGame.Start(configure: config =>
+        {
+            config.IsTimeProtected = false;
+            config.dailyQuestsSettings.numberOfQuests = 4;
+        });
         DailyQuestDataStorage.Instance.Init(JsonNode.Parse(
             "[{\"id\":1,\"type\":\"CollectCrop\",\"info\":\"a\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +
             "{\"id\":2,\"type\":\"OpenBox\",\"info\":\"b\",\"levels\":[1],\"reward\":[1],\"priorityValue\":1}," +

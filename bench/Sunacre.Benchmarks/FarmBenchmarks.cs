@@ -36,12 +36,8 @@ public class FarmBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
         _clock = new FakeDeviceClock(TestContexts.DefaultStart);
-        var context = TestContexts.Create(dataDir, _clock);
-        GameContext.SetProcessContext(context);
-        GameLogManager.Instance.Init();
-        ServerTime.Instance.Init();
+        var context = BenchGame.Start(_clock);
         EncryptingManager.Instance.Init();
         foreach (var table in BalanceTable.GameDataTables().Concat(BalanceTable.Storages()))
         {

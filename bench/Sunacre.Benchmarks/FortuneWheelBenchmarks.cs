@@ -24,12 +24,7 @@ public class FortuneWheelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
-        var context = TestContexts.Create(dataDir, new FakeDeviceClock(TestContexts.DefaultStart));
-        GameContext.SetProcessContext(context);
-        GameConfig.Instance.IsTimeProtected = false;
-        GameLogManager.Instance.Init();
-        ServerTime.Instance.Init();
+        var context = BenchGame.Start(configure: config => config.IsTimeProtected = false);
         ProfileManager.Instance.Init();
         _config = FortuneWheelConfig.Instance;
         _idle = new FortuneWheelManager();

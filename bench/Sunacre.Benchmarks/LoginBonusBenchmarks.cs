@@ -22,16 +22,15 @@ public class LoginBonusBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
         var clock = new FakeDeviceClock(TestContexts.DefaultStart, zone: TimeZoneInfo.CreateCustomTimeZone("Z", TimeSpan.FromHours(3), "Z", "Z"));
-        GameContext.SetProcessContext(TestContexts.Create(dataDir, clock));
-        GameConfig.Instance.IsTimeProtected = false;
-        var settings = GameConfig.Instance.loginBonusSettings;
-        settings.daysOfLoginBonus = 30;
-        settings.goldProcentIncrease = 10;
-        settings.seedProcentIncrease = 5;
-        GameLogManager.Instance.Init();
-        ServerTime.Instance.Init();
+        BenchGame.Start(clock, config =>
+        {
+            config.IsTimeProtected = false;
+            var settings = config.loginBonusSettings;
+            settings.daysOfLoginBonus = 30;
+            settings.goldProcentIncrease = 10;
+            settings.seedProcentIncrease = 5;
+        });
         var table = new JsonArray();
         for (var i = 0; i < 15; i++)
         {

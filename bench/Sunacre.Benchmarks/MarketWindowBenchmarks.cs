@@ -39,13 +39,11 @@ public class MarketWindowBenchmarks
 
     private void Build(bool open)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
-        var context = TestContexts.Create(dataDir, new FakeDeviceClock(TestContexts.DefaultStart));
-        GameContext.SetProcessContext(context);
-        GameConfig.Instance.IsTimeProtected = false;
-        GameConfig.Instance.marketUpgrades.CountToShowInMarket = 3;
-        GameLogManager.Instance.Init();
-        ServerTime.Instance.Init();
+        var context = BenchGame.Start(configure: config =>
+        {
+            config.IsTimeProtected = false;
+            config.marketUpgrades.CountToShowInMarket = 3;
+        });
         MarketUpgradesDataStorage.Instance.Init(JsonNode.Parse(
             "[{\"id\":1,\"upgradeType\":\"SeedProc\",\"parameter\":2,\"slotNumber\":-1,\"priceType\":\"Gold\",\"repeatable\":true,\"price\":\"100\"}," +
             "{\"id\":2,\"upgradeType\":\"SuperSeed\",\"parameter\":2,\"slotNumber\":-1,\"priceType\":\"Seeds\",\"repeatable\":false,\"price\":\"50\"}," +

@@ -24,11 +24,7 @@ public class PuzzlesWindowBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "sunacre-bench-" + Guid.NewGuid().ToString("N"));
-        var context = TestContexts.Create(dataDir, new Sunacre.Engine.Platform.FakeDeviceClock(TestContexts.DefaultStart));
-        GameContext.SetProcessContext(context);
-        GameLogManager.Instance.Init();
-        ServerTime.Instance.Init();
+        var context = BenchGame.Start();
         EncryptingManager.Instance.Init();
         foreach (var table in BalanceTable.GameDataTables().Concat(BalanceTable.Storages()))
         {
