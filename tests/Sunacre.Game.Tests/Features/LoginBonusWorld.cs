@@ -88,44 +88,16 @@ public sealed class LoginBonusWorld : IDisposable
     public void CollectToday() => Bonus.CollectBonus(Active);
 
     /// <summary>The game closes (the save written, unless the test put its own there) and starts again: a fresh manager reads the save.</summary>
-    public LoginBonusManager Restart(bool save = true)
-    {
-        if (save)
-        {
-            Bonus.MarkAsDirty(true);
-        }
-        Context.Forget<LoginBonusManager>();
-        Bonus.Init();
-        return Bonus;
-    }
+    public LoginBonusManager Restart(bool save = true) => FeatureSteps.Restart(Context, Bonus, save, () => Bonus);
 
-    public void WriteSave(string json)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
-        File.WriteAllText(SavePath, EncryptingManager.Instance.Encrypt(json));
-    }
+    public void WriteSave(string json) => FeatureSteps.WriteSave(SavePath, json);
 
-    public JsonObject ReadSave() => EncryptingManager.Instance.DecryptToJson(File.ReadAllText(SavePath))!;
+    public JsonObject ReadSave() => FeatureSteps.ReadSave(SavePath);
 
-    /// <summary>A window controller with the core windows (the calendar among them) and a popup manager.</summary>
-    public WindowsController AddWindows()
-    {
-        var controller = GameLoop.Instance.Overlay.AddChild(new WindowsController());
-        controller.Awake();
-        CoreWindows.AddTo(controller);
-        GameLoop.Instance.Overlay.AddChild(new PopupManager());
-        return controller;
-    }
+    public WindowsController AddWindows() => FeatureSteps.AddWindows();
 
     /// <summary>Frames of a hundredth of a second covering the time; the clock moves on with them.</summary>
-    public void Play(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.01f); i++)
-        {
-            Clock.Advance(TimeSpan.FromMilliseconds(10));
-            GameLoop.Instance.Step(0.01f);
-        }
-    }
+    public void Play(float seconds) => FeatureSteps.Play(Clock, seconds);
 
     public void Dispose() => _world.Dispose();
 }

@@ -69,45 +69,16 @@ public sealed class QuestWorld : IDisposable
     public void CollectFirstCrop() => Profile.ResetOnCrop();
 
     /// <summary>The game closes (the save written, unless the test put its own there) and starts again: a fresh manager reads the save.</summary>
-    public DailyQuestsManager Restart(bool save = true)
-    {
-        if (save)
-        {
-            Quests.MarkAsDirty(true);
-        }
-        Context.Forget<DailyQuestsManager>();
-        Quests.Init();
-        return Quests;
-    }
+    public DailyQuestsManager Restart(bool save = true) => FeatureSteps.Restart(Context, Quests, save, () => Quests);
 
-    /// <summary>Writes a scrambled save document as the game would.</summary>
-    public void WriteSave(string json)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(SavePath)!);
-        File.WriteAllText(SavePath, EncryptingManager.Instance.Encrypt(json));
-    }
+    public void WriteSave(string json) => FeatureSteps.WriteSave(SavePath, json);
 
-    public JsonObject ReadSave() => EncryptingManager.Instance.DecryptToJson(File.ReadAllText(SavePath))!;
+    public JsonObject ReadSave() => FeatureSteps.ReadSave(SavePath);
 
-    /// <summary>A window controller with the core windows (the quests window among them) and a popup manager.</summary>
-    public WindowsController AddWindows()
-    {
-        var controller = GameLoop.Instance.Overlay.AddChild(new WindowsController());
-        controller.Awake();
-        CoreWindows.AddTo(controller);
-        GameLoop.Instance.Overlay.AddChild(new PopupManager());
-        return controller;
-    }
+    public WindowsController AddWindows() => FeatureSteps.AddWindows();
 
     /// <summary>Frames of a hundredth of a second covering the time; the clock moves on with them.</summary>
-    public void Play(float seconds)
-    {
-        for (var i = 0; i < (int)MathF.Round(seconds / 0.01f); i++)
-        {
-            _run.Clock.Advance(TimeSpan.FromMilliseconds(10));
-            GameLoop.Instance.Step(0.01f);
-        }
-    }
+    public void Play(float seconds) => FeatureSteps.Play(_run.Clock, seconds);
 
     public void Dispose() => _run.Dispose();
 }
