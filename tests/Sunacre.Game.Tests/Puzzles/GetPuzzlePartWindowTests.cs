@@ -69,7 +69,7 @@ public class GetPuzzlePartWindowTests
         scene.Window.OnAnimationEnd();
         scene.Play(1f);
         Assert.Equal(PuzzleWorld.StartBoxes - 1, scene.Puzzles.CommonBoxCount);
-        Assert.Equal(1, scene.Puzzles.GetPuzzleItemById(drawn.idGoods)!.OpenedParts.Count);
+        Assert.Single(scene.Puzzles.GetPuzzleItemById(drawn.idGoods)!.OpenedParts);
 
         scene.Window.OkButton.PerformClick();
         Assert.False(scene.IsShown);
@@ -137,7 +137,7 @@ public class GetPuzzlePartWindowTests
         Assert.True(scene.Window.IsCommitted);
         Assert.False(scene.Puzzles.BoxIsOpening);
         Assert.Equal(PuzzleWorld.StartBoxes - 1, scene.Puzzles.CommonBoxCount);
-        Assert.Equal(1, scene.Puzzles.GetPuzzleItemById(scene.Window.DrawnPart!.Value.idGoods)!.OpenedParts.Count);
+        Assert.Single(scene.Puzzles.GetPuzzleItemById(scene.Window.DrawnPart!.Value.idGoods)!.OpenedParts);
     }
 
     // The part is cut from the good's picture: b = √(parts of the tier), column id mod b, row id / b from the top.

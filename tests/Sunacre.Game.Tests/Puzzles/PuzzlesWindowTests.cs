@@ -280,7 +280,7 @@ public class PuzzlesWindowTests
         window.BoxTabButton.PerformClick();
 
         window.GetOpenBoxButton().PerformClick();
-        Assert.True(scene.Windows.ShownWindows.Contains(typeof(GetPuzzlePartWindow)));
+        Assert.Contains(typeof(GetPuzzlePartWindow), scene.Windows.ShownWindows);
         scene.Play(2.5f);
 
         Assert.True(scene.BoxWindow.IsCommitted);
@@ -289,7 +289,7 @@ public class PuzzlesWindowTests
         scene.BoxWindow.OkButton.PerformClick();
         scene.Play(0.3f);
 
-        Assert.False(scene.Windows.ShownWindows.Contains(typeof(GetPuzzlePartWindow)));
+        Assert.DoesNotContain(typeof(GetPuzzlePartWindow), scene.Windows.ShownWindows);
         Assert.True(window.IsVisible);
         Assert.Equal("2x2[oboo] lines 2", Look(scene.Tile(1).View));
     }
