@@ -18,6 +18,7 @@ public static class ArtBook
         WindowArt.Register(registry);
         FortuneWheelArt.Register(registry);
         PuzzleArt.Register(registry);
+        EventArt.Register(registry);
     }
 
     /// <summary>Registers a drawing painted with the shared pen.</summary>

@@ -705,7 +705,7 @@ public class GameControllerN : Node
         {
             return;
         }
-        var liked = _slots[CurrentLocation].FindAll(static slot => slot.Likes.Count > 0);
+        var liked = _slots[CurrentLocation].FindAll(static slot => !slot.IsEmpty && slot.Likes.Count > 0);
         if (liked.Count == 0)
         {
             return;

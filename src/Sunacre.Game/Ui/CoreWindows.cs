@@ -27,5 +27,7 @@ public static class CoreWindows
         controller.AddWindow(new LoginBonusWindow());
         controller.AddWindow(new Market.MarketWindow());
         controller.AddWindow(new PuzzlesWindow());
+        controller.AddWindow(new Events.BanjoWindow());
+        controller.AddWindow(new Events.TappingWindow());
     }
 }
