@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Game.Core;
+using Sunacre.Game.Events;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Market;
 using Sunacre.Game.Persistence;
@@ -32,6 +33,28 @@ public sealed class MainSceneTests : IDisposable
 
     private MainScene Scene => (MainScene)_host.Scene!;
 
+    /// <summary>The player has harvested once and reached the last progress step: every button of the bar is open.</summary>
+    private void UnlockEverything()
+    {
+        var profile = ProfileManager.Instance;
+        profile.ResetOnCrop();
+        profile.Progress = ProgressStep.ChangeLocation;
+        Scene.Hud.UpdateHUD(HUDState.Normal);
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Frame(1 / 60f, default, _draws);
+        }
+    }
+
+    [Fact]
+    public void A_new_farm_shows_no_mode_button_it_cannot_use_yet_only_the_settings()
+    {
+        Assert.Equal(ProgressStep.Start, ProfileManager.Instance.Progress);
+        Assert.All(Scene.ModeButtonNodes, b => Assert.False(b.ActiveSelf));
+        Assert.True(Scene.SettingsButton.ActiveSelf);
+        Assert.False(Scene.FindDescendant("Gems")!.ActiveSelf);
+    }
+
     [Fact]
     public void The_pills_follow_every_change_of_the_profile_in_the_short_form()
     {
@@ -52,11 +75,29 @@ public sealed class MainSceneTests : IDisposable
     [InlineData(GameMode.Banjo, GameMode.Normal)]
     public void The_upgrade_button_switches_the_upgrade_mode_on_and_back(GameMode from, GameMode to)
     {
+        UnlockEverything();
         Scene.Farm.GameMode = from;
 
-        Scene.ModeButtonNodes[0].PerformClick();
+        Scene.Hud.OnUpgradeMode();
 
         Assert.Equal(to, Scene.Farm.GameMode);
+    }
+
+    [Fact]
+    public void The_upgrade_button_gives_its_place_to_the_close_button_while_the_upgrade_mode_lasts()
+    {
+        UnlockEverything();
+
+        Scene.ModeButtonNodes[0].PerformClick();
+        Assert.Equal(GameMode.Upgrade, Scene.Farm.GameMode);
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Frame(1 / 60f, default, _draws);
+        }
+        Assert.False(Scene.ModeButtonNodes[0].ActiveSelf);
+        Scene.Hud.CloseModeButton.PerformClick();
+
+        Assert.Equal(GameMode.Normal, Scene.Farm.GameMode);
     }
 
     [Theory]
@@ -67,20 +108,25 @@ public sealed class MainSceneTests : IDisposable
     [InlineData(5, typeof(Sunacre.Game.Features.FortuneWheelWindow))]
     public void A_bottom_bar_button_opens_its_window(int button, Type window)
     {
+        UnlockEverything();
         Scene.ModeButtonNodes[button].PerformClick();
 
         Assert.Same(Sunacre.Game.Ui.WindowsController.GetWindowWithType(window), Sunacre.Game.Ui.WindowsController.GetOpenedWindow());
     }
 
     [Fact]
-    public void Buttons_of_features_without_a_window_show_greyed()
+    public void Every_unlocked_button_takes_presses_and_the_special_offer_waits_hidden_for_an_offer()
     {
-        Assert.Equal([true, true, true, true, true, true, false, false], Scene.ModeButtonNodes.Select(b => b.Interactable));
+        UnlockEverything();
+
+        Assert.Equal([true, true, true, true, true, true, false, true], Scene.ModeButtonNodes.Select(b => b.Interactable));
+        Assert.False(Scene.ModeButtonNodes[6].ActiveSelf);
     }
 
     [Fact]
     public void The_gems_plus_opens_the_market_on_its_gem_packs()
     {
+        UnlockEverything();
         ((Sunacre.Engine.Ui.Button)Scene.FindDescendant("AddGems")!).PerformClick();
 
         var market = Sunacre.Game.Ui.WindowsController.GetWindowWithType<MarketWindow>();
@@ -90,21 +136,29 @@ public sealed class MainSceneTests : IDisposable
 
     // The bottom bar gives way to the harvest hint, so no mode button can break off a harvest half done.
     [Fact]
-    public void A_harvest_hides_the_bottom_bar_behind_its_hint_until_it_is_finished()
+    public void A_harvest_hides_the_bottom_bar_behind_its_hint_until_its_splash_is_closed()
     {
+        UnlockEverything();
         Scene.Farm.GameMode = GameMode.CollectCrop;
 
         Scene.ModeButtonNodes[0].PerformClick();
 
         Assert.Equal(GameMode.CollectCrop, Scene.Farm.GameMode);
         Assert.All(Scene.ModeButtonNodes, b => Assert.False(b.ActiveSelf));
-        Assert.True(Scene.FindChild("CollectCropTip")!.ActiveSelf);
+        Assert.True(Scene.Hud.FindChild("CollectCropTip")!.ActiveSelf);
 
         Sunacre.Game.Ui.WindowsController.Show<FinishCollectCropWindow>();
         Scene.FinishWindow.OnFinishButton();
+        Assert.True(Scene.Splash.ActiveSelf);
+        Scene.Splash.Hide();
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Frame(1 / 60f, default, _draws);
+        }
 
-        Assert.All(Scene.ModeButtonNodes, b => Assert.True(b.ActiveSelf));
-        Assert.False(Scene.FindChild("CollectCropTip")!.ActiveSelf);
+        Assert.Equal(GameMode.Normal, Scene.Farm.GameMode);
+        Assert.All(Scene.ModeButtonNodes.Where((_, i) => i != 6), b => Assert.True(b.ActiveSelf));
+        Assert.False(Scene.Hud.FindChild("CollectCropTip")!.ActiveSelf);
     }
 
     [Fact]

@@ -1,0 +1,131 @@
+using Sunacre.Engine.Scene;
+using Sunacre.Engine.Tweening;
+using Sunacre.Engine.Ui;
+
+namespace Sunacre.Game.Events;
+
+/// <summary>
+/// One element of the HUD with the show, hide and reset behaviour they all share: showing pops it in
+/// (scale 1.1 while fading in, then 1) and makes it pressable at the end; hiding makes it unpressable
+/// at once, fades it out and then takes it off the screen. <see cref="IsShown"/> is where it is
+/// heading, so a caller need not wait for the animation to know.
+/// </summary>
+public class HUDButton
+{
+    public const float FadeDuration = 0.2f;
+    public const float SettleDuration = 0.05f;
+    public const float PopScale = 1.1f;
+
+    private bool _interactable = true;
+    private Sequence? _sequence;
+
+    public HUDButton(Node element, bool shown = true)
+    {
+        Element = element;
+        if (shown)
+        {
+            ResetToShow();
+        }
+        else
+        {
+            ResetToHide();
+        }
+    }
+
+    /// <summary>The node this element shows and hides (with everything under it).</summary>
+    public Node Element { get; }
+
+    /// <summary>True after <see cref="Show"/> or <see cref="ResetToShow"/>, false after a hide.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>Whether a press reaches the element; a plain button takes the flag itself.</summary>
+    public bool Interactable
+    {
+        get => Element is Button button ? button.Interactable : _interactable;
+        set
+        {
+            _interactable = value;
+            if (Element is Button button)
+            {
+                button.Interactable = value;
+            }
+        }
+    }
+
+    /// <summary>A show or hide animation is still running.</summary>
+    public bool IsShowHideAnimationActive() => _sequence is { IsActive: true };
+
+    /// <summary>
+    /// Pops the element in. Asked again while it is shown or still popping in, it changes nothing: the
+    /// running pop-in is left to finish, as cutting it short would leave the element unpressable.
+    /// </summary>
+    public void Show()
+    {
+        if (IsShown && Element.ActiveSelf)
+        {
+            return;
+        }
+        KillSequence();
+        IsShown = true;
+        Element.SetActive(true);
+        Element.Alpha = 0;
+        Element.Scale = System.Numerics.Vector2.Zero;
+        _sequence = Tweens.Sequence()
+            .Append(Element.TweenScale(PopScale, FadeDuration))
+            .Join(Element.TweenAlpha(1, FadeDuration))
+            .Append(Element.TweenScale(1, SettleDuration))
+            .AppendCallback(() =>
+            {
+                _sequence = null;
+                Interactable = true;
+            });
+    }
+
+    public void Hide()
+    {
+        Interactable = false;
+        KillSequence();
+        if (!IsShown && !Element.ActiveSelf)
+        {
+            return;
+        }
+        IsShown = false;
+        _sequence = Tweens.Sequence()
+            .Append(Element.TweenAlpha(0, FadeDuration))
+            .AppendCallback(() =>
+            {
+                Element.Scale = System.Numerics.Vector2.Zero;
+                Element.SetActive(false);
+                _sequence = null;
+            });
+    }
+
+    public void ResetToHide()
+    {
+        KillSequence();
+        IsShown = false;
+        Interactable = false;
+        Element.Scale = System.Numerics.Vector2.Zero;
+        Element.Alpha = 0;
+        Element.SetActive(false);
+    }
+
+    public void ResetToShow()
+    {
+        KillSequence();
+        IsShown = true;
+        Element.SetActive(true);
+        Interactable = true;
+        Element.Scale = System.Numerics.Vector2.One;
+        Element.Alpha = 1;
+    }
+
+    private void KillSequence()
+    {
+        if (_sequence is { IsActive: true })
+        {
+            _sequence.Kill();
+        }
+        _sequence = null;
+    }
+}

@@ -1,0 +1,249 @@
+using System.Text.Json.Nodes;
+using Sunacre.Game.Core;
+using Sunacre.Game.Events;
+using Sunacre.Game.Farm;
+using Sunacre.Game.Market;
+using Sunacre.Game.Puzzles;
+using Sunacre.Game.Ui;
+
+namespace Sunacre.Game.Tests.Events;
+
+/// <summary>The HUD over a running farm: what it shows per progress step and state, its badges, timers and counters.</summary>
+public class HudTests
+{
+    [Theory]
+    [InlineData(ProgressStep.Start, "", true, false, false, false, false)]
+    [InlineData(ProgressStep.UpgradeMode, "upgrade", false, true, false, false, false)]
+    [InlineData(ProgressStep.UpgradeMarketRainLikes, "upgrade market", false, true, false, true, false)]
+    [InlineData(ProgressStep.ActivateCloud, "upgrade market", false, true, false, true, false)]
+    [InlineData(ProgressStep.BanjoManSeeds, "upgrade market", false, true, true, true, true)]
+    [InlineData(ProgressStep.FortuneWheel, "upgrade market wheel", false, true, true, true, true)]
+    [InlineData(ProgressStep.Puzzles, "upgrade market puzzles wheel locations", false, true, true, true, true)]
+    [InlineData(ProgressStep.ChangeLocation, "upgrade market puzzles wheel locations", false, true, true, true, true)]
+    public void Each_progress_step_reveals_its_elements_on_top_of_the_steps_below(
+        ProgressStep step, string row, bool settings, bool gems, bool seeds, bool cloud, bool banjo)
+    {
+        using var world = new HudWorld(step);
+        var hud = world.Hud;
+
+        Assert.Equal(row, world.ShownRow());
+        Assert.Equal(
+            (settings, gems, seeds, cloud, banjo),
+            (hud.Settings.IsShown, hud.GemsCounter.IsShown, hud.SeedsCounter.IsShown, hud.CloudButton.IsShown, hud.BanjoButton.IsShown));
+        Assert.Equal(settings, hud.SettingsButton.ActiveSelf);
+        Assert.Empty(world.Game.Errors);
+    }
+
+    [Fact]
+    public void A_step_reached_while_playing_reveals_its_buttons_at_once_and_the_row_stays_centred()
+    {
+        using var world = new HudWorld(ProgressStep.UpgradeMode);
+
+        world.Profile.Progress = ProgressStep.FortuneWheel;
+        world.Settle();
+
+        Assert.Equal("upgrade market wheel", world.ShownRow());
+        var xs = new[] { world.Hud.UpgradeSlotsButton, world.Hud.UpgradeMarketButton, world.Hud.FortuneWheelButton }.Select(b => b.Element.Position.X).ToArray();
+        Assert.Equal(640, xs.Average(), 3);
+        Assert.All(new[] { world.Hud.UpgradeSlotsButton, world.Hud.UpgradeMarketButton, world.Hud.FortuneWheelButton }, b => Assert.True(b.Interactable));
+    }
+
+    [Theory]
+    [InlineData(false, "upgrade market puzzles wheel locations")]
+    [InlineData(true, "upgrade market puzzles quests calendar wheel locations")]
+    public void The_quests_and_calendar_wait_for_the_first_harvest(bool harvested, string row)
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation, harvested);
+
+        Assert.Equal(row, world.ShownRow());
+    }
+
+    [Theory]
+    [InlineData(GameMode.Normal, HUDState.Normal, "upgrade market puzzles quests calendar wheel locations")]
+    [InlineData(GameMode.Upgrade, HUDState.UpgradeSlots, "close")]
+    [InlineData(GameMode.Like, HUDState.LikeSlots, "close")]
+    [InlineData(GameMode.Banjo, HUDState.Banjo, "")]
+    public void Each_game_mode_lays_the_row_out_for_its_state(GameMode mode, HUDState state, string row)
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation, firstCropCollected: true);
+
+        world.Farm.GameMode = mode;
+        world.Settle();
+
+        Assert.Equal(state, world.Hud.State);
+        Assert.Equal(row, world.ShownRow());
+    }
+
+    [Theory]
+    [InlineData(GameMode.Upgrade, HUDState.UpgradeSlots)]
+    [InlineData(GameMode.Normal, HUDState.Normal)]
+    [InlineData(GameMode.CollectCrop, HUDState.WindowShow)]
+    public void Closing_the_last_window_returns_to_the_state_of_the_game_mode(GameMode mode, HUDState after)
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation);
+        world.Farm.GameMode = mode;
+
+        WindowsController.Show<MarketWindow>();
+        Assert.Equal(HUDState.WindowShow, world.Hud.State);
+        world.Settle();
+        Assert.Equal("", world.ShownRow().Replace("close", "").Replace("quests", "").Trim());
+        WindowsController.Hide<MarketWindow>();
+
+        Assert.Equal(after, world.Hud.State);
+    }
+
+    [Fact]
+    public void The_mode_buttons_switch_the_upgrade_mode_on_and_back_off()
+    {
+        using var world = new HudWorld(ProgressStep.UpgradeMode);
+
+        world.Hud.ModeButtonNodes[0].PerformClick();
+        Assert.Equal(GameMode.Upgrade, world.Farm.GameMode);
+        world.Settle();
+        world.Hud.CloseModeButton.PerformClick();
+
+        Assert.Equal(GameMode.Normal, world.Farm.GameMode);
+    }
+
+    public static TheoryData<string, Action<HudWorld>?, bool> Badges => new()
+    {
+        { "calendar", null, true },
+        { "calendar", w => w.Profile.ResetOnCrop(), true },
+        { "wheel", null, true },
+        { "wheel", w => w.Profile.FortuneWheel.Deserialize(new JsonObject { ["freeSpinCooldown"] = Helper.ToUnixTimeMs(w.Game.Now.AddHours(5)) }), false },
+        { "puzzles", null, true },
+        { "puzzles", OpenAllBoxes, false },
+        { "puzzles", w => { OpenAllBoxes(w); PuzzleManager.Instance.AddBoxFromGift(); }, true },
+        { "quests", null, false },
+        { "upgrades", null, false },
+        { "upgrades", w => w.Profile.AddGold(new InfInt(1_000_000_000)), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Badges))]
+    public void Each_badge_follows_its_source(string badge, Action<HudWorld>? source, bool shown)
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation);
+
+        source?.Invoke(world);
+        world.Hud.UpdateHUD(HUDState.Normal);
+        world.Settle();
+
+        var notify = Badge(world.Hud, badge);
+        Assert.Equal(shown, notify.IsShown);
+        Assert.Equal(shown, notify.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_puzzles_badge_counts_the_boxes_and_every_badge_gives_way_to_a_window()
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation);
+
+        PuzzleManager.Instance.AddBoxFromGift();
+        PuzzleManager.Instance.AddBoxFromGift();
+        Assert.True(world.Hud.PuzzlesNotify.IsShown);
+        Assert.Equal(PuzzleManager.Instance.BoxCount.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Hud.PuzzlesNotifyCount);
+
+        WindowsController.Show<MarketWindow>();
+        world.Settle();
+
+        Assert.All(new[] { "calendar", "wheel", "puzzles", "quests", "upgrades" }, b => Assert.False(Badge(world.Hud, b).Element.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_button_asked_to_show_again_while_it_pops_in_still_becomes_pressable()
+    {
+        using var world = new HudWorld(ProgressStep.Start);
+
+        world.Profile.Progress = ProgressStep.UpgradeMode;
+        world.Hud.UpdateHUD(HUDState.Normal);
+        world.Settle();
+
+        Assert.True(world.Hud.UpgradeSlotsButton.Interactable);
+    }
+
+    [Fact]
+    public void A_badge_asked_to_show_while_shown_does_not_pop_in_again()
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation);
+        Assert.True(world.Hud.LoginBonusNotify.IsShown);
+
+        world.Hud.ShowLoginBonusNotify(true);
+
+        Assert.False(world.Hud.LoginBonusNotify.IsShowHideAnimationActive());
+        Assert.Equal(1, world.Hud.LoginBonusNotify.Element.Alpha);
+    }
+
+    [Fact]
+    public void The_rain_timer_counts_the_rain_down_with_one_countdown_and_goes_when_the_rain_ends()
+    {
+        using var world = new HudWorld(ProgressStep.ActivateCloud);
+        Assert.False(world.Hud.RainTimerText.IsShown);
+
+        world.Profile.ActivateRain();
+        var routines = world.Game.Loop.Routines.Count;
+        world.Profile.ActivateRain();
+        Assert.Equal(routines, world.Game.Loop.Routines.Count);
+        world.Game.Play(TimeSpan.FromSeconds(3), 10);
+
+        Assert.True(world.Hud.RainTimerText.IsShown);
+        Assert.True(world.Hud.IsRainCountdownRunning);
+        Assert.Equal(Helper.TimeSpanToHoursMinutesSecondsString(world.Profile.GetRainTimeToEnd()), world.Hud.RainTimer.Text);
+
+        world.Game.Play(world.Profile.GetRainTimeToEnd() + TimeSpan.FromSeconds(2), 1);
+
+        Assert.False(world.Hud.RainTimerText.IsShown);
+        Assert.False(world.Hud.IsRainCountdownRunning);
+    }
+
+    [Theory]
+    [InlineData(999, "999")]
+    [InlineData(1_000, "1 K")]
+    [InlineData(1_234_567, "1,2 Mln")]
+    public void The_counters_show_the_short_form(long amount, string text)
+    {
+        using var world = new HudWorld();
+
+        world.Profile.AddGold(new InfInt(amount) - world.Profile.Gold);
+        world.Profile.AddSeeds(new InfInt(amount) - world.Profile.Seeds);
+
+        Assert.Equal((text, text), (world.Hud.GoldText, world.Hud.SeedsText));
+    }
+
+    [Fact]
+    public void An_event_button_placed_on_the_map_shows_and_hides_with_its_place()
+    {
+        using var world = new HudWorld(ProgressStep.UpgradeMode);
+        var cloud = world.Hud.PlaceOnMap(OnMapButton.Cloud, new Sunacre.Engine.Scene.Node("Cloud"));
+        Assert.False(cloud.ActiveInHierarchy);
+
+        world.Profile.Progress = ProgressStep.ActivateCloud;
+        Assert.True(world.Hud.IsCloudMoving());
+        world.Settle();
+        Assert.True(cloud.ActiveInHierarchy);
+        Assert.True(world.Hud.CloudButton.Interactable);
+
+        world.Farm.GameMode = GameMode.Upgrade;
+        world.Settle();
+
+        Assert.False(cloud.ActiveInHierarchy);
+        Assert.False(world.Hud.CloudButton.Interactable);
+    }
+
+    private static void OpenAllBoxes(HudWorld world)
+    {
+        for (var i = 0; i < 100 && PuzzleManager.Instance.BoxCount > 0; i++)
+        {
+            PuzzleManager.Instance.OpenBox();
+        }
+    }
+
+    private static HUDButton Badge(MainUIController hud, string name) => name switch
+    {
+        "calendar" => hud.LoginBonusNotify,
+        "wheel" => hud.FortuneWheelNotify,
+        "puzzles" => hud.PuzzlesNotify,
+        "quests" => hud.DailyQuestsNotify,
+        _ => hud.UpgradesNotify,
+    };
+}
