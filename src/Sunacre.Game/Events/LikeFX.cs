@@ -23,6 +23,12 @@ public sealed class LikeFX : Node
     public const string StateDecrease = "decrease";
     public const float GrowSeconds = 0.5f;
     public const float DecreaseSeconds = 0.25f;
+
+    /// <summary>
+    /// Half a flash: the flash ease speeds the heart up and slows it down into the slot. A whole
+    /// flash would carry it back to the button at the end of its flight.
+    /// </summary>
+    public const float HalfFlash = 0.5f;
     public static readonly Vector2 DefaultStart = new(60, 600);
 
     private Routine? _flight;
@@ -109,7 +115,7 @@ public sealed class LikeFX : Node
         HeartState = StateGrow;
         yield return heartTransform.TweenScale(1f, GrowSeconds).SetEase(Ease.OutBack);
         var flight = Tweens.Vector(start, HeartGoalPosition, animations.likeHeartMovementDuration, p => heartTransform.Position = p)
-            .SetEase(Ease.InOutFlash)
+            .SetEase(Ease.InOutFlash, HalfFlash)
             .SetTarget(heartTransform);
         LastTweener = flight;
         yield return flight;
