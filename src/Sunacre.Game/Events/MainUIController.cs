@@ -370,26 +370,26 @@ public class MainUIController : Node
     public void OnChangeGameMode(GameMode mode)
     {
         SetMainGroup(mode != GameMode.CollectCrop);
-        switch (mode)
+        if (StateOf(mode) is { } state)
         {
-            case GameMode.Normal:
-                UpdateHUD(HUDState.Normal);
-                break;
-            case GameMode.Upgrade:
-                UpdateHUD(HUDState.UpgradeSlots);
-                break;
-            case GameMode.CollectCrop:
-                SetOnMapButtonVisible(OnMapButton.Banjo, false);
-                SetOnMapButtonVisible(OnMapButton.Cloud, false);
-                break;
-            case GameMode.Like:
-                UpdateHUD(HUDState.LikeSlots);
-                break;
-            case GameMode.Banjo:
-                UpdateHUD(HUDState.Banjo);
-                break;
+            UpdateHUD(state);
+        }
+        else
+        {
+            SetOnMapButtonVisible(OnMapButton.Banjo, false);
+            SetOnMapButtonVisible(OnMapButton.Cloud, false);
         }
     }
+
+    /// <summary>The HUD state of a game mode; the harvest has none, as it hides the HUD instead.</summary>
+    public static HUDState? StateOf(GameMode mode) => mode switch
+    {
+        GameMode.Normal => HUDState.Normal,
+        GameMode.Upgrade => HUDState.UpgradeSlots,
+        GameMode.Like => HUDState.LikeSlots,
+        GameMode.Banjo => HUDState.Banjo,
+        _ => null,
+    };
 
     /// <summary>The harvest is being finished: the hint goes, the bar comes back, the button pops away and the seeds counter waits for the flying seeds.</summary>
     public void HideCollectCropStuff()
@@ -662,24 +662,9 @@ public class MainUIController : Node
 
     private void OnWindowHidden(Type _)
     {
-        if (WindowsController.IsAnyWindowOpened())
+        if (!WindowsController.IsAnyWindowOpened() && StateOf(Mode) is { } state)
         {
-            return;
-        }
-        switch (Mode)
-        {
-            case GameMode.Normal:
-                UpdateHUD(HUDState.Normal);
-                break;
-            case GameMode.Upgrade:
-                UpdateHUD(HUDState.UpgradeSlots);
-                break;
-            case GameMode.Like:
-                UpdateHUD(HUDState.LikeSlots);
-                break;
-            case GameMode.Banjo:
-                UpdateHUD(HUDState.Banjo);
-                break;
+            UpdateHUD(state);
         }
     }
 
