@@ -39,6 +39,7 @@ internal sealed class MainScene : Node
         }
         Farm.UpdateSlotsArrays(containers);
         Hud = AddChild(new MainUIController(Farm));
+        AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace));
         var pool = AddChild(new FXObjectPool { CanGrow = false });
         pool.Pivot = Vector2.Zero;
         Farm.FxPool = pool;

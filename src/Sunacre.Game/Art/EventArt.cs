@@ -48,11 +48,11 @@ internal static class EventArt
         p.Ball(150, 114, 10, Skin, SkinShade);
         // Head with a big white beard and a straw hat.
         p.Ball(100, 84, 38, Skin, SkinShade);
-        p.Oval(100, 112, 34, 26, Beard, BeardShade);
-        p.Oval(100, 98, 22, 8, Beard, BeardShade);
-        Face(p, 100, 80, 9);
-        p.Ball(100, 88, 7, Rgba.Hex("#F29B8A"), Rgba.Hex("#D9776A"));
-        p.Oval(100, 52, 62, 12, Hat, HatShade);
+        GoodsArt.Face(p, 100, 86, 0.55f, "happy");
+        p.Oval(100, 114, 34, 24, Beard, BeardShade);
+        p.Oval(100, 100, 22, 8, Beard, BeardShade);
+        p.Ball(100, 92, 7, Rgba.Hex("#F29B8A"), Rgba.Hex("#D9776A"));
+        p.Oval(100, 50, 62, 11, Hat, HatShade);
         p.Oval(100, 40, 34, 20, Hat, HatShade);
         p.FlatBox(68, 44, 64, 8, 4, Palette.Red);
         // Music notes.

@@ -33,6 +33,13 @@ public class ButtonBanjo : ButtonWindow
     /// <summary>The character's drawing, which bobs.</summary>
     public Image Picture { get; }
 
+    /// <summary>Sizes the character to a place, keeping its drawing's proportions.</summary>
+    public void Fit(Vector2 size)
+    {
+        Size = size;
+        Picture.Size = size;
+    }
+
     public override void OnClick()
     {
         if (!interactable)

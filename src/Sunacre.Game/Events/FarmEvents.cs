@@ -19,8 +19,8 @@ public sealed class FarmEvents : Node
     {
         Pivot = Vector2.Zero;
         Farm = farm;
-        BanjoMan = (banjoPlace ?? this).AddChild(new ButtonBanjo { Position = banjoPlace == null ? BanjoManPosition : Vector2.Zero });
-        Cloud = (cloudPlace ?? this).InsertChild(0, new ButtonCloud { Position = cloudPlace == null ? CloudPosition : Vector2.Zero });
+        BanjoMan = Place(new ButtonBanjo(), banjoPlace, BanjoManPosition);
+        Cloud = Place(new ButtonCloud(), cloudPlace, CloudPosition);
         Period = AddChild(new BanjoPeriod());
         Likes = AddChild(new LikeFX { likesMenuButton = likesButton });
         farm.LikeFxRequested += PlayLike;
@@ -35,6 +35,18 @@ public sealed class FarmEvents : Node
     public BanjoPeriod Period { get; }
 
     public LikeFX Likes { get; }
+
+    /// <summary>A character stands at its own point, or fills the HUD's place for it (behind the place's own labels).</summary>
+    private T Place<T>(T button, Node? place, Vector2 position) where T : ButtonBanjo
+    {
+        if (place == null)
+        {
+            button.Position = position;
+            return AddChild(button);
+        }
+        button.Fit(place.Size);
+        return place.InsertChild(0, button);
+    }
 
     protected override void OnDestroy() => Farm.LikeFxRequested -= PlayLike;
 
