@@ -53,6 +53,7 @@ public class MainUIController : Node
     private bool _listening;
     private WindowsController? _windows;
     private Routine? _rainCountdown;
+    private Routine? _banjoCountdown;
 
     public MainUIController() : this(null)
     {
@@ -84,8 +85,18 @@ public class MainUIController : Node
 
         // The places on the farm where the banjo man and the rain cloud stand; the events put their
         // buttons inside and the HUD shows and hides the place.
-        BanjoPlace = AddChild(new Node("BanjoPlace") { Position = new Vector2(1130, 250), Size = new Vector2(150, 170) });
-        CloudPlace = AddChild(new Node("CloudPlace") { Position = new Vector2(1120, 130), Size = new Vector2(180, 110) });
+        BanjoPlace = AddChild(new Node("BanjoPlace") { Position = new Vector2(128, 490), Size = new Vector2(150, 170) });
+        CloudPlace = AddChild(new Node("CloudPlace") { Position = new Vector2(1150, 430), Size = new Vector2(200, 136) });
+        BanjoCountdown = BanjoPlace.AddChild(new Label("", 30)
+        {
+            Name = "BanjoCountdown",
+            Bold = true,
+            Color = Rgba.White,
+            Outline = TextDark,
+            Size = new Vector2(260, 40),
+            Position = new Vector2(0, -110),
+        });
+        BanjoCountdown.SetActive(false);
         RainTimer = CloudPlace.AddChild(new Label("", 24)
         {
             Name = "RainTimer",
@@ -200,6 +211,12 @@ public class MainUIController : Node
     public Node CloudPlace { get; }
 
     public Label RainTimer { get; }
+
+    /// <summary>Over the banjo man while he plays: the start tip, then his last seconds.</summary>
+    public Label BanjoCountdown { get; }
+
+    /// <summary>True while the banjo countdown runs.</summary>
+    public bool IsBanjoCountdownRunning => _banjoCountdown is { IsRunning: true };
 
     public HUDButton UpgradeSlotsButton { get; }
     public HUDButton CloseMode { get; }
@@ -476,6 +493,20 @@ public class MainUIController : Node
         _rainCountdown = StartRoutine(RainCountdown());
     }
 
+    /// <summary>
+    /// The banjo man started playing: he takes no more taps, the HUD makes way for him, and over him
+    /// the start tip shows, then his last six seconds count down one by one.
+    /// </summary>
+    public void OnBanjoOldman()
+    {
+        StopRoutine(_banjoCountdown);
+        BanjoButton.Interactable = false;
+        UpdateHUD(HUDState.Banjo);
+        SetOnMapButtonVisible(OnMapButton.Cloud, false);
+        BanjoButton.Interactable = false;
+        _banjoCountdown = StartRoutine(BanjoCountdownRoutine());
+    }
+
     public void OnUpgradeMode()
     {
         if (_farm != null)
@@ -558,6 +589,41 @@ public class MainUIController : Node
         }
         ShowRainTimer(false);
         _rainCountdown = null;
+    }
+
+    private IEnumerator BanjoCountdownRoutine()
+    {
+        BanjoCountdown.SetActive(true);
+        BanjoCountdown.Term = "BanjoManTipStart";
+        PopBanjoCountdown();
+        // The count starts at six: wait the seconds of the tune's last minute that lie before it.
+        yield return new WaitForSeconds(Math.Max(0, Profile.GetBanjoOldmanEndTime().Seconds - 6));
+        while (Profile.IsBanjoOldmanActive())
+        {
+            // Rounded up, so a frame that ends the wait a little late still shows its whole second.
+            var left = (int)Math.Ceiling(Profile.GetBanjoOldmanEndTime().TotalSeconds) % 60;
+            BanjoCountdown.Text = left.ToString(CultureInfo.InvariantCulture);
+            PopBanjoCountdown();
+            yield return new WaitForSeconds(1);
+        }
+        BanjoCountdown.SetActive(false);
+        BanjoButton.Interactable = true;
+        _banjoCountdown = null;
+    }
+
+    /// <summary>The countdown text pops in, stays a moment and fades away.</summary>
+    private void PopBanjoCountdown()
+    {
+        BanjoCountdown.KillTweens();
+        BanjoCountdown.Scale = Vector2.Zero;
+        BanjoCountdown.Alpha = 0;
+        Tweens.Sequence()
+            .Append(BanjoCountdown.TweenScale(HUDButton.PopScale, HUDButton.FadeDuration))
+            .Join(BanjoCountdown.TweenAlpha(1, HUDButton.FadeDuration))
+            .Append(BanjoCountdown.TweenScale(1, HUDButton.SettleDuration))
+            .AppendInterval(0.45f)
+            .Append(BanjoCountdown.TweenAlpha(0, HUDButton.FadeDuration))
+            .SetTarget(BanjoCountdown);
     }
 
     private void ShowRainTimer(bool show)
@@ -696,6 +762,7 @@ public class MainUIController : Node
         if (listen)
         {
             ProfileManager.OnRain += OnRain;
+            ProfileManager.OnBanjoOldman += OnBanjoOldman;
             ProfileManager.OnProgressStep += OnProgressStep;
             PuzzleManager.OnAddBox += OnBuyBox;
             ProfileManager.OnLanguageChanged += RenderCounters;
@@ -709,6 +776,7 @@ public class MainUIController : Node
         else
         {
             ProfileManager.OnRain -= OnRain;
+            ProfileManager.OnBanjoOldman -= OnBanjoOldman;
             ProfileManager.OnProgressStep -= OnProgressStep;
             PuzzleManager.OnAddBox -= OnBuyBox;
             ProfileManager.OnLanguageChanged -= RenderCounters;

@@ -196,6 +196,35 @@ public class HudTests
         Assert.False(world.Hud.IsRainCountdownRunning);
     }
 
+    [Fact]
+    public void The_banjo_countdown_of_a_tune_with_50_seconds_left_waits_44_seconds_then_counts_6_down_once_a_second()
+    {
+        using var world = new HudWorld(ProgressStep.BanjoManSeeds, configure: c => c.banjoOldman._duration = 50);
+        world.Profile.ActivateBanjoOldman();
+        world.Farm.GameMode = GameMode.Banjo;
+
+        ProfileEvents.Raise(ProfileEvents.Current.BanjoOldman);
+        var label = world.Hud.BanjoCountdown;
+        Assert.Equal("BanjoManTipStart", label.Term);
+        Assert.Equal(HUDState.Banjo, world.Hud.State);
+        Assert.False(world.Hud.BanjoButton.Interactable);
+        world.Game.Play(TimeSpan.FromSeconds(43.5), 20);
+        Assert.Equal("BanjoManTipStart", label.Term);
+        var counted = new List<string>();
+        for (var frame = 0; frame < 20 * 8; frame++)
+        {
+            world.Game.Play(TimeSpan.FromSeconds(0.05), 20);
+            if (label.ActiveSelf && label.Term == null && (counted.Count == 0 || counted[^1] != label.Text))
+            {
+                counted.Add(label.Text);
+            }
+        }
+
+        Assert.Equal(["6", "5", "4", "3", "2", "1"], counted);
+        Assert.False(world.Hud.IsBanjoCountdownRunning);
+        Assert.False(label.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(999, "999")]
     [InlineData(1_000, "1 K")]

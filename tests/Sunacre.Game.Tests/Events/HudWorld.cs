@@ -9,10 +9,11 @@ namespace Sunacre.Game.Tests.Events;
 /// <summary>A running farm with its windows and the HUD over it, started as the farm screen starts it.</summary>
 public sealed class HudWorld : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly GameHarness _game;
 
-    public HudWorld(ProgressStep? progress = null, bool firstCropCollected = false)
+    public HudWorld(ProgressStep? progress = null, bool firstCropCollected = false, Action<Sunacre.Game.Balance.GameConfig>? configure = null)
     {
+        _game = new GameHarness(configure: configure);
         Farm = _game.StartFarm();
         Windows = _game.Loop.Overlay.AddChild(new WindowsController());
         Windows.Awake();
