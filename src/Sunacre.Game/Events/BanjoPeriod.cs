@@ -1,5 +1,3 @@
-using System.Collections;
-using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
@@ -13,13 +11,10 @@ namespace Sunacre.Game.Events;
 /// </summary>
 public sealed class BanjoPeriod : Node
 {
-    private bool _following;
     private bool _running;
-    private Routine? _watch;
 
-    public BanjoPeriod() : base(nameof(BanjoPeriod))
-    {
-    }
+    public BanjoPeriod() : base(nameof(BanjoPeriod)) =>
+        AddChild(new ProfileWatch("BanjoWatch", h => ProfileManager.OnBanjoOldman += h, h => ProfileManager.OnBanjoOldman -= h, Check));
 
     /// <summary>Whether a tune is being followed now.</summary>
     public bool Running => _running;
@@ -40,39 +35,5 @@ public sealed class BanjoPeriod : Node
             sounds.PlayMusicTheme(MusicTheme.Main);
         }
         ProfileManager.Instance.EndBanjoOldman();
-    }
-
-    protected override void OnEnable() => Follow(true);
-
-    protected override void OnDisable() => Follow(false);
-
-    private void Follow(bool follow)
-    {
-        if (follow == _following)
-        {
-            return;
-        }
-        _following = follow;
-        if (follow)
-        {
-            ProfileManager.OnBanjoOldman += Check;
-            Check();
-            _watch = StartRoutine(Watch());
-        }
-        else
-        {
-            ProfileManager.OnBanjoOldman -= Check;
-            StopRoutine(_watch);
-            _watch = null;
-        }
-    }
-
-    private IEnumerator Watch()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1f);
-            Check();
-        }
     }
 }

@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Numerics;
-using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
@@ -20,9 +18,7 @@ public sealed class ButtonCloud : ButtonBanjo
     public const float DropFallHeight = 150f;
     public const float DropFallSeconds = 0.7f;
 
-    private bool _following;
     private float _phase;
-    private Routine? _watch;
 
     public ButtonCloud() : base(nameof(ButtonCloud), BanjoWindowMode.Rain, SpriteNames.RainCloud, new Vector2(200, 136))
     {
@@ -34,6 +30,7 @@ public sealed class ButtonCloud : ButtonBanjo
             _securityObj.AddChild(new Image(SpriteNames.RainDrop) { Name = "Drop" + i, Size = new Vector2(16, 24) });
         }
         OnRain(false);
+        AddChild(new ProfileWatch("RainWatch", h => ProfileManager.OnRain += h, h => ProfileManager.OnRain -= h, ShowRainState));
     }
 
     /// <summary>Shown while no rain runs: a drop beside the cloud that hints at what it gives.</summary>
@@ -73,42 +70,5 @@ public sealed class ButtonCloud : ButtonBanjo
         }
     }
 
-    protected override void OnEnable() => Follow(true);
-
-    protected override void OnDisable() => Follow(false);
-
-    private void Follow(bool follow)
-    {
-        if (follow == _following)
-        {
-            return;
-        }
-        _following = follow;
-        if (follow)
-        {
-            ProfileManager.OnRain += ShowRainState;
-            ShowRainState();
-            _watch = StartRoutine(WatchRain());
-        }
-        else
-        {
-            ProfileManager.OnRain -= ShowRainState;
-            StopRoutine(_watch);
-            _watch = null;
-        }
-    }
-
     private void ShowRainState() => OnRain(ProfileManager.Instance.IsRainActive());
-
-    private IEnumerator WatchRain()
-    {
-        while (true)
-        {
-            yield return new WaitForSeconds(1f);
-            if (ShowsRain != ProfileManager.Instance.IsRainActive())
-            {
-                ShowRainState();
-            }
-        }
-    }
 }
