@@ -6,6 +6,10 @@ namespace Sunacre.Game.Art;
 /// <summary>The farm's timed events: the banjo man, the rain cloud with its drops, and the like heart.</summary>
 internal static class EventArt
 {
+    /// <summary>The warm edge glow of the banjo tune: bright at the screen's edge, fading inwards.</summary>
+    public const string GlowSprite = "banjoGlow";
+    public const string GlowSpriteRight = "banjoGlowRight";
+
     private static readonly Rgba Skin = Rgba.Hex("#F6C9A0");
     private static readonly Rgba SkinShade = Rgba.Hex("#DDA47A");
     private static readonly Rgba Beard = Rgba.Hex("#F2F2F2");
@@ -26,6 +30,8 @@ internal static class EventArt
             Face(p, 110, 96, 10);
         });
         ArtBook.Add(r, SpriteNames.RainDrop, 24, 36, p => Drop(p, 12, 20, 10));
+        ArtBook.Add(r, GlowSprite, 64, 256, p => Glow(p, fromLeft: true));
+        ArtBook.Add(r, GlowSpriteRight, 64, 256, p => Glow(p, fromLeft: false));
         ArtBook.Add(r, SpriteNames.Heart, 96, 96, p => p.Heart(48, 50, 84, Palette.Red, Palette.RedShade));
     }
 
@@ -58,6 +64,18 @@ internal static class EventArt
         // Music notes.
         PropArt.Note(p, 30, 60, 34, Palette.Purple);
         PropArt.Note(p, 170, 36, 28, Palette.Info);
+    }
+
+    /// <summary>Strips of gold, strongest at the screen's edge.</summary>
+    private static void Glow(Pen p, bool fromLeft)
+    {
+        const int strips = 16;
+        const float width = 64f / strips;
+        for (var i = 0; i < strips; i++)
+        {
+            var fade = 1 - i / (float)strips;
+            p.Canvas.FillRect(fromLeft ? i * width : 64 - (i + 1) * width, 0, width, 256, Palette.Gold.WithAlpha(0.55f * fade * fade));
+        }
     }
 
     /// <summary>Two happy eyes and a smile.</summary>

@@ -19,6 +19,7 @@ public sealed class FarmEvents : Node
     {
         Pivot = Vector2.Zero;
         Farm = farm;
+        Glow = AddChild(new BanjoManGlow());
         BanjoMan = Place(new ButtonBanjo(), banjoPlace, BanjoManPosition);
         Cloud = Place(new ButtonCloud(), cloudPlace, CloudPosition);
         Period = AddChild(new BanjoPeriod());
@@ -33,6 +34,9 @@ public sealed class FarmEvents : Node
     public ButtonCloud Cloud { get; }
 
     public BanjoPeriod Period { get; }
+
+    /// <summary>The edge glow while the banjo man plays.</summary>
+    public BanjoManGlow Glow { get; }
 
     public LikeFX Likes { get; }
 

@@ -183,4 +183,22 @@ public sealed class BanjoTappingTests
         world.Play(3);
         Assert.Equal(1, ended);
     }
+
+    [Fact]
+    public void The_edge_glow_shines_from_the_start_of_the_tune_to_its_end_at_full_height()
+    {
+        using var world = new BanjoWorld();
+        var root = Sunacre.Engine.Scene.GameLoop.Instance.Root;
+        root.AddChild(new BanjoPeriod());
+        var glow = root.AddChild(new BanjoManGlow());
+        Assert.False(glow.glow.ActiveSelf);
+        Assert.Equal(BaseWindow.ScreenSize.Y, glow.Left.Size.Y);
+        Assert.Equal(BaseWindow.ScreenSize.X - BanjoManGlow.PartWidth / 2, glow.Right.Position.X);
+
+        world.Start(BanjoWindowMode.BanjoOldman);
+        Assert.True(glow.glow.ActiveSelf);
+
+        world.Play(BanjoSeconds + 1.5f);
+        Assert.False(glow.glow.ActiveSelf);
+    }
 }
