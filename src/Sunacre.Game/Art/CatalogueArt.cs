@@ -32,12 +32,12 @@ public static class CatalogueArt
     {
         Add(r, SpriteNames.Car, 200, 120, Car);
         Add(r, CarVegetables, 96, 64, Vegetables);
-        Add(r, CarSeeds, 96, 64, p => PropArt.Sack(p, 48, 62, 70, 58, Palette.Seeds, Palette.SeedsShade));
+        Add(r, CarSeeds, 96, 64, p => PropArt.Sack(p, 48, 60, 70, 54, Palette.Seeds, Palette.SeedsShade));
 
         Add(r, Dot, 32, 32, p => p.Canvas.FillCircle(16, 16, 15, Palette.White));
         Add(r, SpriteNames.FxSparkle, 32, 32, p => p.Twinkle(16, 16, 15, Palette.White));
         Add(r, SpriteNames.FxStar, 32, 32, p => p.WithOutline(2f).Star(16, 17, 12, Palette.Yellow, Palette.GoldShade));
-        Add(r, SpriteNames.FxDrop, 32, 32, p => Drop(p.WithOutline(2f), 16, 20, 9, Palette.Water, Palette.WaterShade));
+        Add(r, SpriteNames.FxDrop, 32, 32, p => Drop(p.WithOutline(2f), 16, 21, 8.6f, Palette.Water, Palette.WaterShade));
         Add(r, SpriteNames.FxSmoke, 48, 48, p =>
         {
             foreach (var (x, y, rad) in new[] { (24f, 28f, 16f), (14f, 24f, 11f), (34f, 22f, 12f), (24f, 16f, 11f) })
@@ -162,7 +162,7 @@ public static class CatalogueArt
                 p.Twinkle(82, 16, 8, Palette.White);
                 break;
             case "Gold":
-                PropArt.CoinStack(p, 48, 86, 22, 4);
+                PropArt.CoinStack(p, 48, 80, 22, 4);
                 break;
             case "TimeTravel":
                 PropArt.Hourglass(p, 48, 48, 72);
@@ -227,7 +227,7 @@ public static class CatalogueArt
                 PropArt.ArrowUp(p, 72, 12, 40, Palette.Go, Palette.GoShade);
                 break;
             case "NewLevelGold":
-                PropArt.CoinStack(p, 40, 86, 20, 4);
+                PropArt.CoinStack(p, 40, 82, 20, 4);
                 p.Star(72, 30, 18, Palette.Yellow, Palette.GoldShade);
                 break;
             default:
@@ -296,10 +296,10 @@ public static class CatalogueArt
 
     private static void Vegetables(Pen p)
     {
-        p.Ball(30, 44, 18, Palette.Red, Palette.RedShade);
-        p.Ball(66, 44, 18, Palette.Orange, Palette.OrangeShade);
-        p.Ball(48, 30, 18, Palette.Yellow, Palette.GoldShade);
-        p.Leaf(new Vector2(48, 14), -60, 16, 9, Palette.Leaf, Palette.LeafShade);
-        p.Leaf(new Vector2(48, 14), -120, 16, 9, Palette.Leaf, Palette.LeafShade);
+        p.Ball(31, 42, 17, Palette.Red, Palette.RedShade);
+        p.Ball(65, 42, 17, Palette.Orange, Palette.OrangeShade);
+        p.Ball(48, 29, 17, Palette.Yellow, Palette.GoldShade);
+        p.Leaf(new Vector2(48, 14), -60, 12, 8, Palette.Leaf, Palette.LeafShade);
+        p.Leaf(new Vector2(48, 14), -120, 12, 8, Palette.Leaf, Palette.LeafShade);
     }
 }

@@ -29,7 +29,7 @@ internal static class EventArt
             PropArt.Cloud(p, 110, 86, 200, RainCloudFill, RainCloudShade);
             Face(p, 110, 96, 10);
         });
-        ArtBook.Add(r, SpriteNames.RainDrop, 24, 36, p => Drop(p, 12, 20, 10));
+        ArtBook.Add(r, SpriteNames.RainDrop, 24, 36, p => Drop(p, 12, 20, 8));
         ArtBook.Add(r, GlowSprite, 64, 256, p => Glow(p, fromLeft: true));
         ArtBook.Add(r, GlowSpriteRight, 64, 256, p => Glow(p, fromLeft: false));
         ArtBook.Add(r, SpriteNames.Heart, 96, 96, p => p.Heart(48, 50, 84, Palette.Red, Palette.RedShade));

@@ -140,14 +140,14 @@ internal static class FortuneWheelArt
 
     private static void FreeSpin(Pen p)
     {
-        PropArt.MiniWheel(p, 48, 50, 24);
+        PropArt.MiniWheel(p, 48, 46, 23);
         // A green arrow sweeping round the little wheel: the spin comes back.
-        p.Arc(48, 50, 40, 9, 200, 440, Palette.Outline);
-        p.Arc(48, 50, 40, 5, 200, 440, Palette.Go);
-        var end = Geometry.Polar(48, 50, 40, 440);
+        p.Arc(48, 46, 36, 9, 200, 440, Palette.Outline);
+        p.Arc(48, 46, 36, 5, 200, 440, Palette.Go);
+        var end = Geometry.Polar(48, 46, 36, 440);
         var along = Geometry.Polar(0, 0, 1, 440 + 90);
         var outward = Geometry.Polar(0, 0, 1, 440);
-        Span<Vector2> head = [end + outward * 13, end + along * 14, end - outward * 13];
+        Span<Vector2> head = [end + outward * 11, end + along * 13, end - outward * 11];
         p.Shape(head, Palette.Go, Palette.GoShade);
     }
 

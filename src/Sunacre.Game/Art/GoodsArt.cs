@@ -198,7 +198,7 @@ public static class GoodsArt
     private static void Carrot(Pen p)
     {
         p.Leaf(new Vector2(78, 50), -120, 44, 20, Palette.Leaf, Palette.LeafShade);
-        p.Leaf(new Vector2(80, 50), -90, 50, 22, Palette.LeafLight, Palette.LeafShade);
+        p.Leaf(new Vector2(80, 50), -90, 45, 22, Palette.LeafLight, Palette.LeafShade);
         p.Leaf(new Vector2(82, 50), -60, 44, 20, Palette.Leaf, Palette.LeafShade);
         var body = Geometry.Rounded([new Vector2(34, 46), new Vector2(126, 46), new Vector2(80, 152)], 20);
         p.Shape(body, Palette.Orange, Palette.OrangeShade);
@@ -345,9 +345,9 @@ public static class GoodsArt
             {
                 p.Capsule(new Vector2(80 + side * 40, 120 + i * 8), new Vector2(80 + side * (62 + i * 4), 138 + i * 5), 3.5f, Palette.RedShade);
             }
-            p.Capsule(new Vector2(80 + side * 40, 100), new Vector2(80 + side * 58, 78), 5, Palette.Red);
-            p.Ball(80 + side * 60, 70, 18, Palette.Red, Palette.RedShade, 0.35f);
-            p.Canvas.FillRing(80 + side * 60, 70, 0, 9, side < 0 ? 200 : 250, side < 0 ? 290 : 340, Palette.RedShade);
+            p.Capsule(new Vector2(80 + side * 40, 100), new Vector2(80 + side * 54, 78), 5, Palette.Red);
+            p.Ball(80 + side * 56, 70, 18, Palette.Red, Palette.RedShade, 0.35f);
+            p.Canvas.FillRing(80 + side * 56, 70, 0, 9, side < 0 ? 200 : 250, side < 0 ? 290 : 340, Palette.RedShade);
         }
         p.Oval(80, 112, 52, 34, Palette.Orange, Palette.OrangeShade);
     }

@@ -72,7 +72,7 @@ internal static class SlotArt
         });
         ArtBook.Add(r, SpriteNames.LevelBarBack, BarWidth, BarHeight, p =>
         {
-            p.OutlineBox(2, 2, BarWidth - 4, BarHeight - 4, 6);
+            p.WithOutline(1f).OutlineBox(2, 2, BarWidth - 4, BarHeight - 4, 6);
             p.Canvas.FillRoundedRect(2, 2, BarWidth - 4, BarHeight - 4, 6, Palette.WoodOutline);
         });
         ArtBook.Add(r, SpriteNames.LevelBarFill, BarWidth, BarHeight, p =>
