@@ -17,7 +17,7 @@ namespace Sunacre.Game.Farm;
 /// <summary>
 /// One farm slot on screen. It turns the pointer into the game's actions by mode: pressing a slot or
 /// rubbing the held pointer across slots collects their gold, holding it in the upgrade mode buys
-/// level after level, a click on an empty slot buys it, and during a crop collection taps harvest
+/// level after level, a click on an empty slot opens its buy window, and during a crop collection taps harvest
 /// it. The economics are the model's; the model itself belongs to the game controller, which
 /// replaces it when the slots are loaded or moved, so the slot asks for it each time and rebuilds
 /// its view whenever the model or its good changes.
@@ -141,7 +141,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         StopUpgradingSlot();
     }
 
-    /// <summary>A click released over the slot: buys an empty slot in the normal mode, likes it in the like mode.</summary>
+    /// <summary>A click released over the slot: offers an empty slot for sale in the normal mode, likes it in the like mode.</summary>
     public void MouseUpAsButton()
     {
         if (IsWindowOpen || GetModel() is not { } model)
@@ -403,18 +403,16 @@ public sealed class FarmSlotController : Node, IPointerHandler
 
     // ----- Helpers -----
 
+    /// <summary>An empty slot whose good is open and whose price the gold covers opens the buy window for it.</summary>
     private void TryToBuy(FarmSlotModel model)
     {
-        var goods = model.GoodsData;
-        if (goods == null || !PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId()) || ProfileManager.Instance.Gold < model.SlotPrice)
+        if (BuySlotOffer.Of(model) is not { CanBuy: true } offer || WindowsController.GetWindowWithType<BuySlotWindowNew>() is not { } window)
         {
             return;
         }
         Haptic();
-        if (Farm?.PlaceGoods(_slotNum, _location, goods) == true)
-        {
-            RefreshView();
-        }
+        window.UpdateInfo(offer.Goods, _slotNum, _location);
+        WindowsController.Show<BuySlotWindowNew>();
     }
 
     /// <summary>One harvest tap; the last one empties the slot, and the good pops out before the view is rebuilt.</summary>

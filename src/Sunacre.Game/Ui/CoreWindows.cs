@@ -29,5 +29,6 @@ public static class CoreWindows
         controller.AddWindow(new PuzzlesWindow());
         controller.AddWindow(new Events.BanjoWindow());
         controller.AddWindow(new Events.TappingWindow());
+        controller.AddWindow(new Farm.BuySlotWindowNew());
     }
 }

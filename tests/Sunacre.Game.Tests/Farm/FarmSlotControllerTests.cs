@@ -115,12 +115,14 @@ public sealed class FarmSlotControllerTests
     [Theory]
     [InlineData(75, true)]
     [InlineData(74, false)]
-    public void A_click_on_an_empty_slot_buys_it_only_when_the_gold_covers_its_price(long gold, bool bought)
+    public void A_click_on_an_empty_slot_buys_it_through_its_window_only_when_the_gold_covers_its_price(long gold, bool bought)
     {
-        using var screen = new FarmScreen();
+        using var world = new BuySlotWorld();
+        var screen = world.Screen;
         screen.SetGold(gold);
 
-        screen.Click(1);
+        world.ClickPlot(1);
+        world.Buy();
 
         Assert.Equal(!bought, screen.Model(1).IsEmpty);
         Assert.Equal(new InfInt(bought ? 0 : gold), screen.Profile.Gold);
@@ -132,11 +134,13 @@ public sealed class FarmSlotControllerTests
     [Fact]
     public void A_click_on_a_slot_whose_puzzle_is_closed_buys_nothing()
     {
-        using var screen = new FarmScreen();
+        using var world = new BuySlotWorld();
+        var screen = world.Screen;
         screen.SetGold(1_000_000);
         screen.ChangeLocation(1);
 
-        screen.Click(0);
+        world.ClickPlot(0);
+        world.Buy();
 
         Assert.True(screen.Model(0, 1).IsEmpty);
         Assert.Equal(new InfInt(1_000_000), screen.Profile.Gold);
