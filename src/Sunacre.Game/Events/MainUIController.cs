@@ -144,6 +144,7 @@ public class MainUIController : Node
         LoginBonusButton = RowButton(buttons[4]);
         FortuneWheelButton = RowButton(buttons[5]);
         SpecialOfferButton = RowButton(buttons[6]);
+        OfferButton = buttons[6].AddChild(new SpecialOfferButton(SpecialOfferButton));
         ChangeLocationButton = RowButton(buttons[7]);
         Settings = new HUDButton(SettingsButton, shown: false);
         GemsCounter = new HUDButton(GemsPill, shown: false);
@@ -226,6 +227,9 @@ public class MainUIController : Node
     public HUDButton LoginBonusButton { get; }
     public HUDButton FortuneWheelButton { get; }
     public HUDButton SpecialOfferButton { get; }
+
+    /// <summary>What the special-offer button does: its picture, its window and its countdown.</summary>
+    public SpecialOfferButton OfferButton { get; }
     public HUDButton ChangeLocationButton { get; }
     public HUDButton Settings { get; }
     public HUDButton GemsCounter { get; }
@@ -647,6 +651,11 @@ public class MainUIController : Node
         {
             DailyQuestsButton.Show();
             LoginBonusButton.Show();
+        }
+        Features.SpecialOfferButton.StartWhenDue(Profile);
+        if (Features.SpecialOfferButton.ShouldShow(Profile))
+        {
+            SpecialOfferButton.Show();
         }
     }
 

@@ -10,12 +10,14 @@ namespace Sunacre.Game.Monetisation;
 /// restore button go through here. It picks the adapter of the build (on the desktop the sandbox
 /// store) and grants a lot the store reports paid: its gems, doubled (by the settings' first-purchase
 /// bonus) on the player's first purchase, or the removal of advertising. A paid purchase ends the
-/// first-purchase bonus and is written at once, so closing the game right after keeps it.
+/// first-purchase bonus and is written at once, so closing the game right after keeps it. A paid
+/// special-offer product grants the next offer through the profile.
 /// </summary>
 public sealed class Payment
 {
     public const string RemoveAdsLotId = "removeads";
 
+    private readonly HashSet<string> _offersAsked = new(StringComparer.Ordinal);
     private PaymentManager? _paymentManager;
 
     public static Payment Instance => GameContext.Current.Single<Payment>();
@@ -48,8 +50,16 @@ public sealed class Payment
     public void BuyInAppLot(string itemId)
     {
         GameLogManager.Instance.Log("Payment buy " + itemId);
+        if (FindSpecialOffer(itemId) != null)
+        {
+            _offersAsked.Add(itemId);
+        }
         Adapter.BuyInAppLot(itemId);
     }
+
+    /// <summary>The special offer sold under a product id, or null when the id is no offer's.</summary>
+    public static SpecialOfferSettings? FindSpecialOffer(string itemId) =>
+        GameConfig.Instance.specialOffersSettings.Find(o => o.prodInappID == itemId);
 
     public string GetInappLocalizedPrice(string itemId) => Adapter.GetInappLocalizedPrice(itemId);
 
@@ -85,6 +95,16 @@ public sealed class Payment
         if (!paid)
         {
             log.Log("Payment purchase not completed: " + itemId);
+            _offersAsked.Remove(itemId);
+            return;
+        }
+        if (FindSpecialOffer(itemId) != null)
+        {
+            // An offer bought from its window grants the next offer now; one the store reports on its
+            // own (a restore) waits, counted, for the restore window.
+            ProfileManager.Instance.BuySpecialOffer(itemId, windowShown: _offersAsked.Remove(itemId));
+            ProfileManager.Instance.DisableFirstPurchaseBonus();
+            ProfileManager.Instance.SetDirty(true);
             return;
         }
         if (GameData.Instance.inAppLotsData.GetLot(itemId) is not { } lot)
@@ -103,6 +123,7 @@ public sealed class Payment
             profile.RemoveAds();
         }
         log.Log("bought inapp " + itemId + " for " + gems.ToString(System.Globalization.CultureInfo.InvariantCulture) + " gems");
+        AnalyticsManager.Instance.SendEventInappPurchase(itemId);
         profile.DisableFirstPurchaseBonus();
         profile.SetDirty(true);
         LotPurchased?.Invoke(lot);

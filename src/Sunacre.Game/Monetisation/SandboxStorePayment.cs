@@ -34,7 +34,8 @@ public sealed class SandboxStorePayment : PaymentManager
     public bool IsInitialized() => _initialized;
 
     public string GetInappLocalizedPrice(string itemId) =>
-        FindLot(itemId) is { } lot ? LocalizedText.Get("SandboxStore/Price", lot.OKPrice) : "";
+        FindLot(itemId) is { } lot ? LocalizedText.Get("SandboxStore/Price", lot.OKPrice)
+        : Payment.FindSpecialOffer(itemId) is { } offer ? LocalizedText.Get("SandboxStore/Price", offer.OKProdPrice) : "";
 
     public string GetPrice(string itemId) =>
         FindLot(itemId) is { } lot ? lot.OKPrice.ToString(CultureInfo.InvariantCulture) : "";
@@ -53,14 +54,24 @@ public sealed class SandboxStorePayment : PaymentManager
             PurchaseFinished?.Invoke(itemId, false);
             return;
         }
-        if (FindLot(itemId) is not { } lot)
+        string title, description;
+        if (FindLot(itemId) is { } lot)
+        {
+            title = LocalizedText.Get(lot.Title ?? "");
+            description = LocalizedText.Get(lot.Description ?? "", Payment.GemsFor(lot));
+        }
+        else if (Payment.FindSpecialOffer(itemId) != null)
+        {
+            // The special offers are no lots: the offer's own texts.
+            title = LocalizedText.Get("SpecOfferTitle");
+            description = LocalizedText.Get("SpecOfferCloudDesc");
+        }
+        else
         {
             log.Log("SandboxStorePayment: no lot " + itemId);
             PurchaseFinished?.Invoke(itemId, false);
             return;
         }
-        var title = LocalizedText.Get(lot.Title ?? "");
-        var description = LocalizedText.Get(lot.Description ?? "", Payment.GemsFor(lot));
         var panel = new SandboxStorePanel(title, description, GetInappLocalizedPrice(itemId));
         panel.Closed += confirmed =>
         {

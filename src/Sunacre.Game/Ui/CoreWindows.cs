@@ -29,6 +29,9 @@ public static class CoreWindows
         controller.AddWindow(new PuzzlesWindow());
         controller.AddWindow(new Events.BanjoWindow());
         controller.AddWindow(new Events.TappingWindow());
+        controller.AddWindow(new SpecialOfferWindow());
+        controller.AddWindow(new AdditionalSpecialOfferWindow());
+        controller.AddWindow(new MultiplyOnStartWindow());
         controller.AddWindow(new Farm.BuySlotWindowNew());
     }
 }
