@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Farm;
 
@@ -69,6 +71,73 @@ public sealed class FarmSlotsContainer : Node
         }
     }
 
+    /// <summary>The rain began: the planted slots earn at the rain's rate from now on.</summary>
+    public void OnRain() => ForEachPlanted(static model => model.UpdateIncome());
+
+    public void UpdateIncome() => ForEachPlanted(static model => model.UpdateIncome());
+
+    public void ResetLikes() => ForEachModel(static model => model.ResetLikes());
+
+    public void Rewind(TimeSpan dt) => ForEachModel(model => model.Rewind(dt));
+
+    public void RewindToTime(DateTime time) => ForEachModel(model => model.RewindToTime(time));
+
+    public void ResetOnCrop() => ForEachModel(static model => model.ResetOnCrop());
+
+    public void DumpGold() => ForEachModel(static model => model.DumpGold());
+
+    /// <summary>Every planted slot multiplies the gold it holds.</summary>
+    public void MultiplyGold(int multiplier) => ForEachPlanted(model => model.MultiplyGold(multiplier));
+
+    /// <summary>A bought market upgrade reaches the slot of its number, or every slot.</summary>
+    public void OnBuyUpgrade(MarketUpgradeData upgrade) => ForEachModel(model =>
+    {
+        if (upgrade.SlotNumber == MarketUpgradeData.AnySlot || model.SlotNum == upgrade.SlotNumber)
+        {
+            model.ApplyUpgrade(upgrade);
+        }
+    });
+
+    /// <summary>The location's slot records, in slot order.</summary>
+    public JsonArray Serialize()
+    {
+        var array = new JsonArray();
+        ForEachModel(model => array.Add(model.Serialize()));
+        return array;
+    }
+
+    /// <summary>Slot i reads element i onto an emptied slot; without an array (or past its end) a slot reads no record and stays empty.</summary>
+    public void Deserialize(JsonNode? json)
+    {
+        var array = json as JsonArray;
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            if (_slots[i].GetModel() is not { } model)
+            {
+                continue;
+            }
+            // Read onto an empty slot, so a slot without a record does not keep the goods it had.
+            model.Reset();
+            model.Deserialize(array != null && i < array.Count ? array[i] as JsonObject : null);
+        }
+    }
+
+    /// <summary>What the slots would earn over a span from now, summed into a new value.</summary>
+    public InfInt GetGoldAfter(TimeSpan dt)
+    {
+        var sum = new InfInt();
+        ForEachModel(model => sum.Add(model.GetGoldAfterTime(dt)));
+        return sum;
+    }
+
+    /// <summary>The gold waiting in the slots, summed into a new value.</summary>
+    public InfInt GetGoldAmount()
+    {
+        var sum = new InfInt();
+        ForEachPlanted(model => sum.Add(model.GetGoldAmount()));
+        return sum;
+    }
+
     public int CountSlotsWithGoods() => _slots.Count(static slot => !slot.IsEmpty());
 
     public bool IsSlotEmpty(int slotNum) => slotNum < 0 || slotNum >= _slots.Count || _slots[slotNum].IsEmpty();
@@ -84,6 +153,25 @@ public sealed class FarmSlotsContainer : Node
             }
         }
     }
+
+    private void ForEachModel(Action<FarmSlotModel> action)
+    {
+        foreach (var slot in _slots)
+        {
+            if (slot.GetModel() is { } model)
+            {
+                action(model);
+            }
+        }
+    }
+
+    private void ForEachPlanted(Action<FarmSlotModel> action) => ForEachModel(model =>
+    {
+        if (!model.IsEmpty)
+        {
+            action(model);
+        }
+    });
 
     public bool IsTutorHandEnabled() => _slots.Any(static slot => slot.IsFingerEnabled);
 }
