@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Desktop.Platform;
 
@@ -40,6 +41,8 @@ public static class DesktopServices
             new DesktopNotifications(),
             new XdgUrlOpener(log),
             log);
+        var analyticsLog = new LocalAnalyticsLog(paths, context.Clock, log);
+        context.Replace(new AnalyticsServices(analyticsLog, analyticsLog));
         return context;
     }
 

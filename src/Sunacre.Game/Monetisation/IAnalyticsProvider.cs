@@ -1,3 +1,5 @@
+using Sunacre.Game.Core;
+using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Monetisation;
@@ -5,15 +7,25 @@ namespace Sunacre.Game.Monetisation;
 /// <summary>One analytics service; an event it does not track is an empty operation there.</summary>
 public interface IAnalyticsProvider
 {
-    void SendEventGoldModifier(string modifier);
-
-    /// <param name="limited">Whether the first special offer has a timer.</param>
-    void SendEventSpecialOfferBought(bool limited);
-
-    void SendEventCrossPromoButtonClicked();
+    void Init()
+    {
+    }
 
     /// <param name="itemName">What the gems were spent on, for example "BoxGemSuper".</param>
     void SendEventGemsPurchase(string itemName)
+    {
+    }
+
+    void SendEventRealPurchase(string itemName)
+    {
+    }
+
+    /// <param name="itemName">The store product id of the completed purchase.</param>
+    void SendEventInappPurchase(string itemName)
+    {
+    }
+
+    void SendEventTutorialStep(TutorialStep step)
     {
     }
 
@@ -25,6 +37,53 @@ public interface IAnalyticsProvider
     /// <param name="rank">The tier the good's puzzle reached.</param>
     /// <param name="name">The good's scene template name.</param>
     void SendEventGoodsUnlock(PuzzleType rank, string name)
+    {
+    }
+
+    void SendEventGoldModifier(string modifier)
+    {
+    }
+
+    void SendEventLikeRequest()
+    {
+    }
+
+    void SendEventGiftRequest()
+    {
+    }
+
+    void SendRateUsButtonClickEvent(GameRateCondition condition, RateUsButtonType button)
+    {
+    }
+
+    /// <param name="limited">Whether the first special offer has a timer.</param>
+    void SendEventGameLaunch(bool limited)
+    {
+    }
+
+    /// <param name="limited">Whether the first special offer has a timer.</param>
+    void SendEventSpecialOfferBought(bool limited)
+    {
+    }
+
+    void SendEventGetCrossPromoReward()
+    {
+    }
+
+    void SendEventCrossPromoButtonClicked()
+    {
+    }
+
+    /// <param name="bundleId">The promoted game's store id.</param>
+    void SendEventCrossPromoRedirect(string bundleId)
+    {
+    }
+
+    void SendEventFacebookFriendsChanged(int amount)
+    {
+    }
+
+    void SendEventFacebookQuestCompleted(int index)
     {
     }
 }

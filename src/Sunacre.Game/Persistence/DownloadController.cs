@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Monetisation;
 using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Online;
@@ -212,6 +213,7 @@ public sealed class DownloadController : Node
             UserData.Instance.Init();
             SoundsController.Instance.Init();
             GameConfig.Instance.Init();
+            AnalyticsManager.Instance.SendEventGameLaunch(GameConfig.Instance.specialOffersSettings.FirstOrDefault()?.withTimer ?? false);
         }
         catch (Exception e)
         {
