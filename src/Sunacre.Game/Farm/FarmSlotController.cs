@@ -305,11 +305,23 @@ public sealed class FarmSlotController : Node, IPointerHandler
         // The first location's first two slots point a new player at the next thing to buy.
         var carriesHand = _location == 0 && (_slotNum == 1 || (_slotNum == 0 && farm.CountSlotsWithGoods() == 0));
         _view.UpdateTutorHand(carriesHand, IsWindowOpen || TutorialManager.Instance.IsActive());
-        if (!model.IsEmpty && Mode is GameMode.Normal or GameMode.Banjo && ReferenceEquals(_view.Model, model))
+        if (model.IsEmpty || !ReferenceEquals(_view.Model, model))
         {
-            _view.UpdateNormalView(farm.GetShownGold(_location, _slotNum), farm.GetShownTimeToIncome(_location, _slotNum));
+            return;
         }
+        var goldWaiting = false;
+        if (Mode is GameMode.Normal or GameMode.Banjo)
+        {
+            var gold = farm.GetShownGold(_location, _slotNum);
+            goldWaiting = gold > InfInt.Zero;
+            _view.UpdateNormalView(gold, farm.GetShownTimeToIncome(_location, _slotNum));
+        }
+        UpdateFace(goldWaiting);
     }
+
+    /// <summary>The character shows the face of what the slot is going through.</summary>
+    private void UpdateFace(bool goldWaiting) =>
+        _view.Prefab?.ChangeFace(SlotPrefabController.FaceFor(Mode, goldWaiting, _clicksToCollect));
 
     // ----- Reactions -----
 
@@ -427,6 +439,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         Farm?.PlayGoldFX(_view.CoinScreenPosition, true);
         _view.PlayTapAnimation();
         _clicksToCollect--;
+        UpdateFace(goldWaiting: false);
         if (_clicksToCollect > 0)
         {
             return;

@@ -156,6 +156,9 @@ public sealed class FarmSlotView : Node
     /// <summary>The good's character, or none on an empty slot.</summary>
     public GoodsCharacter? Goods { get; private set; }
 
+    /// <summary>What drives the character's faces and colouring, or none on an empty slot.</summary>
+    public SlotPrefabController? Prefab { get; private set; }
+
     /// <summary>The game mode the view is showing.</summary>
     public GameMode Mode { get; private set; }
 
@@ -198,6 +201,7 @@ public sealed class FarmSlotView : Node
         KillGoodsTween();
         Goods?.Destroy();
         Goods = null;
+        Prefab = null;
         ShownGoodsId = model.IsEmpty ? -1 : model.GoodsData?.GetId() ?? -1;
         if (model.IsEmpty)
         {
@@ -217,6 +221,8 @@ public sealed class FarmSlotView : Node
                 // A character stands on its feet: its pivot is the bottom of its body.
                 character.Position = new Vector2(0, CharacterFeet);
                 Goods = _goodsHolder.AddChild(character);
+                Prefab = new SlotPrefabController();
+                Prefab.Init(this, character);
             }
             GoodsIconUpgrade.Sprite = model.GoodsData?.SmallIcon;
             UpdateGround(model.GoodsData?.GetId() ?? -1);
@@ -427,13 +433,16 @@ public sealed class FarmSlotView : Node
         }
         KillGoodsTween();
         Goods.SetActive(true);
+        Prefab?.SetState(SlotPrefabController.Appear);
+        Prefab?.ChangeBody();
         if (!ActiveInHierarchy)
         {
             Goods.Scale = Vector2.One;
+            Prefab?.OnShowOnHide();
             return;
         }
         Goods.Scale = new Vector2(0.2f);
-        _goodsTween = Goods.TweenScale(1f, AppearTime).SetEase(Ease.OutBack);
+        _goodsTween = Goods.TweenScale(1f, AppearTime).SetEase(Ease.OutBack).OnComplete(() => Prefab?.OnShowOnHide());
     }
 
     /// <summary>The good pops out; <paramref name="onEnd"/> runs once when it is gone.</summary>
@@ -441,6 +450,7 @@ public sealed class FarmSlotView : Node
     {
         _onDisappearEnd = onEnd ?? (static () => { });
         KillGoodsTween();
+        Prefab?.SetState(SlotPrefabController.Disappear);
         if (Goods == null || !ActiveInHierarchy)
         {
             OnDisappearEnd();
@@ -561,6 +571,7 @@ public sealed class FarmSlotView : Node
                 {
                     Goods.SetActive(true);
                     Goods.Scale = Vector2.One;
+                    Prefab?.SetState(SlotPrefabController.Appear);
                 }
                 break;
             case GameMode.Upgrade:
@@ -589,6 +600,7 @@ public sealed class FarmSlotView : Node
                 {
                     Goods.SetActive(true);
                     Goods.Scale = Vector2.One;
+                    Prefab?.SetState(SlotPrefabController.Appear);
                 }
                 break;
         }
