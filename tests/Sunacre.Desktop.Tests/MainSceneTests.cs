@@ -115,12 +115,12 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
-    public void Every_unlocked_button_takes_presses_and_the_special_offer_waits_hidden_for_an_offer()
+    public void Every_unlocked_button_takes_presses_and_the_special_offer_shows_while_its_offer_is_on()
     {
         UnlockEverything();
 
-        Assert.Equal([true, true, true, true, true, true, false, true], Scene.ModeButtonNodes.Select(b => b.Interactable));
-        Assert.False(Scene.ModeButtonNodes[6].ActiveSelf);
+        Assert.Equal([true, true, true, true, true, true, true, true], Scene.ModeButtonNodes.Select(b => b.Interactable));
+        Assert.True(Scene.ModeButtonNodes[6].ActiveSelf);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public class HudTests
 
     [Theory]
     [InlineData(false, "upgrade market puzzles wheel locations")]
-    [InlineData(true, "upgrade market puzzles quests calendar wheel locations")]
+    [InlineData(true, "upgrade market puzzles quests calendar wheel offer locations")]
     public void The_quests_and_calendar_wait_for_the_first_harvest(bool harvested, string row)
     {
         using var world = new HudWorld(ProgressStep.ChangeLocation, harvested);
@@ -59,7 +59,7 @@ public class HudTests
     }
 
     [Theory]
-    [InlineData(GameMode.Normal, HUDState.Normal, "upgrade market puzzles quests calendar wheel locations")]
+    [InlineData(GameMode.Normal, HUDState.Normal, "upgrade market puzzles quests calendar wheel offer locations")]
     [InlineData(GameMode.Upgrade, HUDState.UpgradeSlots, "close")]
     [InlineData(GameMode.Like, HUDState.LikeSlots, "close")]
     [InlineData(GameMode.Banjo, HUDState.Banjo, "")]
