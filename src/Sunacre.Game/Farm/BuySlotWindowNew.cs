@@ -45,7 +45,12 @@ public sealed class BuySlotWindowNew : BaseWindow
         PriceText = price.AddChild(new Label(null, 36) { Size = new Vector2(200, 52), Position = new Vector2(30, 0), Bold = true });
         PriceText.HorizontalAlignment = HorizontalAlignment.Left;
         BuyButton = AddButton(BuyTerm, SpriteNames.Btn332x158g, new Vector2(0, 150), new Vector2(260, 110), OnBuyButton);
+        Decor = panelTransform.AddChild(new DecorContainer { Position = new Vector2(-250, 200) });
+        Decor.UpdateDecorList([DecorContainer.Pumpkin(Vector2.Zero)]);
     }
+
+    /// <summary>The season's decor on the panel's corner.</summary>
+    public DecorContainer Decor { get; }
 
     private const string BuySlotTitlePlant = "BuySlotTitlePlant";
 
@@ -77,6 +82,18 @@ public sealed class BuySlotWindowNew : BaseWindow
         Goods = goods;
         SlotNum = slotNum;
         Location = location;
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        Decor.Show();
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        Decor.Hide();
     }
 
     public override void InitWindow()

@@ -1,3 +1,4 @@
+using Sunacre.Game.Balance;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Monetisation;
 using Sunacre.Game.Monetisation;
@@ -8,9 +9,9 @@ namespace Sunacre.Game.Tests.Farm;
 /// <summary>The farm screen with the windows over it, so a click on an empty plot opens its buy window.</summary>
 public sealed class BuySlotWorld : IDisposable
 {
-    public BuySlotWorld()
+    public BuySlotWorld(Action<GameConfig>? configure = null)
     {
-        Screen = new FarmScreen();
+        Screen = new FarmScreen(configure);
         Screen.Game.EditProfile(json => json["tutorial"] = "Completed");
         Windows = Screen.Loop.Overlay.AddChild(new WindowsController());
         Windows.Awake();
