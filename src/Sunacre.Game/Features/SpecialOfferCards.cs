@@ -14,7 +14,7 @@ public static class SpecialOfferCards
     /// <summary>Adds a card and gives back its amount and picture, for the window to fill in.</summary>
     public static (Label Amount, Image Icon) Add(Node parent, string sprite, string captionTerm, Vector2 position)
     {
-        var card = parent.AddChild(new Image(SpriteNames.PanelCard) { Name = captionTerm, Size = CardSize, Position = position });
+        var card = parent.AddChild(new Image(SpriteNames.LoginBonusBack("Opened")) { Name = captionTerm, Size = CardSize, Position = position });
         var icon = card.AddChild(new Image(sprite) { Name = "Icon", Size = new Vector2(120, 120), Position = new Vector2(0, -30) });
         var amount = card.AddChild(new Label("", 30) { Name = "Amount", Bold = true, Color = Rgba.White, Outline = UiColors.Text, Size = new Vector2(170, 40), Position = new Vector2(0, 50), BestFit = true });
         var caption = card.AddChild(new Label(null, 20) { Name = "Caption", Size = new Vector2(170, 40), Position = new Vector2(0, 90), Wrap = true, BestFit = true });
