@@ -44,7 +44,7 @@ public sealed class BuySlotWindowNew : BaseWindow
         price.AddChild(new Image(SpriteNames.Gold) { Name = "Coin", Size = new Vector2(48, 48), Position = new Vector2(-90, 0), PreserveAspect = true });
         PriceText = price.AddChild(new Label(null, 36) { Size = new Vector2(200, 52), Position = new Vector2(30, 0), Bold = true });
         PriceText.HorizontalAlignment = HorizontalAlignment.Left;
-        BuyButton = AddButton(BuyTerm, SpriteNames.Btn332x158g, new Vector2(0, 150), new Vector2(260, 110), OnBuyButton);
+        BuyButton = AddButton(BuyTerm, SpriteNames.Btn332x158o, new Vector2(0, 150), new Vector2(260, 110), OnBuyButton);
         Decor = panelTransform.AddChild(new DecorContainer { Position = new Vector2(-250, 200) });
         Decor.UpdateDecorList([DecorContainer.Pumpkin(Vector2.Zero)]);
     }
