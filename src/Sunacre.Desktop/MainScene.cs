@@ -58,6 +58,7 @@ internal sealed class MainScene : Node
         FinishWindow.Splash = Splash;
         AddChild(new PopupManager());
         Farm.CropEnded += WindowsController.Show<FinishCollectCropWindow>;
+        Farm.LocationsUnlockOffered += WindowsController.Show<LocationsUnlockWindow>;
         FinishWindow.Finishing += Hud.HideCollectCropStuff;
         Splash.SeedsArrived += Hud.ReleaseSeeds;
     }

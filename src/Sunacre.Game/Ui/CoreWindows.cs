@@ -33,5 +33,7 @@ public static class CoreWindows
         controller.AddWindow(new AdditionalSpecialOfferWindow());
         controller.AddWindow(new MultiplyOnStartWindow());
         controller.AddWindow(new Farm.BuySlotWindowNew());
+        controller.AddWindow(new Farm.LocationsUnlockWindow());
+        controller.AddWindow(new Farm.LocationsNotOpenedWindow());
     }
 }
