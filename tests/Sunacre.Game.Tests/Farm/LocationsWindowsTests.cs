@@ -30,7 +30,7 @@ public sealed class LocationsWindowsTests
         }
         world.Screen.Wait(0.4);
 
-        Assert.False(world.Windows.ShownWindows.Contains(window));
+        Assert.DoesNotContain(window, world.Windows.ShownWindows);
         Assert.Equal(after, profile.Progress);
     }
 }
