@@ -6,5 +6,8 @@ namespace Sunacre.Engine.Routines;
 /// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
+    /// <summary>The once-a-second wait of countdowns and watchers, shared so none allocates its own.</summary>
+    public static readonly WaitForSeconds OneSecond = new(1f);
+
     public float Seconds { get; } = seconds;
 }

@@ -123,7 +123,7 @@ public sealed class BanjoWindow : BaseWindow
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.OneSecond;
             if (ProfileManager.Instance.GetBanjoResetTime() == TimeSpan.Zero)
             {
                 ProfileManager.Instance.ResetBanjoMan();

@@ -589,7 +589,7 @@ public class MainUIController : Node
         while (Profile.IsRainActive())
         {
             RainTimer.Text = Helper.TimeSpanToHoursMinutesSecondsString(Profile.GetRainTimeToEnd());
-            yield return new WaitForSeconds(1);
+            yield return WaitForSeconds.OneSecond;
         }
         ShowRainTimer(false);
         _rainCountdown = null;
@@ -608,7 +608,7 @@ public class MainUIController : Node
             var left = (int)Math.Ceiling(Profile.GetBanjoOldmanEndTime().TotalSeconds) % 60;
             BanjoCountdown.Text = left.ToString(CultureInfo.InvariantCulture);
             PopBanjoCountdown();
-            yield return new WaitForSeconds(1);
+            yield return WaitForSeconds.OneSecond;
         }
         BanjoCountdown.SetActive(false);
         BanjoButton.Interactable = true;

@@ -52,7 +52,7 @@ internal sealed class ProfileWatch : Node
     {
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.OneSecond;
             _check();
         }
     }

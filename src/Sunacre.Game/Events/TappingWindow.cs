@@ -253,7 +253,7 @@ public sealed class TappingWindow : BaseWindow
                 yield break;
             }
             ShowSecondsLeft();
-            yield return new WaitForSeconds(1f);
+            yield return WaitForSeconds.OneSecond;
         }
     }
 

@@ -23,7 +23,6 @@ public sealed class CollectCropWindow : BaseWindow
     public const string TimerTerm = "CollectCropTimer";
     public const string SeedsTerm = "CollectCropText";
 
-    private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly Vector2 CollectAlonePosition = new(0, 150);
     private static readonly Vector2 CollectWithSkipPosition = new(-130, 150);
 
@@ -172,7 +171,7 @@ public sealed class CollectCropWindow : BaseWindow
     {
         while (true)
         {
-            yield return OneSecond;
+            yield return WaitForSeconds.OneSecond;
             var left = ProfileManager.Instance.GetTimeToUnclockCrop();
             if (left <= TimeSpan.Zero || IsFirstCropTutorial())
             {

@@ -21,8 +21,6 @@ public sealed class DailyQuestsWindow : FadingWindow
     public const float NoQuestsSettleDuration = 0.05f;
     public const int RowCount = 3;
 
-    private static readonly WaitForSeconds OneSecond = new(1f);
-
     private readonly Vector3 _positionOfTopQuest = new(0, -166, 0);
     private readonly float _distanceBetweenQuests = 126f;
     private readonly float _secondsOfBounce = 0.4f;
@@ -172,7 +170,7 @@ public sealed class DailyQuestsWindow : FadingWindow
                 InitWindow();
             }
             UpdateTimer();
-            yield return OneSecond;
+            yield return WaitForSeconds.OneSecond;
         }
     }
 

@@ -43,7 +43,6 @@ public sealed class FortuneWheelWindow : BaseWindow
 
     private static readonly Vector2 WheelCentre = new(-200, 12);
     private static readonly Vector2 ColumnCentre = new(232, 0);
-    private static readonly WaitForSeconds OneSecond = new(1f);
 
     private readonly List<Label> _texts = new();
     private readonly List<Node> _items = new();
@@ -531,7 +530,7 @@ public sealed class FortuneWheelWindow : BaseWindow
         while (true)
         {
             Refresh();
-            yield return OneSecond;
+            yield return WaitForSeconds.OneSecond;
         }
     }
 

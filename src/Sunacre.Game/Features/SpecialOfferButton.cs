@@ -99,7 +99,7 @@ public sealed class SpecialOfferButton : Node
         while (profile.IsSpecialOfferActive())
         {
             Timer.Text = Helper.TimeSpanToHoursMinutesSecondsString(profile.GetSpecialOfferTimeToEnd());
-            yield return new WaitForSeconds(1);
+            yield return WaitForSeconds.OneSecond;
         }
         _countdown = null;
         _hud.Hide();

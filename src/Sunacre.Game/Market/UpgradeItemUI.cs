@@ -30,7 +30,6 @@ public class UpgradeItemUI : Group
 
     public static readonly Vector2 RowSize = new(836, 100);
 
-    private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly Vector2 BuySize = new(210, 78);
     private static readonly Vector2 TextBox = new(430, 40);
 
@@ -453,7 +452,7 @@ public class UpgradeItemUI : Group
     {
         while (true)
         {
-            yield return OneSecond;
+            yield return WaitForSeconds.OneSecond;
             var left = GemsForVideoTimeLeft();
             if (left <= TimeSpan.Zero)
             {
