@@ -67,14 +67,26 @@ public sealed class GameHostTests : IDisposable
     {
         var host = StartedHost(out var manager);
         manager.MarkAsDirty();
-        UserData.Instance.Lock = true;
 
         host.Shutdown();
         host.Shutdown();
 
-        Assert.True(File.Exists(manager.FileNamePath), "a locked registry must still be written at quit");
+        Assert.True(File.Exists(manager.FileNamePath));
         Assert.Equal(1, _store.Saves);
         _context.App.SetPaused(true);
+        Assert.Equal(1, _store.Saves);
+    }
+
+    [Fact]
+    public void Quitting_while_a_crop_collection_holds_saving_back_keeps_the_save_from_before_it()
+    {
+        var host = StartedHost(out var manager);
+        UserData.Instance.Lock = true;
+        manager.MarkAsDirty(forceDump: true);
+
+        host.Shutdown();
+
+        Assert.False(File.Exists(manager.FileNamePath), "the held frame must not reach the disk at quit");
         Assert.Equal(1, _store.Saves);
     }
 

@@ -1,11 +1,14 @@
+using System.Runtime.InteropServices;
+
 namespace Sunacre.Engine.Platform;
 
 /// <summary>
 /// Whole-file writes that a crash or a full disk cannot leave half done: the bytes go to a temporary
 /// file beside the target, are flushed to the disk, and the temporary file is then renamed over the
-/// target. Readers see the old content or the new one, never a mix.
+/// target. Readers see the old content or the new one, never a mix. After the rename the folder
+/// itself is flushed where the platform allows it, so a power cut cannot bring the old name back.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
@@ -31,7 +34,47 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        if (!string.IsNullOrEmpty(folder))
+        {
+            FlushFolder(folder);
+        }
     }
+
+    /// <summary>
+    /// Makes the folder's list of names durable (a rename or a delete in it). On Linux and macOS the
+    /// folder is opened and synced; elsewhere the file system keeps its names itself and this does
+    /// nothing. Returns false when the folder could not be flushed (the names are then as durable as
+    /// the file system makes them on its own).
+    /// </summary>
+    public static bool FlushFolder(string folder)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+        {
+            return true;
+        }
+        var fd = Open(folder, 0 /* O_RDONLY */);
+        if (fd < 0)
+        {
+            return false;
+        }
+        try
+        {
+            return Fsync(fd) == 0;
+        }
+        finally
+        {
+            _ = Close(fd);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "fsync")]
+    private static partial int Fsync(int fd);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
 
     private static void TryDelete(string temp)
     {

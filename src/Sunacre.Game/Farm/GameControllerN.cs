@@ -45,11 +45,10 @@ public class GameControllerN : Node
     private readonly List<FarmSlotsContainer> _containers = new();
     private readonly List<InfInt[]> _shownGold = new();
     private readonly List<TimeSpan[]> _shownTimeToIncome = new();
-    private readonly SaveFile _file;
+    private readonly SavePart _part;
     private readonly SyncStop[] _syncStops;
     private readonly TimeTravelStop[] _stops;
     private GameMode _gameMode = GameMode.Normal;
-    private bool _isDirty;
     private bool _locationsStartChecked;
     private readonly bool[] _lastRainActiveStates;
     private bool _lastLikesActiveState;
@@ -61,7 +60,9 @@ public class GameControllerN : Node
     {
         GameLogManager.Instance.Log("GameControllerN created");
         SceneSingle.Set(this);
-        _file = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), SlotsFileName));
+        // The slots are one of the saves the registry commits together at the end of each frame.
+        _part = new SavePart(new SaveFile(Path.Combine(Helper.GetGameSavesPath(), SlotsFileName)), Serialize);
+        UserData.Instance.AddPart(_part);
         BuildEmptyFarm();
         _lastRainActiveStates = new bool[_slots.Count];
         _syncStops = new SyncStop[_slots.Count + 1];
@@ -74,7 +75,7 @@ public class GameControllerN : Node
     /// <summary>The save name of the slot file, also its section of the server-side progress.</summary>
     public static string ProgressFieldName => SaveKeys.SlotsSavePath;
 
-    public string FileNamePath => _file.FilePath;
+    public string FileNamePath => _part.File.FilePath;
 
     /// <summary>Every assignment is logged and told to the scene; entering the upgrade or like mode may bring an interstitial, and a mode may show a like effect.</summary>
     public GameMode GameMode
@@ -102,7 +103,7 @@ public class GameControllerN : Node
 
     public int LocationCount => _slots.Count;
 
-    public bool IsDirty => _isDirty;
+    public bool IsDirty => _part.IsDirty;
 
     /// <summary>The one-time move of goods to their locations has run.</summary>
     public bool LocationsStartChecked => _locationsStartChecked;
@@ -191,7 +192,7 @@ public class GameControllerN : Node
 
     public string? GetSlotSmallIcon(int slotNumber) => SlotOfCurrentLocation(slotNumber)?.GoodsData?.SmallIcon;
 
-    public void MarkAsDirty() => _isDirty = true;
+    public void MarkAsDirty() => _part.IsDirty = true;
 
     /// <summary>True only if the slot number is empty on every location.</summary>
     public bool IsSlotEmpty(int slotNumber)
@@ -259,7 +260,7 @@ public class GameControllerN : Node
     /// </summary>
     public void Deserialize()
     {
-        var read = _file.TryRead(json =>
+        var read = _part.File.TryRead(json =>
         {
             if (json == null)
             {
@@ -276,19 +277,8 @@ public class GameControllerN : Node
         }
     }
 
-    /// <summary>Writes the slot file if a slot changed; held back, like every save, while a crop collection runs.</summary>
-    public void WriteIfDirty()
-    {
-        if (!_isDirty || UserData.Instance.Lock)
-        {
-            return;
-        }
-        _isDirty = false;
-        if (!_file.TryWrite(Serialize))
-        {
-            _isDirty = true;
-        }
-    }
+    /// <summary>Saves the slots now with every other dirty save, held back like every save while a crop collection runs.</summary>
+    public void WriteIfDirty() => UserData.Instance.CommitNow(_part);
 
     // ----- Catching up and time travel -----
 
@@ -754,10 +744,9 @@ public class GameControllerN : Node
         _lastLikesActiveState = likes;
     }
 
-    /// <summary>The end of the frame: the slot file when dirty, then a pending tutorial start, then the fortune wheel's spins regenerate.</summary>
+    /// <summary>The end of the frame: a pending tutorial start, then the fortune wheel's spins regenerate (the slots are saved with the frame's commit).</summary>
     public void EndOfFrame()
     {
-        WriteIfDirty();
         if (TryStartTutorial && !WindowsController.IsAnyWindowOpened())
         {
             TryStartTutorial = false;
@@ -864,7 +853,11 @@ public class GameControllerN : Node
 
     protected override void LateUpdate() => EndOfFrame();
 
-    protected override void OnDestroy() => SceneSingle.Clear(this);
+    protected override void OnDestroy()
+    {
+        UserData.Instance.RemovePart(_part);
+        SceneSingle.Clear(this);
+    }
 
     private IEnumerator ChangeLocationRoutine()
     {

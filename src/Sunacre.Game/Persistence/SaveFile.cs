@@ -1,16 +1,32 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Game.Diagnostics;
 
 namespace Sunacre.Game.Persistence;
 
+/// <summary>How reading a save ended.</summary>
+public enum SaveReadResult
+{
+    /// <summary>There is no file: the owner keeps its defaults.</summary>
+    Missing,
+
+    /// <summary>The document was read (and brought up to the current format).</summary>
+    Read,
+
+    /// <summary>The file could not be read; a copy is kept as ".corrupt" and the owner keeps its state.</summary>
+    Quarantined,
+
+    /// <summary>The file was written by a newer version of the game; it is kept aside untouched and not read.</summary>
+    SetAside,
+}
+
 /// <summary>
-/// One scrambled JSON save on disk. A write goes to a temporary file beside the save, is flushed to
-/// the disk and then renamed over the old file, so a crash or a full disk leaves either the old save
-/// or the new one, never half of one. A file that cannot be read is copied to "&lt;name&gt;.corrupt"
-/// before the next write replaces it, so the player's data can still be recovered by hand.
+/// One scrambled JSON save in the data folder. Writing goes through <see cref="SaveStore"/>, which
+/// commits all the saves of a frame together; this class turns a document into the file's bytes and
+/// reads a file back. A file that cannot be read is copied to "&lt;name&gt;.corrupt" before the
+/// next write replaces it, so the player's data can still be recovered by hand.
 /// </summary>
 public sealed class SaveFile
 {
@@ -20,80 +36,97 @@ public sealed class SaveFile
     // replacement characters, and bytes that are not UTF-8 count as an unreadable file.
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    private bool _writeFailing;
-
     public SaveFile(string path)
     {
         FilePath = path;
         FileName = Path.GetFileName(path);
+        Stem = Path.GetFileNameWithoutExtension(path);
     }
 
     public string FilePath { get; }
     public string FileName { get; }
+    public string Stem { get; }
     public string CorruptPath => FilePath + CorruptSuffix;
 
+    /// <summary>The bytes of the file for a document: stamped with the format version, scrambled, UTF-8. May throw.</summary>
+    public byte[] Encode(Func<JsonObject?> produce) =>
+        StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(SaveFormat.Stamp(produce())) ?? "");
+
     /// <summary>
-    /// Produces the document, scrambles it and writes it over the file. On any failure (the document
-    /// could not be made, the disk refused) the old file stays as it was, the error is logged on the
-    /// first failure of a run of failures, and false is returned so the caller tries again later.
+    /// Produces the document and commits it alone (a save outside the registry). False when it could
+    /// not be made or written; the old file then stays as it was.
     /// </summary>
     public bool TryWrite(Func<JsonObject?> produce)
     {
+        byte[] bytes;
         try
         {
-            var text = EncryptingManager.Instance.Encrypt(produce()) ?? "";
-            AtomicFile.WriteAllBytes(FilePath, StrictUtf8.GetBytes(text));
+            bytes = Encode(produce);
         }
         catch (Exception e)
         {
-            if (!_writeFailing)
-            {
-                _writeFailing = true;
-                GameContext.Current.Log.LogError(
-                    "Save " + FileName + " could not be written (" + Describe(e) + "); it will be tried again");
-            }
+            GameContext.Current.Log.LogError("Save " + FileName + " could not be made (" + Describe(e) + "); it will be tried again");
             return false;
         }
-        if (_writeFailing)
-        {
-            _writeFailing = false;
-            GameLogManager.Instance.Log("Save " + FileName + " written again");
-        }
-        return true;
+        return SaveStore.Instance.Commit([new SaveWrite(FilePath, bytes)]);
     }
 
     /// <summary>
-    /// Reads and unscrambles the file and hands the document (null for an empty file) to apply.
-    /// False when there is no file, or when it could not be read or applied; then one error line is
-    /// logged, the file is copied to <see cref="CorruptPath"/> (replacing an older copy), and the
-    /// caller keeps whatever state it has, including anything apply set before it failed.
+    /// Reads and unscrambles the file, brings it up to the current format and hands the document
+    /// (null for an empty file) to apply. A file that cannot be read or applied is logged with one
+    /// error line and copied to <see cref="CorruptPath"/> (replacing an older copy); the caller keeps
+    /// whatever state it has, including anything apply set before it failed.
     /// </summary>
-    public bool TryRead(Action<JsonObject?> apply)
+    public SaveReadResult Read(Action<JsonObject?> apply)
     {
-        if (!File.Exists(FilePath))
-        {
-            return false;
-        }
+        var store = SaveStore.Instance;
+        byte[]? bytes = null;
         try
         {
+            bytes = store.ReadBytes(FilePath);
+            if (bytes == null)
+            {
+                return SaveReadResult.Missing;
+            }
             GameLogManager.Instance.Log("decrypting");
-            var text = File.ReadAllText(FilePath, StrictUtf8);
-            apply(EncryptingManager.Instance.DecryptToJson(text));
-            return true;
+            var json = EncryptingManager.Instance.DecryptToJson(StrictUtf8.GetString(bytes));
+            if (json != null)
+            {
+                var version = SaveFormat.VersionOf(json);
+                if (version > SaveFormat.Current)
+                {
+                    store.SetAside(this, bytes, version);
+                    return SaveReadResult.SetAside;
+                }
+                json = SaveFormat.Upgrade(Stem, json, version);
+            }
+            apply(json);
+            return SaveReadResult.Read;
         }
         catch (Exception e)
         {
             GameContext.Current.Log.LogError(
-                "Save " + FileName + " cannot be read (" + Describe(e) + "); " + KeepCorruptCopy());
-            return false;
+                "Save " + FileName + " cannot be read (" + Describe(e) + "); " + KeepCorruptCopy(bytes));
+            store.NoteQuarantined(Stem);
+            return SaveReadResult.Quarantined;
         }
     }
 
-    private string KeepCorruptCopy()
+    /// <summary>True when the document was read; see <see cref="Read"/>.</summary>
+    public bool TryRead(Action<JsonObject?> apply) => Read(apply) == SaveReadResult.Read;
+
+    private string KeepCorruptCopy(byte[]? bytes)
     {
         try
         {
-            File.Copy(FilePath, CorruptPath, overwrite: true);
+            if (bytes != null)
+            {
+                File.WriteAllBytes(CorruptPath, bytes);
+            }
+            else
+            {
+                File.Copy(FilePath, CorruptPath, overwrite: true);
+            }
             return "a copy is kept as " + Path.GetFileName(CorruptPath);
         }
         catch (Exception e)
@@ -102,5 +135,7 @@ public sealed class SaveFile
         }
     }
 
-    private static string Describe(Exception e) => e.GetType().Name + ": " + e.Message;
+    internal static string Describe(Exception e) => e.GetType().Name + ": " + e.Message;
+
+    internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

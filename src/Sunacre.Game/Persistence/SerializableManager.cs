@@ -5,30 +5,32 @@ namespace Sunacre.Game.Persistence;
 
 /// <summary>
 /// A manager whose state is one scrambled JSON file in the save folder. Changes only mark it dirty;
-/// the file is written at most once per frame by <see cref="OnLateUpdate"/>, or at once on a forced
-/// <see cref="MarkAsDirty"/>.
+/// the user data registry writes the dirty saves of a frame together at its end, or at once on a
+/// forced <see cref="MarkAsDirty"/>.
 /// </summary>
 public abstract class SerializableManager
 {
-    private readonly SaveFile _file;
+    private readonly SavePart _part;
     private readonly WebGLProgressSaveFlag _webGlSaveFlag;
-    private bool _isDirty;
 
     protected SerializableManager(string progressFieldName, WebGLProgressSaveFlag webGlSaveFlag = WebGLProgressSaveFlag.Unknown)
     {
         _webGlSaveFlag = webGlSaveFlag;
         ProgressFieldName = progressFieldName;
-        _file = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), progressFieldName + ".json"));
+        _part = new SavePart(new SaveFile(Path.Combine(Helper.GetGameSavesPath(), progressFieldName + ".json")), Serialize);
     }
 
-    public string FileNamePath => _file.FilePath;
+    public string FileNamePath => _part.File.FilePath;
 
     /// <summary>The file stem, which is also the name of this manager's section of the server-side progress.</summary>
     public string ProgressFieldName { get; }
 
     public WebGLProgressSaveFlag WebGlSaveFlag => _webGlSaveFlag;
 
-    public bool IsDirty => _isDirty;
+    public bool IsDirty => _part.IsDirty;
+
+    /// <summary>The save of this manager as the registry commits it.</summary>
+    public SavePart Part => _part;
 
     /// <summary>Builds the default state, then reads the save with <see cref="Deserialize"/>.</summary>
     public abstract void Init();
@@ -39,37 +41,32 @@ public abstract class SerializableManager
     public abstract void OnDeserialize(JsonObject? data);
 
     /// <summary>
-    /// Asks for a save at the end of the frame, or at once with <paramref name="forceDump"/> (which
-    /// ignores the lock of the user data registry). A forced write that fails leaves the manager dirty
-    /// so the end of the frame tries again.
+    /// Asks for a save at the end of the frame, or at once with <paramref name="forceDump"/>: then
+    /// every dirty save is committed with it, unless a crop collection holds saving back, when it
+    /// waits for the release like every other change.
     /// </summary>
     public void MarkAsDirty(bool forceDump = false)
     {
-        if (!forceDump || !DumpData())
+        _part.IsDirty = true;
+        if (forceDump)
         {
-            _isDirty = true;
+            UserData.Instance.CommitNow(_part);
         }
     }
 
-    /// <summary>Writes the file if dirty. One attempt per call: a failed write keeps the flag for the next frame.</summary>
-    public void OnLateUpdate()
-    {
-        if (!_isDirty)
-        {
-            return;
-        }
-        _isDirty = false;
-        if (!DumpData())
-        {
-            _isDirty = true;
-        }
-    }
+    /// <summary>Writes this manager's file alone if dirty (the registry's end of frame commits all of them together).</summary>
+    public void OnLateUpdate() => UserData.Instance.CommitNow(_part, alone: true);
 
     /// <summary>
     /// Reads the save into this manager. A missing file changes nothing; an unreadable one is logged
-    /// and kept aside, and the manager stays as it is.
+    /// and kept aside, the manager stays as it is, and that state is written once so the damaged
+    /// file does not come back at every start.
     /// </summary>
-    protected void Deserialize() => _file.TryRead(OnDeserialize);
-
-    private bool DumpData() => _file.TryWrite(Serialize);
+    protected void Deserialize()
+    {
+        if (_part.File.Read(OnDeserialize) is SaveReadResult.Quarantined or SaveReadResult.SetAside)
+        {
+            _part.IsDirty = true;
+        }
+    }
 }

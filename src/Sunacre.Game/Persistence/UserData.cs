@@ -4,19 +4,32 @@ using Sunacre.Game.Diagnostics;
 namespace Sunacre.Game.Persistence;
 
 /// <summary>
-/// The registry of saved managers. <see cref="Init"/> creates and initialises them in registry order
-/// (each loads its save); at the end of every frame <see cref="OnLateUpdate"/> writes the dirty ones
-/// in that order, unless <see cref="Lock"/> holds saving back (crop collection).
+/// The registry of saved managers and the one path every save takes. <see cref="Init"/> creates and
+/// initialises the managers in registry order (each loads its save); at the end of every frame
+/// <see cref="OnLateUpdate"/> commits every dirty save of the frame together (the managers' and the
+/// farm's slots), unless <see cref="Lock"/> holds saving back. Nothing writes while the lock holds,
+/// not even a forced save or the save at quit: the last save before a crop collection stands
+/// until it finishes.
 /// </summary>
 public sealed class UserData
 {
     private IReadOnlyList<Func<SerializableManager>> _factories = [];
     private List<SerializableManager> _managers = [];
+    private readonly List<SavePart> _parts = [];
+    private bool _lockWarned;
 
     public static UserData Instance => GameContext.Current.Single<UserData>();
 
-    /// <summary>While true, the end-of-frame flush is suspended; forced writes still happen.</summary>
-    public bool Lock { get; set; }
+    /// <summary>While true, nothing is saved; the changes wait in memory for the release.</summary>
+    public bool Lock
+    {
+        get;
+        set
+        {
+            field = value;
+            _lockWarned = false;
+        }
+    }
 
     /// <summary>The managers of the current registry, in registry order.</summary>
     public IReadOnlyList<SerializableManager> Managers => _managers;
@@ -31,6 +44,9 @@ public sealed class UserData
         set => _factories = [.. value];
     }
 
+    /// <summary>Raised after the saves are read by <see cref="Init"/> (the backups follow it).</summary>
+    public event Action? Loaded;
+
     /// <summary>Remembers the factories and builds the registry from them.</summary>
     public void Init(IReadOnlyList<Func<SerializableManager>> factories)
     {
@@ -38,10 +54,14 @@ public sealed class UserData
         Init();
     }
 
-    /// <summary>Builds a fresh registry from <see cref="ManagerFactories"/> and initialises every manager in order.</summary>
+    /// <summary>
+    /// Builds a fresh registry from <see cref="ManagerFactories"/> and initialises every manager in
+    /// order; a journal a crash left behind is applied before the first save is read.
+    /// </summary>
     public void Init()
     {
         GameLogManager.Instance.Log("UserData initing");
+        SaveStore.Instance.BeginLoad();
         var managers = new List<SerializableManager>(_factories.Count);
         foreach (var create in _factories)
         {
@@ -53,33 +73,129 @@ public sealed class UserData
             manager.Init();
         }
         GameLogManager.Instance.Log("UserData inited");
+        Loaded?.Invoke();
     }
 
-    /// <summary>The end-of-frame flush; the composition root calls it after every other end-of-frame step.</summary>
+    /// <summary>Adds a save that is not a manager (the farm's slots) to the frame's commit.</summary>
+    public void AddPart(SavePart part)
+    {
+        if (!_parts.Contains(part))
+        {
+            _parts.Add(part);
+        }
+    }
+
+    public void RemovePart(SavePart part) => _parts.Remove(part);
+
+    /// <summary>The end-of-frame commit; the composition root calls it after every other end-of-frame step.</summary>
     public void OnLateUpdate()
     {
         if (!Lock)
         {
-            FlushDirty();
+            Commit(null);
         }
+        FrameCommitted?.Invoke();
     }
 
-    /// <summary>Writes every dirty manager now; refused with a warning while locked unless forced.</summary>
+    /// <summary>Raised at the end of every frame after its commit (the periodic backup follows it).</summary>
+    public event Action? FrameCommitted;
+
+    /// <summary>
+    /// Commits every dirty save now. While locked nothing is written, forced or not: a warning is
+    /// logged and the changes wait for the release.
+    /// </summary>
     public void DumpManagers(bool force = false)
     {
-        if (Lock && !force)
+        if (Lock)
         {
-            GameContext.Current.Log.LogWarning("Cannot dump managers. Userdata is locked.");
+            GameContext.Current.Log.LogWarning(force
+                ? "Cannot dump managers. Userdata is locked; the save before the crop collection stands."
+                : "Cannot dump managers. Userdata is locked.");
             return;
         }
-        FlushDirty();
+        Commit(null);
     }
 
-    private void FlushDirty()
+    /// <summary>
+    /// A forced save: the part is committed now with every other dirty save (or, with
+    /// <paramref name="alone"/>, by itself), unless the lock holds it back for the release.
+    /// </summary>
+    public void CommitNow(SavePart part, bool alone = false)
+    {
+        if (Lock)
+        {
+            if (!_lockWarned)
+            {
+                _lockWarned = true;
+                GameLogManager.Instance.Log("Saving is held until the crop collection finishes");
+            }
+            return;
+        }
+        Commit(alone ? [part] : null, part);
+    }
+
+    /// <summary>True when nothing waits to be written: no dirty save and no journal left to finish.</summary>
+    public bool IsSettled => !SaveStore.Instance.HasUnappliedJournal && !AllParts().Any(static p => p.IsDirty);
+
+    private IEnumerable<SavePart> AllParts()
     {
         foreach (var manager in _managers)
         {
-            manager.OnLateUpdate();
+            yield return manager.Part;
+        }
+        foreach (var part in _parts)
+        {
+            yield return part;
+        }
+    }
+
+    private void Commit(IReadOnlyList<SavePart>? only, SavePart? extra = null)
+    {
+        var dirty = new List<SavePart>();
+        foreach (var part in only ?? AllParts())
+        {
+            if (part.IsDirty && !dirty.Contains(part))
+            {
+                dirty.Add(part);
+            }
+        }
+        if (extra is { IsDirty: true } && !dirty.Contains(extra))
+        {
+            dirty.Add(extra);
+        }
+        var writes = new List<SaveWrite>(dirty.Count);
+        var written = new List<SavePart>(dirty.Count);
+        foreach (var part in dirty)
+        {
+            try
+            {
+                writes.Add(new SaveWrite(part.File.FilePath, part.File.Encode(part.Serialize)));
+                written.Add(part);
+                part.MakeFailing = false;
+            }
+            catch (Exception e)
+            {
+                // A save that cannot be made stays dirty; the others of the frame still commit.
+                if (part.MakeFailing)
+                {
+                    continue;
+                }
+                part.MakeFailing = true;
+                GameContext.Current.Log.LogError("Save " + part.File.FileName + " could not be made ("
+                    + SaveFile.Describe(e) + "); it will be tried again");
+            }
+        }
+        // The flags clear before the write: a change made while writing (none today) marks again.
+        foreach (var part in written)
+        {
+            part.IsDirty = false;
+        }
+        if (!SaveStore.Instance.Commit(writes))
+        {
+            foreach (var part in written)
+            {
+                part.IsDirty = true;
+            }
         }
     }
 }

@@ -33,7 +33,14 @@ public static class FeatureSteps
         File.WriteAllText(path, EncryptingManager.Instance.Encrypt(json));
     }
 
-    public static JsonObject ReadSave(string path) => EncryptingManager.Instance.DecryptToJson(File.ReadAllText(path))!;
+    /// <summary>The saved document as the manager wrote it: the format version every save carries is checked and taken off.</summary>
+    public static JsonObject ReadSave(string path)
+    {
+        var json = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(path))!;
+        Assert.Equal(SaveFormat.Current, (int)json[SaveFormat.VersionKey]!);
+        json.Remove(SaveFormat.VersionKey);
+        return json;
+    }
 
     /// <summary>A window controller with the core windows and a popup manager.</summary>
     public static WindowsController AddWindows()

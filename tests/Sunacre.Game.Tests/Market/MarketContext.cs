@@ -77,7 +77,7 @@ public sealed class MarketContext : IDisposable
         File.WriteAllText(SavePath, EncryptingManager.Instance.Encrypt(json));
     }
 
-    public JsonObject ReadSave() => EncryptingManager.Instance.DecryptToJson(File.ReadAllText(SavePath))!;
+    public JsonObject ReadSave() => Features.FeatureSteps.ReadSave(SavePath);
 
     /// <summary>A window controller with the core windows, so a gems shortfall has its window to open.</summary>
     public WindowsController AddWindows()

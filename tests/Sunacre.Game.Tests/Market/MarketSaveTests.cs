@@ -99,7 +99,7 @@ public class MarketSaveTests
     }
 
     [Fact]
-    public void A_crop_starts_the_market_over_and_writes_it_at_once_even_while_saving_is_held_back()
+    public void A_crop_starts_the_market_over_and_writes_it_with_the_first_frame_after_saving_resumes()
     {
         using var run = Played(ResourceType.Gold, ResourceType.Gems, ResourceType.Gems);
         var timer = run.Market.AdsUpgradeTimer;
@@ -114,6 +114,12 @@ public class MarketSaveTests
         Assert.Equal(40, run.Market.GetFirstUpgrade(ResourceType.Gems)!.PriceGems);
         Assert.Equal(timer, run.Market.AdsUpgradeTimer);
         Assert.Empty(run.Errors);
+        var held = run.ReadSave().ToJsonString();
+        Assert.NotEqual(run.Market.Serialize().ToJsonString(), held);
+        run.Market.OnLateUpdate();
+        Assert.Equal(held, run.ReadSave().ToJsonString());
+        UserData.Instance.Lock = false;
+        run.Market.OnLateUpdate();
         Assert.Equal(run.Market.Serialize().ToJsonString(), run.ReadSave().ToJsonString());
         Assert.Equal("100,150,200", Prices(run.Restart().GetUpgradesList(ResourceType.Gold)));
     }

@@ -15,7 +15,7 @@ public sealed class AdsSaveTests
 
         Assert.False(world.Ads.IsDirty);
         var saved = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(world.SavePath))!;
-        Assert.Equal("{\"interstitialDelay\":30}", saved.ToJsonString());
+        Assert.Equal("{\"interstitialDelay\":30,\"saveFormat\":1}", saved.ToJsonString());
 
         world.Game.Context.Forget<AdsManager>();
         AdsManager.Instance.ProviderFactory = () => new RecordingAdsProvider();

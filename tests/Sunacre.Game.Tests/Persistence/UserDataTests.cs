@@ -67,7 +67,7 @@ public class UserDataTests
     }
 
     [Fact]
-    public void WhileLockedOnlyForcedChangesAreWrittenAndTheRestWaitsForTheRelease()
+    public void WhileLockedNothingIsWrittenNotEvenAForcedChangeAndAllWaitsForTheRelease()
     {
         using var game = new TempGameContext();
         var (data, first, second, journal) = Registry();
@@ -77,31 +77,31 @@ public class UserDataTests
         second.MarkAsDirty(forceDump: true);
         data.OnLateUpdate();
 
-        Assert.Equal(["write second"], journal);
+        Assert.Empty(journal);
         Assert.False(File.Exists(first.FileNamePath));
+        Assert.False(File.Exists(second.FileNamePath));
 
         data.Lock = false;
         data.OnLateUpdate();
 
-        Assert.Equal(["write second", "write first"], journal);
+        Assert.Equal(["write first", "write second"], journal);
     }
 
-    [Fact]
-    public void DumpManagersWhileLockedWarnsUnlessForcedAndThenWritesOnlyTheDirty()
+    [Theory]
+    [InlineData(false, "Cannot dump managers. Userdata is locked.")]
+    [InlineData(true, "Cannot dump managers. Userdata is locked; the save before the crop collection stands.")]
+    public void DumpManagersWhileLockedWarnsAndWritesNothingEvenWhenForced(bool force, string warning)
     {
         using var game = new TempGameContext();
         var (data, first, _, journal) = Registry();
         data.Lock = true;
         first.MarkAsDirty();
 
-        data.DumpManagers();
+        data.DumpManagers(force);
 
         Assert.Empty(journal);
-        Assert.Equal([(LogType.Warning, "Cannot dump managers. Userdata is locked.")], game.Messages);
-
-        data.DumpManagers(force: true);
-
-        Assert.Equal(["write first"], journal);
+        Assert.Equal([(LogType.Warning, warning)], game.Messages);
+        Assert.True(first.IsDirty);
         Assert.True(data.Lock);
     }
 
