@@ -110,12 +110,23 @@ public sealed class GameHarness : IDisposable
     /// </summary>
     public GameHarness CloseAndRestart(TimeSpan closedFor, Action<GameConfig>? configure = null)
     {
-        Farm?.WriteIfDirty();
         UserData.Instance.DumpManagers(force: true);
         _keepFolder = true;
         var clock = new FakeDeviceClock(Clock.UtcNow + closedFor, Clock.UptimeMs + (ulong)closedFor.TotalMilliseconds);
         Dispose();
         return new GameHarness(DataDir, clock, configure);
+    }
+
+    /// <summary>
+    /// The process dies (kill -9, a power cut): nothing more is written, and the game starts again on
+    /// the same folder at the same moment. This one is spent.
+    /// </summary>
+    public GameHarness CrashAndRestart()
+    {
+        _keepFolder = true;
+        var clock = new FakeDeviceClock(Clock.UtcNow, Clock.UptimeMs);
+        Dispose();
+        return new GameHarness(DataDir, clock);
     }
 
     /// <summary>Changes the profile through its saved form (timers the game sets only from a save, such as the likes' end).</summary>
