@@ -5,8 +5,8 @@ using Sunacre.Game.Diagnostics;
 
 namespace Sunacre.Game.Persistence;
 
-/// <summary>One file of a frame's commit: its full path and its new bytes.</summary>
-public readonly record struct SaveWrite(string Path, byte[] Bytes);
+/// <summary>One file of a frame's commit: its full path and its new bytes (null removes the file).</summary>
+public readonly record struct SaveWrite(string Path, byte[]? Bytes);
 
 /// <summary>What the player is told about the saves.</summary>
 public enum SaveNoticeKind
@@ -37,7 +37,7 @@ public sealed class SaveStore
     public const string JournalName = "saves.journal";
     public const string AsideSuffix = ".v";
 
-    private Dictionary<string, byte[]>? _unapplied;
+    private Dictionary<string, byte[]?>? _unapplied;
     private bool _writeFailing;
     private bool _cannotSaveNoticed;
     private readonly List<SaveNotice> _pending = [];
@@ -101,7 +101,7 @@ public sealed class SaveStore
         {
             return;
         }
-        Dictionary<string, byte[]> journal;
+        Dictionary<string, byte[]?> journal;
         try
         {
             journal = DecodeJournal(Files.ReadAllBytes(path));
@@ -141,13 +141,13 @@ public sealed class SaveStore
         }
         try
         {
-            if (_unapplied == null && writes.Count == 1)
+            if (_unapplied == null && writes is [{ Bytes: { } bytes } single])
             {
-                Files.WriteAtomically(writes[0].Path, writes[0].Bytes);
+                Files.WriteAtomically(single.Path, bytes);
                 WriteSucceeded();
                 return true;
             }
-            var journal = _unapplied != null ? new Dictionary<string, byte[]>(_unapplied) : [];
+            var journal = _unapplied != null ? new Dictionary<string, byte[]?>(_unapplied) : [];
             foreach (var write in writes)
             {
                 journal[Path.GetFileName(write.Path)] = write.Bytes;
@@ -203,7 +203,15 @@ public sealed class SaveStore
         {
             foreach (var (name, bytes) in journal)
             {
-                Files.WriteAtomically(Path.Combine(Folder, name), bytes);
+                var path = Path.Combine(Folder, name);
+                if (bytes != null)
+                {
+                    Files.WriteAtomically(path, bytes);
+                }
+                else if (Files.Exists(path))
+                {
+                    Files.Delete(path);
+                }
             }
             Files.Delete(JournalPath);
             _unapplied = null;
@@ -256,7 +264,7 @@ public sealed class SaveStore
         }
     }
 
-    private static byte[] EncodeJournal(Dictionary<string, byte[]> files)
+    private static byte[] EncodeJournal(Dictionary<string, byte[]?> files)
     {
         using var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
@@ -266,7 +274,14 @@ public sealed class SaveStore
             writer.WriteStartObject("files");
             foreach (var (name, bytes) in files)
             {
-                writer.WriteBase64String(name, bytes);
+                if (bytes == null)
+                {
+                    writer.WriteNull(name);
+                }
+                else
+                {
+                    writer.WriteBase64String(name, bytes);
+                }
             }
             writer.WriteEndObject();
             writer.WriteEndObject();
@@ -274,10 +289,10 @@ public sealed class SaveStore
         return buffer.ToArray();
     }
 
-    private static Dictionary<string, byte[]> DecodeJournal(byte[] bytes)
+    private static Dictionary<string, byte[]?> DecodeJournal(byte[] bytes)
     {
         using var document = JsonDocument.Parse(bytes);
-        var files = new Dictionary<string, byte[]>();
+        var files = new Dictionary<string, byte[]?>();
         foreach (var file in document.RootElement.GetProperty("files").EnumerateObject())
         {
             // Only plain file names of the data folder: a damaged journal must not write elsewhere.
@@ -285,7 +300,7 @@ public sealed class SaveStore
             {
                 throw new InvalidDataException("the journal names a file outside the data folder");
             }
-            files[file.Name] = file.Value.GetBytesFromBase64();
+            files[file.Name] = file.Value.ValueKind == JsonValueKind.Null ? null : file.Value.GetBytesFromBase64();
         }
         return files;
     }

@@ -17,6 +17,7 @@ public sealed class UserData
     private List<SerializableManager> _managers = [];
     private readonly List<SavePart> _parts = [];
     private bool _lockWarned;
+    private bool _heldForReload;
 
     public static UserData Instance => GameContext.Current.Single<UserData>();
 
@@ -44,9 +45,6 @@ public sealed class UserData
         set => _factories = [.. value];
     }
 
-    /// <summary>Raised after the saves are read by <see cref="Init"/> (the backups follow it).</summary>
-    public event Action? Loaded;
-
     /// <summary>Remembers the factories and builds the registry from them.</summary>
     public void Init(IReadOnlyList<Func<SerializableManager>> factories)
     {
@@ -61,6 +59,7 @@ public sealed class UserData
     public void Init()
     {
         GameLogManager.Instance.Log("UserData initing");
+        _heldForReload = false;
         SaveStore.Instance.BeginLoad();
         var managers = new List<SerializableManager>(_factories.Count);
         foreach (var create in _factories)
@@ -73,7 +72,7 @@ public sealed class UserData
             manager.Init();
         }
         GameLogManager.Instance.Log("UserData inited");
-        Loaded?.Invoke();
+        SaveBackups.Instance.AfterLoad();
     }
 
     /// <summary>Adds a save that is not a manager (the farm's slots) to the frame's commit.</summary>
@@ -93,12 +92,22 @@ public sealed class UserData
         if (!Lock)
         {
             Commit(null);
+            SaveBackups.Instance.AfterFrame();
         }
-        FrameCommitted?.Invoke();
     }
 
-    /// <summary>Raised at the end of every frame after its commit (the periodic backup follows it).</summary>
-    public event Action? FrameCommitted;
+    /// <summary>
+    /// The saves on the disk were replaced (a backup restored): what the managers hold in memory is
+    /// not written any more, until the next <see cref="Init"/> reads the saves again.
+    /// </summary>
+    public void HoldUntilReload()
+    {
+        _heldForReload = true;
+        foreach (var part in AllParts())
+        {
+            part.IsDirty = false;
+        }
+    }
 
     /// <summary>
     /// Commits every dirty save now. While locked nothing is written, forced or not: a warning is
@@ -134,9 +143,6 @@ public sealed class UserData
         Commit(alone ? [part] : null, part);
     }
 
-    /// <summary>True when nothing waits to be written: no dirty save and no journal left to finish.</summary>
-    public bool IsSettled => !SaveStore.Instance.HasUnappliedJournal && !AllParts().Any(static p => p.IsDirty);
-
     private IEnumerable<SavePart> AllParts()
     {
         foreach (var manager in _managers)
@@ -151,6 +157,10 @@ public sealed class UserData
 
     private void Commit(IReadOnlyList<SavePart>? only, SavePart? extra = null)
     {
+        if (_heldForReload)
+        {
+            return;
+        }
         var dirty = new List<SavePart>();
         foreach (var part in only ?? AllParts())
         {
