@@ -56,6 +56,8 @@ public partial class ButtonWindow
         CloseGameWindow = 44,
         LocationsNotOpenedWindow = 45,
         NotificationsWindow = 46,
+        SaveNoticeWindow = 47,
+        RestoreSavesWindow = 48,
         QuorvelGdpgWindow = 100001,
     }
 }

@@ -14,6 +14,9 @@ public static class CoreWindows
         controller.AddWindow(new NotEnoughWindow());
         controller.AddWindow(new NoFocusWindow());
         controller.AddWindow(new NoProgressWindow());
+        controller.AddWindow(new SaveNoticeWindow());
+        controller.AddWindow(new RestoreSavesWindow());
+        controller.AddChild(new SaveNotices());
         controller.AddWindow(new SettingsWindow());
         controller.AddWindow(new ChangeLanguageWindow());
         controller.AddWindow(new DevelopersWindow());

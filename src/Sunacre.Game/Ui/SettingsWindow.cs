@@ -30,6 +30,7 @@ public sealed class SettingsWindow : BaseWindow
         RestorePurchasesButton = AddButton("Settings/RestorePurchases", SpriteNames.Btn220x90b, new Vector2(250, 40), RowButtonSize, OnRestorePurchases);
         DevelopersButton = AddButton("ButtonDevelopers", SpriteNames.Btn220x90c, new Vector2(-250, 136), RowButtonSize, OnDevelopersButton);
         SupportButton = AddButton("Settings/Support", SpriteNames.Btn220x90o, new Vector2(250, 136), RowButtonSize, OnReportButton);
+        BackupsButton = AddButton("Settings/Backups", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, WindowsController.Show<RestoreSavesWindow>);
         SaveProgressButton = AddButton("Settings/SaveProgress", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, OnSaveProgressButton);
         RestoreProgressButton = AddButton("Settings/RestoreProgress", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, OnRestoreProgressButton);
         // The desktop keeps its progress on the machine only: the server progress buttons stay hidden.
@@ -57,6 +58,9 @@ public sealed class SettingsWindow : BaseWindow
     public UIButton SupportButton { get; }
 
     public UIButton SaveProgressButton { get; }
+
+    /// <summary>Opens the kept backups of the saves.</summary>
+    public UIButton BackupsButton { get; }
 
     public UIButton RestoreProgressButton { get; }
 
@@ -193,7 +197,7 @@ public sealed class SettingsWindow : BaseWindow
     /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
     private void LayOutRowButtons()
     {
-        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, SupportButton];
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
         for (var i = 0; i < shown.Count; i++)
