@@ -55,8 +55,9 @@ public sealed class SaveBackups
     /// <summary>
     /// After the saves are read at start: a clean start is backed up; a start where a save could not
     /// be read is not (that set is not good) and the player is offered the newest backup instead.
+    /// A first start, which had no saves to read, keeps nothing yet.
     /// </summary>
-    public void AfterLoad()
+    public void AfterLoad(bool hadSaves)
     {
         var store = SaveStore.Instance;
         if (store.Quarantined.Count > 0)
@@ -68,8 +69,18 @@ public sealed class SaveBackups
             _lastTakenUptimeMs = GameContext.Current.Clock.UptimeMs;
             return;
         }
-        TryTake();
+        if (hadSaves)
+        {
+            TryTake();
+        }
+        else
+        {
+            _lastTakenUptimeMs = GameContext.Current.Clock.UptimeMs;
+        }
     }
+
+    /// <summary>True when the data folder holds any save.</summary>
+    public static bool HasSaves() => SaveFilesOnDisk().Length > 0;
 
     /// <summary>After each frame's commit: a backup when 30 minutes of play have passed since the last one.</summary>
     public void AfterFrame()

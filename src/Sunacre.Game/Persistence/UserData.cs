@@ -61,6 +61,7 @@ public sealed class UserData
         GameLogManager.Instance.Log("UserData initing");
         _heldForReload = false;
         SaveStore.Instance.BeginLoad();
+        var hadSaves = SaveBackups.HasSaves();
         var managers = new List<SerializableManager>(_factories.Count);
         foreach (var create in _factories)
         {
@@ -72,7 +73,7 @@ public sealed class UserData
             manager.Init();
         }
         GameLogManager.Instance.Log("UserData inited");
-        SaveBackups.Instance.AfterLoad();
+        SaveBackups.Instance.AfterLoad(hadSaves);
     }
 
     /// <summary>Adds a save that is not a manager (the farm's slots) to the frame's commit.</summary>

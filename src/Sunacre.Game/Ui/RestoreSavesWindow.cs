@@ -127,6 +127,6 @@ public sealed class RestoreSavesWindow : BaseWindow
     private static string When(SaveBackup backup)
     {
         var local = TimeZoneInfo.ConvertTimeFromUtc(backup.TakenUtc, GameContext.Current.Clock.LocalTimeZone);
-        return local.ToString("g", CultureInfo.CurrentCulture);
+        return local.ToString("G", CultureInfo.CurrentCulture);
     }
 }
