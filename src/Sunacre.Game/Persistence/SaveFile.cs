@@ -78,7 +78,14 @@ public sealed class SaveFile
         {
             GameLogManager.Instance.Log("decrypting");
             var text = File.ReadAllText(FilePath, StrictUtf8);
+            using var reading = SaveReadReport.Begin(FileName);
             apply(EncryptingManager.Instance.DecryptToJson(text));
+            if (reading.DamagedCount > 0)
+            {
+                // The damaged values were each logged and read as their defaults; the file as it was
+                // is kept for recovery by hand before the next write replaces it.
+                KeepCorruptCopy();
+            }
             return true;
         }
         catch (Exception e)

@@ -76,10 +76,6 @@ public class MarketSaveTests
     [InlineData("{\"goldUpgrades\":5}")]
     [InlineData("{\"goldUpgrades\":[7]}")]
     [InlineData("{\"goldUpgrades\":[{\"price\":{\"value\":\"1\",\"modulo\":0}}]}")]
-    [InlineData("{\"goldUpgrades\":[{\"id\":2,\"state\":3}]}")]
-    [InlineData("{\"goldUpgrades\":[{\"id\":2,\"price\":\"1\"}]}")]
-    // The gold list is sound, but nothing is taken from a save that is damaged further on.
-    [InlineData("{\"goldUpgrades\":[{\"id\":3,\"price\":{\"value\":\"1\",\"modulo\":0}}],\"seedsUpgrades\":{}}")]
     [InlineData("{\"goldUpgrades\":[],\"gemsMultiProfit\":{\"id\":1,\"priceGems\":\"lots\"}}")]
     [InlineData("{\"adsUpgradeTimer\":\"soon\"}")]
     [InlineData("[1,2]")]
@@ -95,6 +91,32 @@ public class MarketSaveTests
         Assert.Equal(10, market.GetFirstUpgrade(ResourceType.Gems)!.PriceGems);
         Assert.Equal(run.Run.Now + TimeSpan.FromHours(AdsTimerHours), market.AdsUpgradeTimer);
         Assert.NotEmpty(run.Errors);
+        Assert.True(File.Exists(run.SavePath + SaveFile.CorruptSuffix));
+    }
+
+    // One damaged value takes what the balance data gives it, with one error; the rest of the save,
+    // the offer's other fields too, keeps its saved values.
+    [Theory]
+    [InlineData("{\"id\":3,\"price\":\"1\",\"state\":\"Seen\"}", "150", "Seen")]
+    [InlineData("{\"id\":3,\"price\":{\"value\":\"-5\",\"modulo\":0},\"state\":\"Seen\"}", "150", "Seen")]
+    [InlineData("{\"id\":3,\"price\":{\"value\":\"170\",\"modulo\":0},\"state\":3}", "170", "Unavaliable")]
+    public void A_damaged_value_of_an_offer_reads_as_the_balance_value_and_the_rest_of_the_save_stands(
+        string offer, string price, string state)
+    {
+        using var run = new MarketContext(Catalogue, countToShow: 2, start: false);
+        var timer = run.Run.Now + TimeSpan.FromMinutes(5);
+        run.WriteSave("{\"goldUpgrades\":[" + offer + "],\"seedsUpgrades\":{},\"adsUpgradeTimer\":" +
+                      Helper.ToUnixTimeMs(timer).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+
+        var market = run.Start();
+
+        var gold = market.Serialize()["goldUpgrades"]!.AsArray();
+        Assert.Equal(price, string.Join(",", gold.Select(o => o!["price"]!["value"]!.GetValue<string>())));
+        Assert.Equal(state, string.Join(",", gold.Select(o => o!["state"]!.GetValue<string>())));
+        Assert.Equal(timer, market.AdsUpgradeTimer);
+        // The price or state, and the seeds list that is not a list: two damaged values.
+        Assert.Equal(2, run.Errors.Count());
+        Assert.Contains(run.Errors, e => e.Contains("seedsUpgrades"));
         Assert.True(File.Exists(run.SavePath + SaveFile.CorruptSuffix));
     }
 
