@@ -7,7 +7,7 @@ namespace Sunacre.Engine.Platform;
 /// The protected key-value store: each value is kept in the wrapped store as
 /// value + "|" + base64(HMAC-SHA256(key + "\n" + value)). The key name is part of the tagged text, so
 /// a value and its tag copied under another key do not verify either. A value whose tag is missing or
-/// wrong reads as absent; the caller then behaves as on a first start.
+/// wrong reads as absent, with a warning that it was forged or damaged.
 /// </summary>
 public sealed class HmacProtectedKeyValueStore : IProtectedKeyValueStore
 {
@@ -49,17 +49,15 @@ public sealed class HmacProtectedKeyValueStore : IProtectedKeyValueStore
             return null;
         }
         var separator = stored.LastIndexOf(TagSeparator);
-        if (separator < 0)
-        {
-            return null;
-        }
-        var value = stored[..separator];
         Span<byte> tag = stackalloc byte[TagLength];
-        if (!Convert.TryFromBase64String(stored[(separator + 1)..], tag, out var written) || written != TagLength)
+        if (separator >= 0 &&
+            Convert.TryFromBase64String(stored[(separator + 1)..], tag, out var written) && written == TagLength &&
+            CryptographicOperations.FixedTimeEquals(tag, Tag(secret, key, stored[..separator])))
         {
-            return null;
+            return stored[..separator];
         }
-        return CryptographicOperations.FixedTimeEquals(tag, Tag(secret, key, value)) ? value : null;
+        _log.LogWarning("The protected value \"" + key + "\" does not verify (changed outside the game); it is ignored");
+        return null;
     }
 
     /// <summary>Keys are names chosen in code; a line break in one would make the tagged text ambiguous.</summary>

@@ -41,7 +41,9 @@ public sealed class SaveFile
     {
         try
         {
-            var text = EncryptingManager.Instance.Encrypt(produce()) ?? "";
+            var document = produce();
+            SaveClockAnchor.Stamp(document);
+            var text = EncryptingManager.Instance.Encrypt(document) ?? "";
             AtomicFile.WriteAllBytes(FilePath, StrictUtf8.GetBytes(text));
         }
         catch (Exception e)

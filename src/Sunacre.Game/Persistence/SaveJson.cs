@@ -15,12 +15,14 @@ namespace Sunacre.Game.Persistence;
 public static class SaveJson
 {
     /// <summary>
-    /// The most digits a saved amount may have. Amounts grow by repeated multiplication, but the seeds
-    /// that feed the growth come from a root of the gold of a round, so what a player can hold levels
-    /// off: a simulation of the shipped tables reaches about 30 digits after a day of attentive play and
-    /// fewer than 100 after any length of play worth imagining. Ten thousand digits is a hundred times
-    /// that and still reads in well under a millisecond; anything longer is damage, and it is rejected
-    /// by its length before any digit is parsed.
+    /// The most digits a saved amount may have. Every level of a slot costs 7 to 15 % more than the
+    /// one before while its income grows far slower, so gold follows the seeds only as a power of
+    /// them; and the seeds of a crop are a root of the gold of the round (the eighth root of its cube
+    /// past 10^16). The seeds therefore grow like a power of the number of crops, and the digits of
+    /// gold only like its logarithm: the shipped tables give 50 digits after a day of hourly crops,
+    /// and a thousand years of them would add about twenty more. Ten thousand digits is a hundred
+    /// times what any player can hold and still reads in well under a millisecond; anything longer is
+    /// damage, and it is rejected by its length before any digit is parsed.
     /// </summary>
     public const int MaxAmountDigits = 10_000;
 

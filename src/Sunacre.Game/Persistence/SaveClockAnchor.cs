@@ -1,0 +1,69 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Sunacre.Game.Core;
+
+namespace Sunacre.Game.Persistence;
+
+/// <summary>
+/// The trusted clock's anchor carried inside every save: the trusted time and the device uptime at
+/// the moment the save was written. Deleting the clock's own store then no longer erases the last
+/// trusted time, since each save still vouches for it, and the uptime says how much real time has
+/// passed since, as long as the device has not restarted.
+/// </summary>
+public static class SaveClockAnchor
+{
+    public const string Key = "trustedClock";
+    private const string NowKey = "now";
+    private const string UptimeKey = "uptime";
+
+    /// <summary>One anchor: trusted milliseconds since 1970 and the device uptime in milliseconds then.</summary>
+    public readonly record struct Anchor(long NowMs, ulong UptimeMs);
+
+    /// <summary>Adds the clock's current anchor to a document about to be written; nothing before the clock runs.</summary>
+    public static void Stamp(JsonObject? document)
+    {
+        if (document == null || ServerTime.Instance.CurrentAnchor() is not { } anchor)
+        {
+            return;
+        }
+        document[Key] = new JsonObject { [NowKey] = anchor.NowMs, [UptimeKey] = anchor.UptimeMs };
+    }
+
+    /// <summary>The save files of a folder: its scrambled ".json" documents (not kept-aside or temporary copies).</summary>
+    public static IEnumerable<string> SaveFiles(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder).Where(f => string.Equals(Path.GetExtension(f), ".json", StringComparison.Ordinal))
+            : [];
+
+    /// <summary>
+    /// The anchors the saves of a folder carry. A file that cannot be read or has no anchor gives none;
+    /// reading the saves properly, and reporting their damage, is their owners' job.
+    /// </summary>
+    public static List<Anchor> Read(IEnumerable<string> files)
+    {
+        var anchors = new List<Anchor>();
+        foreach (var file in files)
+        {
+            try
+            {
+                var text = File.ReadAllText(file, Encoding.UTF8);
+                if (EncryptingManager.Instance.DecryptToJson(text)?[Key] is JsonObject json &&
+                    json[NowKey] is JsonValue now && now.GetValueKind() == JsonValueKind.Number && now.TryGetValue<long>(out var nowMs) &&
+                    json[UptimeKey] is JsonValue up && up.GetValueKind() == JsonValueKind.Number && up.TryGetValue<ulong>(out var uptimeMs) &&
+                    nowMs >= MinTimeMs && nowMs <= MaxTimeMs)
+                {
+                    anchors.Add(new Anchor(nowMs, uptimeMs));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or InvalidOperationException or DecoderFallbackException)
+            {
+                // Not an anchor; the file's owner reports it when it reads it.
+            }
+        }
+        return anchors;
+    }
+
+    private static readonly long MinTimeMs = Helper.ToUnixTimeMs(DateTime.MinValue);
+    private static readonly long MaxTimeMs = Helper.ToUnixTimeMs(DateTime.MaxValue);
+}
