@@ -5,7 +5,10 @@ namespace Sunacre.Desktop.Tests;
 /// <summary>The real executable on one data folder: one copy at a time, and a trusted time the wall clock cannot move.</summary>
 public sealed class DataFolderRunTests : IDisposable
 {
-    private const string FakeTimeLibrary = "/usr/lib/x86_64-linux-gnu/faketime/libfaketime.so.1";
+    /// <summary>Debian's libfaketime, in the library folder of whatever architecture this is.</summary>
+    private static readonly string? FakeTimeLibrary = Directory.Exists("/usr/lib")
+        ? Directory.EnumerateDirectories("/usr/lib").Select(d => Path.Combine(d, "faketime", "libfaketime.so.1")).FirstOrDefault(File.Exists)
+        : null;
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "sunacre-folder-" + Guid.NewGuid().ToString("N"));
 
@@ -56,7 +59,7 @@ public sealed class DataFolderRunTests : IDisposable
     public void Deleting_the_clock_store_and_moving_the_wall_clock_a_day_on_does_not_move_the_trusted_time()
     {
         Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
-        Skip.IfNot(File.Exists(FakeTimeLibrary), "libfaketime (Debian package faketime) is not installed, so the wall clock cannot be faked");
+        Skip.If(FakeTimeLibrary == null, "libfaketime (Debian package faketime) is not installed, so the wall clock cannot be faked");
 
         Assert.Equal(0, GameExecutable.Run(Args("before.png", 30)).ExitCode);
         var anchorBefore = TrustedNow();

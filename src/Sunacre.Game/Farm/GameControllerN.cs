@@ -952,6 +952,10 @@ public class GameControllerN : Node
             var slots = _slots[location];
             for (var n = 0; n < slots.Count && n < array.Count; n++)
             {
+                if (array[n] is not (JsonObject or null))
+                {
+                    SaveJson.Report(key, "an array of slots", array[n]);
+                }
                 slots[n].Deserialize(array[n] as JsonObject);
             }
         }

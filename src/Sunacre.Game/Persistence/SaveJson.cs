@@ -130,7 +130,12 @@ public static class SaveJson
 
     public static JsonArray? RequireArray(JsonObject o, string key) => Require(o, key) == null ? null : Array(o, key);
 
-    /// <summary>An instant saved as milliseconds since 1970-01-01 UTC; one outside the calendar is a damaged value.</summary>
+    /// <summary>
+    /// An instant saved as milliseconds since 1970-01-01 UTC. The game's times all lie after 1970,
+    /// except the earliest date-time, which stands for "never" (a video never watched, a crop wait
+    /// skipped); anything else before 1970 or past the calendar is a damaged value, since a slot
+    /// snapshot in 1900 would pay a century of gold.
+    /// </summary>
     public static DateTime? Time(JsonObject o, string key)
     {
         if (!o.TryGetPropertyValue(key, out var node) || node == null)
@@ -139,11 +144,11 @@ public static class SaveJson
         }
         if (node.GetValueKind() == JsonValueKind.Number &&
             long.TryParse(node.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ms) &&
-            ms >= MinTimeMs && ms <= MaxTimeMs)
+            (ms == MinTimeMs || ms is >= 0 && ms <= MaxTimeMs))
         {
             return Helper.FromUnixTimeMs(ms);
         }
-        return Damaged<DateTime>(key, "a time in milliseconds", node);
+        return Damaged<DateTime>(key, "a time in milliseconds from 1970", node);
     }
 
     public static DateTime? RequireTime(JsonObject o, string key) => Require(o, key) == null ? null : Time(o, key);
@@ -158,7 +163,8 @@ public static class SaveJson
         {
             return null;
         }
-        if (json["value"] is JsonValue text && text.GetValueKind() == JsonValueKind.String && DigitCount(text.GetValue<string>()) > MaxAmountDigits)
+        if (json["value"] is JsonValue text &&
+            DigitCount(text.GetValueKind() == JsonValueKind.String ? text.GetValue<string>() : text.ToJsonString()) > MaxAmountDigits)
         {
             return DamagedAmount(key, "an amount of at most " + MaxAmountDigits.ToString(CultureInfo.InvariantCulture) + " digits", json);
         }

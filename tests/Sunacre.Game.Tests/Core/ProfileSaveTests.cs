@@ -256,6 +256,7 @@ public sealed class ProfileSaveTests
     [InlineData("experience", "-3")]
     [InlineData("cropTimerStart", "1e30")]
     [InlineData("cropTimerStart", "-999999999999999999")]
+    [InlineData("cropTimerStart", "-5000")]
     [InlineData("progress", null)]
     [InlineData("progress", "3")]
     [InlineData("tutorial", "{}")]

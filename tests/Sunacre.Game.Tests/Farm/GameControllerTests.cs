@@ -209,6 +209,7 @@ public sealed class GameControllerTests
     [InlineData(FarmSlotModel.GoldSnapshotAmountKey, "{\"value\":\"-1\",\"modulo\":0}")]
     [InlineData(FarmSlotModel.IncomeTimeKey, "-1000")]
     [InlineData(FarmSlotModel.MultiProfitMultiplierKey, "{\"value\":\"0\",\"modulo\":0}")]
+    [InlineData(FarmSlotModel.GoldSnapshotTsKey, "-3155760000000")]
     public void A_damaged_slot_value_reads_as_a_new_slot_has_it_and_the_rest_of_the_farm_stands(string key, string value)
     {
         using var game = new GameHarness();
@@ -234,6 +235,7 @@ public sealed class GameControllerTests
         Assert.False(second.IsEmpty);
         Assert.True(second.UpgradePrice >= InfInt.Zero && second.MultiProfitMultiplier >= InfInt.One);
         Assert.True(second.IncomeTime > TimeSpan.Zero);
+        Assert.True(second.GetGoldAmount() < new InfInt(1000), "a damaged snapshot time must not pay years of gold");
         var read = second.Serialize();
         foreach (var (other, node) in saved)
         {
