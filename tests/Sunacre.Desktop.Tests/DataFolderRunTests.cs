@@ -82,8 +82,9 @@ public sealed class DataFolderRunTests : IDisposable
     /// <summary>The trusted time the profile was last written at.</summary>
     private TimeSpan TrustedNow()
     {
-        var anchor = GameExecutable.ReadSave(DataDir, "profile")["trustedClock"]!.AsObject();
-        return TimeSpan.FromMilliseconds((long)anchor["now"]!);
+        // "now:uptime|tag"
+        var anchor = (string)GameExecutable.ReadSave(DataDir, "profile")["trustedClock"]!;
+        return TimeSpan.FromMilliseconds(long.Parse(anchor.Split(':')[0], System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public void Dispose()

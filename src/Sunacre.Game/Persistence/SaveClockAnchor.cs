@@ -1,21 +1,22 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Sunacre.Engine;
 using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Persistence;
 
 /// <summary>
 /// The trusted clock's anchor carried inside every save: the trusted time and the device uptime at
-/// the moment the save was written. Deleting the clock's own store then no longer erases the last
-/// trusted time, since each save still vouches for it, and the uptime says how much real time has
-/// passed since, as long as the device has not restarted.
+/// the moment the save was written, sealed with the protected store's tag ("now:uptime|tag"). Deleting
+/// the clock's own store then no longer erases the last trusted time, since each save still vouches
+/// for it, and the uptime says how much real time has passed since, as long as the device has not
+/// restarted. An anchor edited by hand does not verify and vouches for nothing.
 /// </summary>
 public static class SaveClockAnchor
 {
     public const string Key = "trustedClock";
-    private const string NowKey = "now";
-    private const string UptimeKey = "uptime";
 
     /// <summary>One anchor: trusted milliseconds since 1970 and the device uptime in milliseconds then.</summary>
     public readonly record struct Anchor(long NowMs, ulong UptimeMs);
@@ -27,7 +28,8 @@ public static class SaveClockAnchor
         {
             return;
         }
-        document[Key] = new JsonObject { [NowKey] = anchor.NowMs, [UptimeKey] = anchor.UptimeMs };
+        var text = anchor.NowMs.ToString(CultureInfo.InvariantCulture) + ":" + anchor.UptimeMs.ToString(CultureInfo.InvariantCulture);
+        document[Key] = GameContext.Current.ProtectedStore.Seal(Key, text);
     }
 
     /// <summary>The save files of a folder: its scrambled ".json" documents (not kept-aside or temporary copies).</summary>
@@ -48,12 +50,10 @@ public static class SaveClockAnchor
             try
             {
                 var text = File.ReadAllText(file, Encoding.UTF8);
-                if (EncryptingManager.Instance.DecryptToJson(text)?[Key] is JsonObject json &&
-                    json[NowKey] is JsonValue now && now.GetValueKind() == JsonValueKind.Number && now.TryGetValue<long>(out var nowMs) &&
-                    json[UptimeKey] is JsonValue up && up.GetValueKind() == JsonValueKind.Number && up.TryGetValue<ulong>(out var uptimeMs) &&
-                    nowMs >= MinTimeMs && nowMs <= MaxTimeMs)
+                if (EncryptingManager.Instance.DecryptToJson(text)?[Key] is JsonValue value && value.GetValueKind() == JsonValueKind.String &&
+                    Parse(GameContext.Current.ProtectedStore.Unseal(Key, value.GetValue<string>())) is { } anchor)
                 {
-                    anchors.Add(new Anchor(nowMs, uptimeMs));
+                    anchors.Add(anchor);
                 }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or InvalidOperationException or DecoderFallbackException)
@@ -62,6 +62,17 @@ public static class SaveClockAnchor
             }
         }
         return anchors;
+    }
+
+    private static Anchor? Parse(string? text)
+    {
+        var parts = text?.Split(':');
+        return parts is [var now, var up] &&
+               long.TryParse(now, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var nowMs) &&
+               ulong.TryParse(up, NumberStyles.None, CultureInfo.InvariantCulture, out var uptimeMs) &&
+               nowMs >= MinTimeMs && nowMs <= MaxTimeMs
+            ? new Anchor(nowMs, uptimeMs)
+            : null;
     }
 
     private static readonly long MinTimeMs = Helper.ToUnixTimeMs(DateTime.MinValue);

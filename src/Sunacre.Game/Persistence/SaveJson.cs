@@ -56,13 +56,9 @@ public static class SaveJson
         {
             return null;
         }
-        if (node.GetValueKind() == JsonValueKind.Number &&
-            long.TryParse(node.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) &&
-            value >= min && value <= max)
-        {
-            return value;
-        }
-        return Damaged<long>(key, "a whole number" + RangeText(min, max), node);
+        return Whole(node) is { } value && value >= min && value <= max
+            ? value
+            : Damaged<long>(key, "a whole number" + RangeText(min, max), node);
     }
 
     public static long? RequireLong(JsonObject o, string key, long min = long.MinValue, long max = long.MaxValue) =>
@@ -82,51 +78,16 @@ public static class SaveJson
         };
     }
 
-    public static string? String(JsonObject o, string key)
-    {
-        if (!o.TryGetPropertyValue(key, out var node) || node == null)
-        {
-            return null;
-        }
-        if (node.GetValueKind() == JsonValueKind.String)
-        {
-            return node.GetValue<string>();
-        }
-        Report(key, "text", node);
-        return null;
-    }
+    public static string? String(JsonObject o, string key) =>
+        Typed<JsonValue>(o, key, "text", static v => v.GetValueKind() == JsonValueKind.String)?.GetValue<string>();
 
     public static string? RequireString(JsonObject o, string key) => Require(o, key) == null ? null : String(o, key);
 
-    public static JsonObject? Object(JsonObject o, string key)
-    {
-        if (!o.TryGetPropertyValue(key, out var node) || node == null)
-        {
-            return null;
-        }
-        if (node is JsonObject json)
-        {
-            return json;
-        }
-        Report(key, "an object", node);
-        return null;
-    }
+    public static JsonObject? Object(JsonObject o, string key) => Typed<JsonObject>(o, key, "an object");
 
     public static JsonObject? RequireObject(JsonObject o, string key) => Require(o, key) == null ? null : Object(o, key);
 
-    public static JsonArray? Array(JsonObject o, string key)
-    {
-        if (!o.TryGetPropertyValue(key, out var node) || node == null)
-        {
-            return null;
-        }
-        if (node is JsonArray array)
-        {
-            return array;
-        }
-        Report(key, "an array", node);
-        return null;
-    }
+    public static JsonArray? Array(JsonObject o, string key) => Typed<JsonArray>(o, key, "an array");
 
     public static JsonArray? RequireArray(JsonObject o, string key) => Require(o, key) == null ? null : Array(o, key);
 
@@ -142,13 +103,9 @@ public static class SaveJson
         {
             return null;
         }
-        if (node.GetValueKind() == JsonValueKind.Number &&
-            long.TryParse(node.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var ms) &&
-            (ms == MinTimeMs || ms is >= 0 && ms <= MaxTimeMs))
-        {
-            return Helper.FromUnixTimeMs(ms);
-        }
-        return Damaged<DateTime>(key, "a time in milliseconds from 1970", node);
+        return Whole(node) is { } ms && (ms == MinTimeMs || ms is >= 0 && ms <= MaxTimeMs)
+            ? Helper.FromUnixTimeMs(ms)
+            : Damaged<DateTime>(key, "a time in milliseconds from 1970", node);
     }
 
     public static DateTime? RequireTime(JsonObject o, string key) => Require(o, key) == null ? null : Time(o, key);
@@ -210,6 +167,28 @@ public static class SaveJson
     {
         var found = node?.ToJsonString() ?? "null";
         return found.Length > ShownValueLength ? found[..ShownValueLength] + "..." : found;
+    }
+
+    /// <summary>A JSON number that is a whole 64-bit value, else null.</summary>
+    private static long? Whole(JsonNode node) =>
+        node.GetValueKind() == JsonValueKind.Number &&
+        long.TryParse(node.ToJsonString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : null;
+
+    /// <summary>The node under key when it is of the kind asked for; absent reads as null, any other kind is reported.</summary>
+    private static T? Typed<T>(JsonObject o, string key, string expected, Func<T, bool>? accept = null) where T : JsonNode
+    {
+        if (!o.TryGetPropertyValue(key, out var node) || node == null)
+        {
+            return null;
+        }
+        if (node is T typed && (accept == null || accept(typed)))
+        {
+            return typed;
+        }
+        Report(key, expected, node);
+        return null;
     }
 
     private static T? Damaged<T>(string key, string expected, JsonNode? node) where T : struct

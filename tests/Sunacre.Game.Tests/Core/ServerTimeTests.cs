@@ -91,6 +91,7 @@ public sealed class ServerTimeTests
     [InlineData("store deleted", "delete", true, 70)]
     [InlineData("one byte of the tag damaged", "forge", true, 70)]
     [InlineData("store deleted, saves without anchors", "delete", false, 60)]
+    [InlineData("store deleted, the save's anchor moved a day on by hand", "edit", true, 60)]
     [InlineData("store kept", "", true, 70)]
     public void A_missing_or_forged_anchor_while_saves_exist_is_no_first_start(string what, string damage, bool anchored, int minutes)
     {
@@ -107,9 +108,17 @@ public sealed class ServerTimeTests
             File.WriteAllText(save.FilePath, EncryptingManager.Instance.Encrypt(new JsonObject { ["gold"] = 1 }));
             File.SetLastWriteTimeUtc(save.FilePath, Start.AddHours(1));
         }
+        if (damage == "edit")
+        {
+            var json = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(save.FilePath))!;
+            var anchor = (string)json[SaveClockAnchor.Key]!;
+            json[SaveClockAnchor.Key] = Helper.ToUnixTimeMs(Start.AddHours(25)).ToString(System.Globalization.CultureInfo.InvariantCulture) + anchor[anchor.IndexOf(':')..];
+            File.WriteAllText(save.FilePath, EncryptingManager.Instance.Encrypt(json));
+            File.SetLastWriteTimeUtc(save.FilePath, Start.AddHours(1));
+        }
         run.Clock.Advance(TimeSpan.FromMinutes(10));
         run.Clock.SetWallClock(run.Clock.UtcNow.AddDays(1));
-        if (damage == "delete")
+        if (damage is "delete" or "edit")
         {
             run.RawProtected.DeleteKey(ServerTime.LastNowKey);
             run.RawProtected.DeleteKey(ServerTime.LastUptimeKey);
@@ -126,6 +135,7 @@ public sealed class ServerTimeTests
         Assert.True(Start.AddMinutes(minutes) == next.Now(), what);
         Assert.Equal(damage != "", run.Logged.Any(l => l.Contains("missing or does not verify while saves exist")));
         Assert.Equal(damage == "forge", run.Logged.Any(l => l.Contains("\"" + ServerTime.LastNowKey + "\" does not verify")));
+        Assert.Equal(damage == "edit", run.Logged.Any(l => l.Contains("\"" + SaveClockAnchor.Key + "\" does not verify")));
         run.Clock.Advance(TimeSpan.FromMinutes(5));
         Assert.True(Start.AddMinutes(minutes + 5) == next.Now(), what + ", five minutes on");
     }

@@ -6,9 +6,9 @@ namespace Sunacre.Game.Tests.Persistence;
 public static class SaveAnchorExtensions
 {
     /// <summary>Takes the trusted clock's anchor out of a written save, so the rest compares with what its owner produced.</summary>
-    public static JsonObject? ExtractAnchor(this JsonObject save)
+    public static string? ExtractAnchor(this JsonObject save)
     {
-        var anchor = save[SaveClockAnchor.Key] as JsonObject;
+        var anchor = (string?)save[SaveClockAnchor.Key];
         save.Remove(SaveClockAnchor.Key);
         return anchor;
     }
