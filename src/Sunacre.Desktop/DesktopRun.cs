@@ -27,6 +27,14 @@ internal static class DesktopRun
 
     public static int Run(DesktopOptions options)
     {
+        // One copy of the game per data folder: a second one would overwrite the first one's progress.
+        var folder = new XdgPlatformPaths(options.DataDir).PersistentDataPath;
+        using var folderLock = DataFolderLock.TryAcquire(folder);
+        return folderLock == null ? AlreadyRunningNotice.Show(options, folder) : RunLocked(options);
+    }
+
+    private static int RunLocked(DesktopOptions options)
+    {
         var sinceMain = Stopwatch.StartNew();
         var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
 

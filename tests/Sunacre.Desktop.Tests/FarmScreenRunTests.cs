@@ -96,21 +96,7 @@ public sealed class FarmScreenRunTests : IDisposable
         }
     }
 
-    /// <summary>A save unscrambled with the key of the settings shipped beside the game.</summary>
-    private JsonObject ReadSave(string name)
-    {
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "config", "GameConfig.json")))!;
-        var key = (string)config["EncryptingKey"]!;
-        var text = File.ReadAllText(SavePath(name));
-        var plain = string.Create(text.Length, (text, key), static (output, state) =>
-        {
-            for (var i = 0; i < output.Length; i++)
-            {
-                output[i] = (char)(state.text[i] ^ state.key[i % state.key.Length]);
-            }
-        });
-        return JsonNode.Parse(plain)!.AsObject();
-    }
+    private JsonObject ReadSave(string name) => GameExecutable.ReadSave(DataDir, name);
 
     private Dictionary<string, string?> QuietAudio()
     {
@@ -120,33 +106,7 @@ public sealed class FarmScreenRunTests : IDisposable
         return new Dictionary<string, string?> { ["HOME"] = home };
     }
 
-    private Process Start(IEnumerable<string> args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        start.ArgumentList.Add(GameExecutable.Path);
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        foreach (var (key, value) in QuietAudio())
-        {
-            start.Environment[key] = value;
-        }
-        var process = Process.Start(start)!;
-        // Drained so a chatty game never blocks on a full pipe.
-        process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+    private Process Start(IEnumerable<string> args) => GameExecutable.Start(args, QuietAudio());
 
     private static string? WaitForWindow(Process game)
     {

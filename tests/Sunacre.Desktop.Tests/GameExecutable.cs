@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json.Nodes;
 
 namespace Sunacre.Desktop.Tests;
 
@@ -14,6 +15,46 @@ public static class GameExecutable
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        using var process = Process.Start(StartInfo(args, environment))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not exit: {string.Join(' ', args)}");
+        }
+        return new Result(process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Starts the game and returns at once; what it prints is drained so a chatty game never blocks on a full pipe.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var process = Process.Start(StartInfo(args, environment))!;
+        process.OutputDataReceived += static (_, _) => { };
+        process.ErrorDataReceived += static (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    /// <summary>A save of a data folder, unscrambled with the key of the settings shipped beside the game.</summary>
+    public static JsonObject ReadSave(string dataDir, string name)
+    {
+        var config = JsonNode.Parse(File.ReadAllText(System.IO.Path.Combine(AppContext.BaseDirectory, "assets", "config", "GameConfig.json")))!;
+        var key = (string)config["EncryptingKey"]!;
+        var text = File.ReadAllText(System.IO.Path.Combine(dataDir, "data", name + ".json"));
+        var plain = string.Create(text.Length, (text, key), static (output, state) =>
+        {
+            for (var i = 0; i < output.Length; i++)
+            {
+                output[i] = (char)(state.text[i] ^ state.key[i % state.key.Length]);
+            }
+        });
+        return JsonNode.Parse(plain)!.AsObject();
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -39,14 +80,6 @@ public static class GameExecutable
                 start.Environment[key] = value;
             }
         }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not exit: {string.Join(' ', args)}");
-        }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        return start;
     }
 }

@@ -7,7 +7,7 @@ namespace Sunacre.Engine.Platform;
 /// The protected key-value store: each value is kept in the wrapped store as
 /// value + "|" + base64(HMAC-SHA256(key + "\n" + value)). The key name is part of the tagged text, so
 /// a value and its tag copied under another key do not verify either. A value whose tag is missing or
-/// wrong reads as absent; the caller then behaves as on a first start.
+/// wrong reads as absent, with a warning that it was forged or damaged.
 /// </summary>
 public sealed class HmacProtectedKeyValueStore : IProtectedKeyValueStore
 {
@@ -40,41 +40,47 @@ public sealed class HmacProtectedKeyValueStore : IProtectedKeyValueStore
 
     public bool HasKey(string key) => GetString(key) != null;
 
-    public string? GetString(string key)
-    {
-        var secret = Secret();
-        var stored = Inner.GetString(key);
-        if (secret == null || stored == null || key.Contains('\n'))
-        {
-            return null;
-        }
-        var separator = stored.LastIndexOf(TagSeparator);
-        if (separator < 0)
-        {
-            return null;
-        }
-        var value = stored[..separator];
-        Span<byte> tag = stackalloc byte[TagLength];
-        if (!Convert.TryFromBase64String(stored[(separator + 1)..], tag, out var written) || written != TagLength)
-        {
-            return null;
-        }
-        return CryptographicOperations.FixedTimeEquals(tag, Tag(secret, key, value)) ? value : null;
-    }
+    public string? GetString(string key) => Unseal(key, Inner.GetString(key));
 
     /// <summary>Keys are names chosen in code; a line break in one would make the tagged text ambiguous.</summary>
     public void SetString(string key, string value)
+    {
+        var sealedValue = Seal(key, value);
+        if (Secret() != null)
+        {
+            Inner.SetString(key, sealedValue);
+        }
+    }
+
+    /// <summary>value + "|" + its tag; without a secret the value alone, which then never verifies.</summary>
+    public string Seal(string key, string value)
     {
         if (key.Contains('\n'))
         {
             throw new ArgumentException("A protected key must not contain a line break.", nameof(key));
         }
         var secret = Secret();
-        if (secret == null)
+        return secret == null ? value : value + TagSeparator + Convert.ToBase64String(Tag(secret, key, value));
+    }
+
+    /// <summary>The value of a sealed text whose tag verifies for key; a text that does not verify is logged and reads as absent.</summary>
+    public string? Unseal(string key, string? sealedText)
+    {
+        var secret = Secret();
+        if (secret == null || sealedText == null || key.Contains('\n'))
         {
-            return;
+            return null;
         }
-        Inner.SetString(key, value + TagSeparator + Convert.ToBase64String(Tag(secret, key, value)));
+        var separator = sealedText.LastIndexOf(TagSeparator);
+        Span<byte> tag = stackalloc byte[TagLength];
+        if (separator >= 0 &&
+            Convert.TryFromBase64String(sealedText[(separator + 1)..], tag, out var written) && written == TagLength &&
+            CryptographicOperations.FixedTimeEquals(tag, Tag(secret, key, sealedText[..separator])))
+        {
+            return sealedText[..separator];
+        }
+        _log.LogWarning("The protected value \"" + key + "\" does not verify (changed outside the game); it is ignored");
+        return null;
     }
 
     public void DeleteKey(string key) => Inner.DeleteKey(key);

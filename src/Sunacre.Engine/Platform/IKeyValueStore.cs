@@ -18,4 +18,9 @@ public interface IKeyValueStore
 /// </summary>
 public interface IProtectedKeyValueStore : IKeyValueStore
 {
+    /// <summary>The value with this store's tag for key: the protected form, for keeping a value elsewhere (inside a save).</summary>
+    string Seal(string key, string value);
+
+    /// <summary>The value of a text made by <see cref="Seal"/> for key; null when its tag does not verify.</summary>
+    string? Unseal(string key, string? sealedText);
 }

@@ -1165,9 +1165,9 @@ public sealed class ProfileManager : SerializableManager
     }
 
     /// <summary>
-    /// Applies a saved profile key by key in the order it is written. A required key that is missing
-    /// or a value of the wrong type throws and so stops the reading there: what was read stays, the
-    /// rest keeps the start-up defaults, and the save framework logs the error.
+    /// Applies a saved profile key by key in the order it is written. A damaged value (the wrong type,
+    /// out of its range, a required key missing) is logged once and keeps its start-up default; every
+    /// other key still reads its saved value. Counts never go below zero; seeds may.
     /// </summary>
     public override void OnDeserialize(JsonObject? data)
     {
@@ -1175,20 +1175,20 @@ public sealed class ProfileManager : SerializableManager
         {
             throw new SaveDataException("the save is empty");
         }
-        Gold = SaveJson.RequireAmount(data, "gold");
+        Gold = SaveJson.RequireAmount(data, "gold") ?? Gold;
         if (Gold < InfInt.Zero)
         {
             // A damaged save must not start the player in debt.
             GameLogManager.Instance.Log(NegativeGoldLine);
             Gold.Set(0);
         }
-        _goldInSession = SaveJson.RequireAmount(data, "goldInSession");
-        Seeds = SaveJson.RequireAmount(data, "seeds");
-        _seedsStrength = SaveJson.Int(data, "seedsStrength") ?? 0;
-        _gems = SaveJson.Int(data, "gems") ?? 0;
-        Level = SaveJson.Int(data, "level") ?? 0;
-        Experience = SaveJson.Int(data, "experience") ?? 0;
-        ExpNeedToNextLevel = SaveJson.Int(data, "expToNextLevel") ?? 0;
+        _goldInSession = SaveJson.RequireAmount(data, "goldInSession", InfInt.Zero) ?? _goldInSession;
+        Seeds = SaveJson.RequireAmount(data, "seeds") ?? Seeds;
+        _seedsStrength = SaveJson.Count(data, "seedsStrength", _seedsStrength);
+        _gems = SaveJson.Count(data, "gems", _gems);
+        Level = SaveJson.Count(data, "level", Level);
+        Experience = SaveJson.Count(data, "experience", Experience);
+        ExpNeedToNextLevel = SaveJson.Count(data, "expToNextLevel", ExpNeedToNextLevel);
         if (SaveJson.Bool(data, "specialOffer") == true)
         {
             SpecialOfferIndex = 1;
@@ -1206,7 +1206,10 @@ public sealed class ProfileManager : SerializableManager
             }
         }
         _likesEndTime = SaveJson.Time(data, "likesEndTime");
-        Progress = Helper.ParseEnum(SaveJson.RequireString(data, "progress"), ProgressStep.Start);
+        if (SaveJson.RequireString(data, "progress") is { } progress)
+        {
+            Progress = Helper.ParseEnum(progress, ProgressStep.Start);
+        }
         GameExitTime = SaveJson.Time(data, "exitTime");
         if (SaveJson.Bool(data, "firstCrop") is { } firstCrop)
         {
@@ -1220,12 +1223,15 @@ public sealed class ProfileManager : SerializableManager
         if (SaveJson.Object(data, "boxData") is { } boxData && GameData.Instance.boxData.GetGoldBox() is { } goldBox)
         {
             var key = goldBox.Id.ToString(CultureInfo.InvariantCulture);
-            if (SaveJson.Amount(boxData, key) is { } price)
+            if (SaveJson.Amount(boxData, key, InfInt.Zero) is { } price)
             {
                 goldBox.Price = price;
             }
         }
-        _tutorialState = Helper.ParseEnum(SaveJson.RequireString(data, "tutorial"), TutorialStep.FirstBlood);
+        if (SaveJson.RequireString(data, "tutorial") is { } tutorial)
+        {
+            _tutorialState = Helper.ParseEnum(tutorial, TutorialStep.FirstBlood);
+        }
         if (SaveJson.Bool(data, "unlockAll") is { } unlockAll)
         {
             Config.IsAllContentUnlocked = unlockAll;
@@ -1238,54 +1244,50 @@ public sealed class ProfileManager : SerializableManager
         {
             SecondSlotBought = secondSlotBought;
         }
-        _maxGoldModifierCode = SaveJson.Int(data, "maxGoldModifier") ?? 0;
+        _maxGoldModifierCode = SaveJson.Count(data, "maxGoldModifier", _maxGoldModifierCode);
         ReadRateCondition(data, "firstCropRateCondition", GameRateCondition.FirstCrop);
         ReadRateCondition(data, "seventhSlotFirstBuy", GameRateCondition.SeventhSlotFirstBuy);
         ReadRateCondition(data, "ninthSlotRateCondition", GameRateCondition.NinthSlotFirstBuy);
         _rateUsShowTime = SaveJson.Time(data, "rateUsShowTime") ?? _rateUsShowTime;
-        SessionNumber = SaveJson.Int(data, "sessionNumber") ?? SessionNumber;
-        _offlineRating = SaveJson.Int(data, "offlineRating") ?? _offlineRating;
+        SessionNumber = SaveJson.Int(data, "sessionNumber", 0) ?? SessionNumber;
+        _offlineRating = SaveJson.Int(data, "offlineRating", 0) ?? _offlineRating;
         _specialOfferShowTime = SaveJson.Time(data, "specialOfferShowTime") ?? _specialOfferShowTime;
         if (SaveJson.String(data, "crossPromo") is { } crossPromo)
         {
             CrossPromo = Helper.ParseEnum(crossPromo, CrossPromoState.CannotGetReward);
         }
-        ProBanjoClicks = SaveJson.Int(data, "banjoManTapCount") ?? ProBanjoClicks;
+        ProBanjoClicks = SaveJson.Int(data, "banjoManTapCount", 0) ?? ProBanjoClicks;
         CrossPromoRedirectEventSended = SaveJson.Bool(data, "crossPromoRedirectEventSended") ?? CrossPromoRedirectEventSended;
         AdsConsentWindowShown = SaveJson.Bool(data, "appodealConsentWindowShown") ?? AdsConsentWindowShown;
         AdsConsentState = SaveJson.Bool(data, "appodealConsentState") ?? AdsConsentState;
         FBInappEventSended = SaveJson.Bool(data, "FBInappEventSended") ?? FBInappEventSended;
         FacebookQuestInitialized = SaveJson.Bool(data, "facebookQuestInitialized") ?? FacebookQuestInitialized;
-        FacebookStartFriendAmount = SaveJson.Int(data, "facebookStartFriendAmount") ?? FacebookStartFriendAmount;
-        FacebookFriendsAmount = SaveJson.Int(data, "facebookFriendsAmount") ?? FacebookFriendsAmount;
-        FacebookQuestProgress = SaveJson.Int(data, "facebookQuestProgress") ?? FacebookQuestProgress;
+        FacebookStartFriendAmount = SaveJson.Int(data, "facebookStartFriendAmount", 0) ?? FacebookStartFriendAmount;
+        FacebookFriendsAmount = SaveJson.Int(data, "facebookFriendsAmount", 0) ?? FacebookFriendsAmount;
+        FacebookQuestProgress = SaveJson.Int(data, "facebookQuestProgress", 0) ?? FacebookQuestProgress;
         FacebookLoginBonusReceived = SaveJson.Bool(data, "facebookLoginBonusGemsReceived") ?? FacebookLoginBonusReceived;
-        SpecialOfferIndex = SaveJson.Int(data, "specialOfferIndex") ?? SpecialOfferIndex;
+        SpecialOfferIndex = SaveJson.Int(data, "specialOfferIndex", 0) ?? SpecialOfferIndex;
         VideoForGemsWatchTime = SaveJson.Time(data, "videoForGemsWatchTime") ?? VideoForGemsWatchTime;
-        VideosForGemsWatched = SaveJson.Int(data, "videosForGemsWatched") ?? VideosForGemsWatched;
+        VideosForGemsWatched = SaveJson.Int(data, "videosForGemsWatched", 0) ?? VideosForGemsWatched;
         AdmobUpdateProcessed = SaveJson.Bool(data, "admobUpdateProcessed") ?? AdmobUpdateProcessed;
         AdsRemoved = SaveJson.Bool(data, "adsRemoved") ?? AdsRemoved;
-        GemsMultiProfit = SaveJson.Amount(data, "gemsMultiProfit") ?? GemsMultiProfit;
+        GemsMultiProfit = SaveJson.Amount(data, "gemsMultiProfit", InfInt.One) ?? GemsMultiProfit;
         ReadNested(data, "progressCalculator", ProgressCalculator.Deserialize);
         ReadNested(data, "fortuneWheel", FortuneWheel.Deserialize);
         NotificationWindowShown = SaveJson.Bool(data, "notificationWindowShown") ?? NotificationWindowShown;
         BanjoResetDay = SaveJson.Time(data, "banjoResetDay") ?? BanjoResetDay;
     }
 
-    /// <summary>An object saved inside the profile; its own damage is reported under the profile's key.</summary>
+    /// <summary>An object saved inside the profile; its own damaged values are reported under the profile's key.</summary>
     private static void ReadNested(JsonObject data, string key, Action<JsonObject> read)
     {
         if (SaveJson.Object(data, key) is not { } nested)
         {
             return;
         }
-        try
+        using (SaveReadReport.Current.Within(key))
         {
             read(nested);
-        }
-        catch (Exception e) when (e is SaveDataException or FormatException or InvalidOperationException)
-        {
-            throw new SaveDataException("key \"" + key + "\": " + e.Message);
         }
     }
 

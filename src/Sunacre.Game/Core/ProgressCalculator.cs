@@ -68,11 +68,15 @@ public sealed class ProgressCalculator
         ["lastPlayDate"] = Helper.ToUnixTimeMs(_lastPlayDate),
     };
 
+    /// <summary>Counts and the played time below zero are damaged values and keep what they had.</summary>
     public void Deserialize(JsonObject json)
     {
-        _cropsCollected = SaveJson.Int(json, "cropsCollected") ?? 0;
-        _playedTime = TimeSpan.FromTicks(SaveJson.RequireLong(json, "hoursPlayed"));
-        _daysWithPlaySessions = SaveJson.Int(json, "daysWithSessions") ?? 0;
-        _lastPlayDate = SaveJson.RequireTime(json, "lastPlayDate");
+        _cropsCollected = SaveJson.Count(json, "cropsCollected", _cropsCollected);
+        if (SaveJson.RequireLong(json, "hoursPlayed", 0) is { } ticks)
+        {
+            _playedTime = TimeSpan.FromTicks(ticks);
+        }
+        _daysWithPlaySessions = SaveJson.Count(json, "daysWithSessions", _daysWithPlaySessions);
+        _lastPlayDate = SaveJson.RequireTime(json, "lastPlayDate") ?? _lastPlayDate;
     }
 }

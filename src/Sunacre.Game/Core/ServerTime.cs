@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Core;
 
@@ -8,7 +9,9 @@ namespace Sunacre.Game.Core;
 /// The trusted clock behind every game rule. The wall time is read once per run and everything after
 /// is measured with the device uptime, which the player cannot change; the anchor is carried across
 /// runs, so moving the device clock forward while the game is closed does not advance the farm either.
-/// A device restart resets the uptime and with it the carried anchor.
+/// The anchor lives in the protected store and inside every save, so deleting or forging one file
+/// does not turn a running game into a first start. A device restart resets the uptime: then the
+/// device clock is taken, but never earlier than the newest anchor, so income cannot stall.
 /// </summary>
 public sealed class ServerTime
 {
@@ -40,22 +43,56 @@ public sealed class ServerTime
         {
             return;
         }
-        _now = context.Clock.UtcNow;
         _uptime = context.Clock.UptimeMs;
-
-        // The stored uptime being smaller means the device ran on since it was stored, so the time
-        // since then is the uptime that passed. Equal or larger means it restarted: the device clock
-        // at this start is all there is to go on.
-        var store = context.ProtectedStore;
-        var lastUptime = store.GetULong(LastUptimeKey);
-        var lastNow = store.GetLong(LastNowKey);
-        if (lastUptime is { } a && a < _uptime && lastNow is { } lastNowMs)
-        {
-            _now = Helper.FromUnixTimeMs(lastNowMs).AddMilliseconds(_uptime - a);
-        }
+        _now = StartTime(context);
         Store(_now, _uptime);
         _inited = true;
         context.Log.Log("ServerTime inited");
+    }
+
+    /// <summary>The anchor a save carries: the trusted time now and the uptime it was read at; none before <see cref="Init"/>.</summary>
+    public SaveClockAnchor.Anchor? CurrentAnchor()
+    {
+        if (!_inited)
+        {
+            return null;
+        }
+        var uptime = GameContext.Current.Clock.UptimeMs;
+        return new SaveClockAnchor.Anchor(Helper.ToUnixTimeMs(_now.AddMilliseconds(uptime - _uptime)), uptime);
+    }
+
+    /// <summary>
+    /// The trusted time at this start. Every anchor whose uptime is smaller than the uptime now was
+    /// stored since the device last started, so the uptime that passed since is real time; the latest
+    /// of those wins. With none (the device restarted) the device clock is taken, but not earlier than
+    /// the newest anchor. Saves without any anchor (from before anchors were kept, with the clock's
+    /// store gone) vouch for no time after they were written: the newest of them is the time.
+    /// </summary>
+    private DateTime StartTime(GameContext context)
+    {
+        var device = context.Clock.UtcNow;
+        var store = context.ProtectedStore;
+        var saves = SaveClockAnchor.SaveFiles(Helper.GetGameSavesPath()).ToList();
+        var anchors = SaveClockAnchor.Read(saves);
+        if (store.GetULong(LastUptimeKey) is { } storedUptime && store.GetLong(LastNowKey) is { } storedNow)
+        {
+            anchors.Add(new SaveClockAnchor.Anchor(storedNow, storedUptime));
+        }
+        else if (saves.Count > 0)
+        {
+            context.Log.LogWarning("ServerTime: the stored anchor is missing or does not verify while saves exist; no time is granted that the saves do not vouch for");
+        }
+        if (anchors.Count == 0)
+        {
+            return saves.Count == 0 ? device : saves.Max(File.GetLastWriteTimeUtc);
+        }
+        var running = anchors.Where(a => a.UptimeMs < _uptime).ToList();
+        if (running.Count > 0)
+        {
+            return running.Max(a => Helper.FromUnixTimeMs(a.NowMs).AddMilliseconds(_uptime - a.UptimeMs));
+        }
+        var newest = Helper.FromUnixTimeMs(anchors.Max(a => a.NowMs));
+        return device > newest ? device : newest;
     }
 
     /// <summary>The trusted current time in UTC.</summary>

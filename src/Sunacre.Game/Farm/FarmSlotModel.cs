@@ -85,6 +85,12 @@ public sealed class FarmSlotModel
 
     private static DateTime Now => ServerTime.Instance.Now();
 
+    /// <summary>
+    /// The highest level a saved slot may hold: every level costs at least 7 % more than the one
+    /// before, so a price for this level would need far more digits than any saved amount may have.
+    /// </summary>
+    public const int MaxLevel = 1_000_000;
+
     public void Init(int id, int location)
     {
         SlotNum = id;
@@ -403,9 +409,10 @@ public sealed class FarmSlotModel
     }
 
     /// <summary>
-    /// Applies a saved slot; an absent object changes nothing. A required key that is missing throws
-    /// <see cref="SaveDataException"/>. A slot whose good the balance no longer has stays empty, with
-    /// one log line, rather than growing nothing forever.
+    /// Applies a saved slot; an absent object changes nothing. A damaged value (a required key missing,
+    /// the wrong type, a number out of its range) is logged once and takes the value a newly planted
+    /// slot has. A slot whose good the balance no longer has stays empty, with one log line, rather
+    /// than growing nothing forever.
     /// </summary>
     public void Deserialize(JsonObject? json)
     {
@@ -413,12 +420,13 @@ public sealed class FarmSlotModel
         {
             return;
         }
-        var goodsId = SaveJson.Int(json, GoodsIdKey) ?? 0;
+        // A damaged id keeps the good designated for the slot; an absent one is the empty good 0.
+        var goodsId = SaveJson.Int(json, GoodsIdKey, 0) ?? (SaveJson.Has(json, GoodsIdKey) ? GoodsData?.GetId() ?? 0 : 0);
         var goods = GoodsDataStorage.Instance.GetById(goodsId);
         HasAutoClick = SaveJson.Bool(json, HasAutoClickKey) ?? false;
-        MultiProfitMultiplier = SaveJson.RequireAmount(json, MultiProfitMultiplierKey);
+        MultiProfitMultiplier = SaveJson.RequireAmount(json, MultiProfitMultiplierKey, InfInt.One) ?? MultiProfitMultiplier;
         // Saves from before the speed-up was kept lack it; a factor below 1 would divide the period by nothing.
-        SpeedUpMultiplier = Math.Max(1, SaveJson.Int(json, SpeedUpMultiplierKey) ?? 0);
+        SpeedUpMultiplier = SaveJson.Int(json, SpeedUpMultiplierKey, 1) ?? 1;
         if (SaveJson.Bool(json, IsEmptyKey) is { } empty)
         {
             IsEmpty = empty;
@@ -439,17 +447,20 @@ public sealed class FarmSlotModel
             IsEmpty = true;
             return;
         }
-        IncomeTime = TimeSpan.FromMilliseconds(SaveJson.RequireLong(json, IncomeTimeKey));
-        if (IncomeTime <= TimeSpan.Zero)
+        if (SaveJson.RequireLong(json, IncomeTimeKey, 1) is { } incomeMs)
+        {
+            IncomeTime = TimeSpan.FromMilliseconds(incomeMs);
+        }
+        else
         {
             UpdateIncomeTime();
         }
-        UpgradePrice = SaveJson.RequireAmount(json, UpgradePriceKey);
-        Level = SaveJson.Int(json, LevelKey) ?? 0;
-        PrevMacroUpgradeLevel = SaveJson.Int(json, PrevMacroUpgradeLevelKey) ?? 0;
-        Likes = ReadLikes(json);
-        _goldSnapshotAmount.Set(SaveJson.RequireAmount(json, GoldSnapshotAmountKey));
-        _goldSnapshotTs = SaveJson.RequireTime(json, GoldSnapshotTsKey);
+        UpgradePrice = SaveJson.RequireAmount(json, UpgradePriceKey, InfInt.Zero) ?? new InfInt(goods.UpgradePriceBase);
+        Level = SaveJson.Has(json, LevelKey) ? SaveJson.Int(json, LevelKey, 0, MaxLevel) ?? 1 : 0;
+        PrevMacroUpgradeLevel = SaveJson.Count(json, PrevMacroUpgradeLevelKey, 0);
+        Likes = ReadLikes(json) ?? Likes;
+        _goldSnapshotAmount.Set(SaveJson.RequireAmount(json, GoldSnapshotAmountKey, InfInt.Zero) ?? InfInt.Zero);
+        _goldSnapshotTs = SaveJson.RequireTime(json, GoldSnapshotTsKey) ?? Now;
         NextMacroUpgrade = NextMilestone(Level);
         CalculateIncome(Now);
     }
@@ -645,11 +656,11 @@ public sealed class FarmSlotModel
         return price;
     }
 
-    private static List<string> ReadLikes(JsonObject json)
+    private static List<string>? ReadLikes(JsonObject json)
     {
-        if (SaveJson.Require(json, LikesKey) is not JsonArray array)
+        if (SaveJson.RequireArray(json, LikesKey) is not { } array)
         {
-            throw new SaveDataException("key \"" + LikesKey + "\": expected an array of friend ids");
+            return null;
         }
         var likes = new List<string>(array.Count);
         foreach (var node in array)

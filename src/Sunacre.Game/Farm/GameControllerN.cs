@@ -938,17 +938,17 @@ public class GameControllerN : Node
         for (var location = 1; location < _slots.Count; location++)
         {
             var key = LocationKey(location);
-            if (!SaveJson.Has(json, key))
+            if (SaveJson.Array(json, key) is not { } array)
             {
                 continue;
-            }
-            if (json[key] is not JsonArray array)
-            {
-                throw new SaveDataException("key \"" + key + "\": expected an array of slots");
             }
             var slots = _slots[location];
             for (var n = 0; n < slots.Count && n < array.Count; n++)
             {
+                if (array[n] is not (JsonObject or null))
+                {
+                    SaveJson.Report(key, "an array of slots", array[n]);
+                }
                 slots[n].Deserialize(array[n] as JsonObject);
             }
         }

@@ -141,19 +141,19 @@ public sealed class DailyQuest : IPopupItem
     }
 
     /// <summary>
-    /// Reads a saved quest; absent numbers read as 0 and absent flags as false, a value of the wrong
-    /// kind throws <see cref="SaveDataException"/>. Progress is kept within 0 and the target.
+    /// Reads a saved quest; absent numbers read as 0 and absent flags as false, a damaged or negative
+    /// number is logged and reads as 0 too. Progress is kept within 0 and the target.
     /// </summary>
     public void Deserialize(JsonObject json)
     {
         var type = Helper.ParseEnum(SaveJson.String(json, "type"), DailyQuestType.Unknown);
         var info = SaveJson.String(json, "info");
-        var progress = SaveJson.Int(json, "progress") ?? 0;
-        var fullProgress = SaveJson.Int(json, "fullProgress") ?? 0;
-        var reward = SaveJson.Int(json, "rewardAmount") ?? 0;
+        var progress = SaveJson.Int(json, "progress", 0) ?? 0;
+        var fullProgress = SaveJson.Int(json, "fullProgress", 0) ?? 0;
+        var reward = SaveJson.Int(json, "rewardAmount", 0) ?? 0;
         var refreshed = SaveJson.Bool(json, "isRefreshed") ?? false;
         var complete = SaveJson.Bool(json, "isComplete") ?? false;
-        var goldModifier = SaveJson.Int(json, "goldModifier") ?? 0;
+        var goldModifier = SaveJson.Int(json, "goldModifier", 0) ?? 0;
 
         Type = type;
         Info = info;

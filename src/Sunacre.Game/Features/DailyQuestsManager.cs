@@ -91,8 +91,13 @@ public sealed class DailyQuestsManager : SerializableManager
         var quests = new List<DailyQuest>();
         foreach (var node in Array(data, "dailyQuests"))
         {
+            if (node is not JsonObject json)
+            {
+                SaveJson.Report("dailyQuests", "a quest", node);
+                continue;
+            }
             var quest = new DailyQuest();
-            quest.Deserialize(node as JsonObject ?? throw new SaveDataException("\"dailyQuests\" holds something other than a quest"));
+            quest.Deserialize(json);
             quests.Add(quest);
         }
         var lastUpdate = SaveJson.Time(data, "lastUpdateTime");
@@ -335,15 +340,8 @@ public sealed class DailyQuestsManager : SerializableManager
     private static JsonArray TypeNames(IEnumerable<DailyQuestType> types) =>
         new(types.Select(t => (JsonNode)JsonValue.Create(t.ToString())).ToArray());
 
-    /// <summary>An array of the save; absent reads as empty, anything but an array is a damaged save.</summary>
-    private static JsonArray Array(JsonObject data, string key)
-    {
-        if (!SaveJson.Has(data, key))
-        {
-            return new JsonArray();
-        }
-        return data[key] as JsonArray ?? throw new SaveDataException("\"" + key + "\" is not an array");
-    }
+    /// <summary>An array of the save; absent reads as empty, and so does a damaged one (logged).</summary>
+    private static JsonArray Array(JsonObject data, string key) => SaveJson.Array(data, key) ?? new JsonArray();
 
     /// <summary>Type names of a block list; a name the game does not know is skipped.</summary>
     private static List<DailyQuestType> ReadTypes(JsonObject data, string key)
@@ -351,9 +349,11 @@ public sealed class DailyQuestsManager : SerializableManager
         var types = new List<DailyQuestType>();
         foreach (var node in Array(data, key))
         {
-            var name = node is JsonValue value && value.TryGetValue<string>(out var text)
-                ? text
-                : throw new SaveDataException("\"" + key + "\" holds something other than a quest type name");
+            if (node is not JsonValue value || !value.TryGetValue<string>(out var name))
+            {
+                SaveJson.Report(key, "a quest type name", node);
+                continue;
+            }
             var type = Helper.ParseEnum(name, DailyQuestType.Unknown);
             if (type is not (DailyQuestType.Unknown or DailyQuestType.Count) && !types.Contains(type))
             {

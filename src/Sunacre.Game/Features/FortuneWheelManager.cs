@@ -82,16 +82,17 @@ public sealed class FortuneWheelManager
     }
 
     /// <summary>
-    /// Reads the saved wheel; absent numbers read as 0 and absent cooldowns as not running. Then the
+    /// Reads the saved wheel; absent numbers read as 0 and absent cooldowns as not running, a damaged or
+    /// negative count keeps its start-up value. Then the
     /// spins due while the game was closed are given.
     /// </summary>
     public void Deserialize(JsonObject json)
     {
-        _freeSpins = SaveJson.Int(json, "freeSpins") ?? 0;
-        _additionalSpins = SaveJson.Int(json, "additionalSpins") ?? 0;
-        AdSpins = SaveJson.Int(json, "adSpins") ?? 0;
+        _freeSpins = SaveJson.Count(json, "freeSpins", _freeSpins);
+        _additionalSpins = SaveJson.Count(json, "additionalSpins", _additionalSpins);
+        AdSpins = SaveJson.Count(json, "adSpins", AdSpins);
         WindowOpened = SaveJson.Bool(json, "windowOpened") ?? false;
-        JackpotGems = SaveJson.Int(json, "jackpot") ?? 0;
+        JackpotGems = SaveJson.Count(json, "jackpot", JackpotGems);
         _freeSpinCooldown = SaveJson.Time(json, "freeSpinCooldown");
         _adSpinCooldown = SaveJson.Time(json, "adSpinCooldown");
         CheckCooldowns();

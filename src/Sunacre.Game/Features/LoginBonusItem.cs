@@ -89,14 +89,14 @@ public sealed class LoginBonusItem : IPopupItem
 
     /// <summary>
     /// Reads a saved day: a kind the game does not know reads as <see cref="LoginBonusType.Unknown"/>,
-    /// a state it does not know as <see cref="LoginBonusState.Opened"/>, no size as 0. A value of the
-    /// wrong JSON kind throws <see cref="SaveDataException"/>.
+    /// a state it does not know as <see cref="LoginBonusState.Opened"/>, no size as 0, and so does a
+    /// damaged or negative size (logged).
     /// </summary>
     public void Deserialize(JsonObject json)
     {
         var type = Helper.ParseEnum(SaveJson.String(json, "bonusType"), LoginBonusType.Unknown);
         var state = Helper.ParseEnum(SaveJson.String(json, "state"), LoginBonusState.Opened);
-        var parameter = SaveJson.Int(json, "parameter") ?? 0;
+        var parameter = SaveJson.Int(json, "parameter", 0) ?? 0;
         BonusType = type;
         State = state;
         Parameter = parameter;

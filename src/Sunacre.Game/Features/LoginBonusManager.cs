@@ -69,8 +69,9 @@ public sealed class LoginBonusManager : SerializableManager
     }
 
     /// <summary>
-    /// Reads the whole save before applying any of it, so a damaged save leaves a fresh calendar
-    /// rather than half of one. Missing puzzle ids read as 0, as older saves have them.
+    /// Reads the whole save before applying any of it. The days are one value: a damaged day (logged)
+    /// leaves a fresh calendar rather than half of one, while the other keys keep their saved values.
+    /// Missing puzzle ids read as 0, as older saves have them.
     /// </summary>
     public override void OnDeserialize(JsonObject? data)
     {
@@ -78,19 +79,21 @@ public sealed class LoginBonusManager : SerializableManager
         {
             throw new SaveDataException("the save is empty");
         }
-        var superId = SaveJson.Int(data, "superPuzzleID") ?? 0;
-        var middleId = SaveJson.Int(data, "middlePuzzleID") ?? 0;
+        var superId = SaveJson.Count(data, "superPuzzleID", SuperPuzzleId);
+        var middleId = SaveJson.Count(data, "middlePuzzleID", MiddlePuzzleId);
         var last = SaveJson.Time(data, "lastLoginBonusTime");
         var bonuses = new List<LoginBonusItem>();
-        if (SaveJson.Has(data, "loginBonuses"))
+        foreach (var node in SaveJson.Array(data, "loginBonuses") ?? [])
         {
-            var array = data["loginBonuses"] as JsonArray ?? throw new SaveDataException("\"loginBonuses\" is not an array");
-            foreach (var node in array)
+            if (node is not JsonObject json)
             {
-                var item = new LoginBonusItem();
-                item.Deserialize(node as JsonObject ?? throw new SaveDataException("\"loginBonuses\" holds something other than a day"));
-                bonuses.Add(item);
+                SaveJson.Report("loginBonuses", "a day", node);
+                bonuses.Clear();
+                break;
             }
+            var item = new LoginBonusItem();
+            item.Deserialize(json);
+            bonuses.Add(item);
         }
 
         SuperPuzzleId = superId;

@@ -96,8 +96,8 @@ public sealed class UpgradeManager : SerializableManager
     }
 
     /// <summary>
-    /// Reads the whole save before applying any of it, so a damaged save leaves the catalogue built
-    /// from the balance data as it is. An offer whose record the balance no longer has is dropped
+    /// Reads the whole save before applying any of it. A damaged value is logged and keeps what the
+    /// balance data gave it, and an entry that is not an offer is skipped. An offer whose record the balance no longer has is dropped
     /// with a log line; an empty or absent list keeps the list of the balance data.
     /// </summary>
     public override void OnDeserialize(JsonObject? data)
@@ -566,22 +566,23 @@ public sealed class UpgradeManager : SerializableManager
 
     private static List<UpgradeInfo>? ReadList(JsonObject data, string key)
     {
-        if (!SaveJson.Has(data, key))
+        if (SaveJson.Array(data, key) is not { } array)
         {
             return null;
-        }
-        if (data[key] is not JsonArray array)
-        {
-            throw new SaveDataException("key \"" + key + "\": expected an array");
         }
         var offers = new List<UpgradeInfo>(array.Count);
         foreach (var node in array)
         {
+            // An entry that cannot say which offer it is, is skipped (logged); the rest of the list stands.
             if (node is not JsonObject json)
             {
-                throw new SaveDataException("key \"" + key + "\": expected an array of offers");
+                SaveJson.Report(key, "an offer", node);
+                continue;
             }
-            var saved = ReadOfferFields(json);
+            if (ReadOfferFields(json) is not { } saved)
+            {
+                continue;
+            }
             var record = MarketUpgradesDataStorage.Instance.GetById(saved.Id);
             if (record == null)
             {
@@ -595,10 +596,14 @@ public sealed class UpgradeManager : SerializableManager
         return offers;
     }
 
-    private static SavedOffer ReadOfferFields(JsonObject json) => new(
-        SaveJson.Int(json, "id") ?? throw new SaveDataException("the required key \"id\" is missing"),
-        SaveJson.Amount(json, "price"),
-        SaveJson.Int(json, "priceGems"),
+    /// <summary>An offer's saved fields; null when its id is missing or damaged (logged).</summary>
+    private static SavedOffer? ReadOfferFields(JsonObject json) =>
+        SaveJson.Require(json, "id") != null && SaveJson.Int(json, "id") is { } id ? ReadOfferFields(json, id) : null;
+
+    private static SavedOffer ReadOfferFields(JsonObject json, int id) => new(
+        id,
+        SaveJson.Amount(json, "price", InfInt.Zero),
+        SaveJson.Int(json, "priceGems", 0),
         Helper.ParseEnum(SaveJson.String(json, "state"), UpgradeState.Unavaliable),
         SaveJson.Bool(json, "repeated") ?? false);
 

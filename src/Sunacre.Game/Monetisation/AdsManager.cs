@@ -103,7 +103,7 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
         {
             throw new SaveDataException("the save is empty");
         }
-        if (SaveJson.Int(data, InterstitialDelayKey) is { } delay)
+        if (SaveJson.Int(data, InterstitialDelayKey, 0) is { } delay)
         {
             InterstitialTimer = delay;
         }

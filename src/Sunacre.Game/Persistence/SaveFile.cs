@@ -48,9 +48,16 @@ public sealed class SaveFile
     public string Stem { get; }
     public string CorruptPath => FilePath + CorruptSuffix;
 
-    /// <summary>The bytes of the file for a document: stamped with the format version, scrambled, UTF-8. May throw.</summary>
-    public byte[] Encode(Func<JsonObject?> produce) =>
-        StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(SaveFormat.Stamp(produce())) ?? "");
+    /// <summary>
+    /// The bytes of the file for a document: stamped with the format version and the trusted clock's
+    /// anchor, scrambled, UTF-8. May throw.
+    /// </summary>
+    public byte[] Encode(Func<JsonObject?> produce)
+    {
+        var document = SaveFormat.Stamp(produce());
+        SaveClockAnchor.Stamp(document);
+        return StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(document) ?? "");
+    }
 
     /// <summary>
     /// Produces the document and commits it alone (a save outside the registry). False when it could
@@ -100,7 +107,16 @@ public sealed class SaveFile
                 }
                 json = SaveFormat.Upgrade(Stem, json, version);
             }
-            apply(json);
+            using (var reading = SaveReadReport.Begin(FileName))
+            {
+                apply(json);
+                if (reading.DamagedCount > 0)
+                {
+                    // The damaged values were each logged and read as their defaults; the file as it
+                    // was is kept for recovery by hand before the next write replaces it.
+                    KeepCorruptCopy(bytes);
+                }
+            }
             return SaveReadResult.Read;
         }
         catch (Exception e)

@@ -115,17 +115,13 @@ public sealed class PuzzleItem
             cur = PuzzleType.Simple;
         }
         SetLevels(Tier(cur), NextTier(cur));
-        if (SaveJson.Has(json, "openedParts") && json["openedParts"] is not JsonArray)
-        {
-            throw new SaveDataException("puzzle " + IdGoods.ToString(CultureInfo.InvariantCulture) + ": \"openedParts\" is not an array");
-        }
-        if (json["openedParts"] is not JsonArray parts)
+        if (SaveJson.Array(json, "openedParts") is not { } parts)
         {
             return;
         }
         foreach (var node in parts)
         {
-            var part = node?.GetValue<int>() ?? -1;
+            var part = node is JsonValue value && value.TryGetValue<int>(out var id) ? id : -1;
             if (UnopenedParts.Remove(part))
             {
                 OpenedParts.Add(part);

@@ -172,8 +172,8 @@ public sealed class PuzzleManager : SerializableManager
     }
 
     /// <summary>
-    /// Applies a save. The whole document is read before anything changes, so a damaged save leaves
-    /// the start-up state as it was. A good the save does not know (added to the balance later) keeps
+    /// Applies a save. The whole document is read before anything changes; a damaged value (logged)
+    /// keeps its start-up state and the rest is read on. A good the save does not know (added to the balance later) keeps
     /// its start-up puzzle.
     /// </summary>
     public override void OnDeserialize(JsonObject? data)
@@ -182,8 +182,8 @@ public sealed class PuzzleManager : SerializableManager
         {
             throw new SaveDataException("the save is empty");
         }
-        var common = SaveJson.Int(data, "commonBoxCount") ?? 0;
-        var super = SaveJson.Int(data, "superBoxCount") ?? 0;
+        var common = SaveJson.Count(data, "commonBoxCount", _commonBoxCount);
+        var super = SaveJson.Count(data, "superBoxCount", _superBoxCount);
         var visibleJson = SaveJson.Object(data, "visible");
         var invisibleJson = SaveJson.Object(data, "invisible");
         var goods = GoodsDataStorage.Instance;
@@ -228,16 +228,20 @@ public sealed class PuzzleManager : SerializableManager
             }
         }
         var boxes = new List<int>();
-        if (SaveJson.Has(data, "puzzleBoxes"))
+        foreach (var node in SaveJson.Array(data, "puzzleBoxes") ?? [])
         {
-            if (data["puzzleBoxes"] is not JsonArray array)
+            // A box that is not a box id is skipped (logged); the other boxes wait to be opened.
+            if (node is JsonValue value && value.TryGetValue<int>(out var box) && box >= 0)
             {
-                throw new SaveDataException("\"puzzleBoxes\" is not an array");
+                boxes.Add(box);
             }
-            boxes.AddRange(array.Select(node => node?.GetValue<int>() ?? throw new SaveDataException("\"puzzleBoxes\" holds null")));
+            else
+            {
+                SaveJson.Report("puzzleBoxes", "box ids from 0", node);
+            }
         }
         var firstBoxOpening = SaveJson.Bool(data, "firstBoxOpening") ?? _firstBoxOpening;
-        var boxCount = SaveJson.Int(data, "boxCount") ?? BoxCount;
+        var boxCount = SaveJson.Int(data, "boxCount", 0) ?? BoxCount;
         var crossPromo = SaveJson.Bool(data, "workingCrossPromoPresent") ?? iosCrossPromoRewarded;
         var locationsRewarded = SaveJson.Bool(data, "locationsRewardGranted") ?? _locationsRewarded;
 

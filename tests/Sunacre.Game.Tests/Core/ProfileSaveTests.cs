@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
+using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Core;
 
@@ -216,38 +217,66 @@ public sealed class ProfileSaveTests
     private static readonly (string Key, Func<ProfileManager, object> Read, object Saved, object Default)[] Probes =
     [
         ("gold", p => p.Gold.ToFullString(), "1234", "0"),
+        ("goldInSession", p => p.GoldInSession.ToFullString(), "99999", "0"),
+        ("seeds", p => p.Seeds.ToFullString(), "-7", "0"),
+        ("seedsStrength", p => p.SeedsStrength, 12, ProfileContext.DefaultStrength),
         ("gems", p => p.Gems, 42, ProfileContext.StartGems),
         ("level", p => p.Level, 9, 1),
+        ("experience", p => p.Experience, 3, 0),
+        ("cropTimerStart", p => p.CropTimerStart?.Ticks ?? 0, new DateTime(2017, 7, 14, 2, 40, 0, 123, DateTimeKind.Utc).Ticks, 0L),
         ("progress", p => p.Progress, ProgressStep.Puzzles, ProgressStep.Start),
+        ("tutorial", p => p.TutorialState, TutorialStep.OpenPuzzles, TutorialStep.FirstBlood),
+        ("maxGoldModifier", p => p.MaxGoldModifierCode, 4, 0),
         ("sessionNumber", p => p.SessionNumber, 21, 2),
+        ("banjoManTapCount", p => p.ProBanjoClicks, 70, ProfileContext.StartTaps),
         ("specialOfferIndex", p => p.SpecialOfferIndex, 1, 0),
+        ("videosForGemsWatched", p => p.VideosForGemsWatched, 4, 0),
+        ("gemsMultiProfit", p => p.GemsMultiProfit.ToFullString(), "9", "1"),
+        ("progressCalculator", p => p.ProgressCalculator.PlayedTime, TimeSpan.FromHours(1), TimeSpan.Zero),
         ("fortuneWheel", p => p.FortuneWheel.JackpotGems, 55, 0),
         ("notificationWindowShown", p => p.NotificationWindowShown, true, false),
     ];
 
+    // Damaged values (the wrong type, out of range, a required key missing, an amount too long to be
+    // real): each is one error naming its key and reads as its start-up default, and every other key
+    // keeps its saved value.
     [Theory]
     [InlineData("gold", null)]
     [InlineData("gold", "\"1234\"")]
     [InlineData("goldInSession", "{\"value\":\"12x\"}")]
-    [InlineData("gems", "\"12\"")]
+    [InlineData("goldInSession", "{\"value\":\"-5\"}")]
+    [InlineData("seeds", null)]
+    [InlineData("seedsStrength", "-2")]
+    [InlineData("gems", "\"many\"")]
+    [InlineData("gems", "-5")]
+    [InlineData("gems", "1.5")]
+    [InlineData("gems", "3000000000")]
     [InlineData("level", "1.5")]
+    [InlineData("level", "-1")]
+    [InlineData("experience", "-3")]
     [InlineData("cropTimerStart", "1e30")]
+    [InlineData("cropTimerStart", "-999999999999999999")]
+    [InlineData("cropTimerStart", "-5000")]
     [InlineData("progress", null)]
     [InlineData("progress", "3")]
-    [InlineData("exitTime", "999999999999999999")]
     [InlineData("tutorial", "{}")]
-    [InlineData("boxData", "[]")]
-    [InlineData("crossPromo", "true")]
+    [InlineData("tutorial", null)]
+    [InlineData("maxGoldModifier", "-1")]
+    [InlineData("sessionNumber", "-20")]
+    [InlineData("banjoManTapCount", "-1")]
     [InlineData("specialOfferIndex", "\"1\"")]
+    [InlineData("specialOfferIndex", "-1")]
+    [InlineData("videosForGemsWatched", "-4")]
     [InlineData("gemsMultiProfit", "{\"value\":\"abc\"}")]
+    [InlineData("gemsMultiProfit", "{\"value\":\"0\"}")]
     [InlineData("progressCalculator", "{\"cropsCollected\":1,\"lastPlayDate\":0}")]
-    [InlineData("fortuneWheel", "{\"freeSpins\":\"many\"}")]
-    [InlineData("banjoResetDay", "\"Monday\"")]
-    public void A_damaged_key_stops_the_reading_there_with_one_error_and_the_game_plays_on(string damagedKey, string? value)
+    [InlineData("progressCalculator", "{\"cropsCollected\":1,\"hoursPlayed\":-5,\"lastPlayDate\":0}")]
+    [InlineData("fortuneWheel", "{\"freeSpins\":1,\"jackpot\":\"many\"}")]
+    [InlineData("fortuneWheel", "{\"freeSpins\":1,\"jackpot\":-55}")]
+    public void A_damaged_value_reads_as_its_default_with_one_error_and_every_other_key_keeps_its_value(string damagedKey, string? value)
     {
         using var run = new ProfileContext();
         var save = Parse(FullSave);
-        var order = save.Select(p => p.Key).ToList();
         if (value == null)
         {
             save.Remove(damagedKey);
@@ -262,15 +291,36 @@ public sealed class ProfileSaveTests
 
         foreach (var (key, read, saved, fallback) in Probes)
         {
-            var applied = order.IndexOf(key) < order.IndexOf(damagedKey);
-            Assert.True(Equals(applied ? saved : fallback, read(profile)), key + " after damage at " + damagedKey);
+            Assert.True(Equals(key == damagedKey ? fallback : saved, read(profile)), key + " after damage at " + damagedKey);
         }
         var error = Assert.Single(run.Errors);
-        Assert.Contains(damagedKey, error);
+        Assert.StartsWith("Save profile.json: key \"" + damagedKey + "\"", error.Replace("the required key", "key"));
+        Assert.EndsWith("it reads as its default", error);
         Assert.Contains("ProfileManager inited", run.GameLog);
-        Assert.NotNull(profile.BanjoResetDay);
-        profile.AddGold(new InfInt(10));
+        // The file as it was is kept for recovery by hand, and the next save reads back without damage.
         Assert.True(File.Exists(run.SavePath + ".corrupt"));
+        profile.MarkAsDirty(true);
+        var again = run.Restart();
+        Assert.Single(run.Errors);
+        Assert.Equal((profile.Gems, profile.Level, profile.Gold.ToFullString()), (again.Gems, again.Level, again.Gold.ToFullString()));
+    }
+
+    [Theory]
+    [InlineData(SaveJson.MaxAmountDigits, true)]
+    [InlineData(SaveJson.MaxAmountDigits + 1, false)]
+    [InlineData(5_000_000, false)]
+    public void An_amount_longer_than_the_digit_limit_is_a_damaged_value(int digits, bool read)
+    {
+        using var run = new ProfileContext();
+        var save = Parse(FullSave);
+        save["gold"] = new JsonObject { ["value"] = "9" + new string('0', digits - 1), ["modulo"] = 0 };
+        run.WriteSave(save.ToJsonString());
+
+        var profile = run.Start();
+
+        Assert.Equal(read ? digits : 1, profile.Gold.ToFullString().Length);
+        Assert.Equal(read ? 0 : 1, run.Errors.Count());
+        Assert.Equal(42, profile.Gems);
     }
 
     [Fact]

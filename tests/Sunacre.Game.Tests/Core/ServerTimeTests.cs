@@ -2,6 +2,8 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
+using Sunacre.Game.Persistence;
+using System.Text.Json.Nodes;
 
 namespace Sunacre.Game.Tests.Core;
 
@@ -18,7 +20,7 @@ public sealed class ServerTimeTests
         {
             Clock = new FakeDeviceClock(Start, StartUptime);
             Context = TestContexts.Create(clock: Clock);
-            Context.Replace(new GameConfig { IsTimeProtected = timeProtected });
+            Context.Replace(new GameConfig { IsTimeProtected = timeProtected, EncryptingKey = "k3y" });
             Context.Log.MessageLogged += (_, message, _) => Logged.Add(message);
             _scope = Context.Use();
         }
@@ -80,6 +82,77 @@ public sealed class ServerTimeTests
         Assert.True(expected == next.Now(), between);
         run.Clock.Advance(TimeSpan.FromMinutes(10));
         Assert.True(expected.AddMinutes(10) == next.Now(), between + ", ten minutes on");
+    }
+
+    // The player deletes the clock's store or damages its tag, then moves the clock a day forward;
+    // ten real minutes pass. The saves' own anchors (or, for saves that carry none, their write
+    // times) keep the time where real time put it.
+    [Theory]
+    [InlineData("store deleted", "delete", true, 70)]
+    [InlineData("one byte of the tag damaged", "forge", true, 70)]
+    [InlineData("store deleted, saves without anchors", "delete", false, 60)]
+    [InlineData("store deleted, the save's anchor moved a day on by hand", "edit", true, 60)]
+    [InlineData("store kept", "", true, 70)]
+    public void A_missing_or_forged_anchor_while_saves_exist_is_no_first_start(string what, string damage, bool anchored, int minutes)
+    {
+        using var run = new Run();
+        ServerTime.Instance.Init();
+        run.Clock.Advance(TimeSpan.FromHours(1));
+        var save = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), "profile.json"));
+        if (anchored)
+        {
+            Assert.True(save.TryWrite(() => new JsonObject { ["gold"] = 1 }));
+        }
+        else
+        {
+            File.WriteAllText(save.FilePath, EncryptingManager.Instance.Encrypt(new JsonObject { ["gold"] = 1 }));
+            File.SetLastWriteTimeUtc(save.FilePath, Start.AddHours(1));
+        }
+        if (damage == "edit")
+        {
+            var json = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(save.FilePath))!;
+            var anchor = (string)json[SaveClockAnchor.Key]!;
+            json[SaveClockAnchor.Key] = Helper.ToUnixTimeMs(Start.AddHours(25)).ToString(System.Globalization.CultureInfo.InvariantCulture) + anchor[anchor.IndexOf(':')..];
+            File.WriteAllText(save.FilePath, EncryptingManager.Instance.Encrypt(json));
+            File.SetLastWriteTimeUtc(save.FilePath, Start.AddHours(1));
+        }
+        run.Clock.Advance(TimeSpan.FromMinutes(10));
+        run.Clock.SetWallClock(run.Clock.UtcNow.AddDays(1));
+        if (damage is "delete" or "edit")
+        {
+            run.RawProtected.DeleteKey(ServerTime.LastNowKey);
+            run.RawProtected.DeleteKey(ServerTime.LastUptimeKey);
+        }
+        else if (damage == "forge")
+        {
+            var tagged = run.RawProtected.GetString(ServerTime.LastNowKey)!;
+            run.RawProtected.SetString(ServerTime.LastNowKey, tagged[..^3] + (tagged[^3] == 'A' ? 'B' : 'A') + tagged[^2..]);
+        }
+        run.Logged.Clear();
+
+        var next = run.Restart();
+
+        Assert.True(Start.AddMinutes(minutes) == next.Now(), what);
+        Assert.Equal(damage != "", run.Logged.Any(l => l.Contains("missing or does not verify while saves exist")));
+        Assert.Equal(damage == "forge", run.Logged.Any(l => l.Contains("\"" + ServerTime.LastNowKey + "\" does not verify")));
+        Assert.Equal(damage == "edit", run.Logged.Any(l => l.Contains("\"" + SaveClockAnchor.Key + "\" does not verify")));
+        run.Clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.True(Start.AddMinutes(minutes + 5) == next.Now(), what + ", five minutes on");
+    }
+
+    [Fact]
+    public void Every_save_carries_the_trusted_time_and_uptime_it_was_written_at()
+    {
+        using var run = new Run();
+        ServerTime.Instance.Init();
+        run.Clock.SetWallClock(Start.AddDays(2));
+        run.Clock.Advance(TimeSpan.FromMinutes(3));
+        var save = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), "slots.json"));
+
+        Assert.True(save.TryWrite(() => new JsonObject()));
+
+        var anchor = Assert.Single(SaveClockAnchor.Read([save.FilePath]));
+        Assert.Equal(new SaveClockAnchor.Anchor(Helper.ToUnixTimeMs(Start.AddMinutes(3)), StartUptime + 180_000), anchor);
     }
 
     [Fact]

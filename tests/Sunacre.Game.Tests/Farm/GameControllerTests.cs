@@ -185,7 +185,6 @@ public sealed class GameControllerTests
     [Theory]
     [InlineData("not scrambled json at all")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"1\":{}}")]
     public void A_slot_file_that_does_not_read_starts_an_empty_farm_and_is_kept_aside(string plain)
     {
         using var game = new GameHarness();
@@ -198,6 +197,55 @@ public sealed class GameControllerTests
         Assert.True(farm.LocationsStartChecked);
         Assert.Equal(EncryptingManager.Instance.Encrypt(plain), File.ReadAllText(game.SlotsPath + SaveFile.CorruptSuffix));
         Assert.Single(game.Errors);
+    }
+
+    // A damaged value of a slot reads as a newly planted slot has it, with one error; the slot's other
+    // values and the other slots keep what was saved.
+    [Theory]
+    [InlineData(FarmSlotModel.LevelKey, "\"many\"")]
+    [InlineData(FarmSlotModel.LevelKey, "-3")]
+    [InlineData(FarmSlotModel.LevelKey, "2000000")]
+    [InlineData(FarmSlotModel.UpgradePriceKey, "{\"value\":\"-40\",\"modulo\":0}")]
+    [InlineData(FarmSlotModel.GoldSnapshotAmountKey, "{\"value\":\"-1\",\"modulo\":0}")]
+    [InlineData(FarmSlotModel.IncomeTimeKey, "-1000")]
+    [InlineData(FarmSlotModel.MultiProfitMultiplierKey, "{\"value\":\"0\",\"modulo\":0}")]
+    [InlineData(FarmSlotModel.GoldSnapshotTsKey, "-3155760000000")]
+    public void A_damaged_slot_value_reads_as_a_new_slot_has_it_and_the_rest_of_the_farm_stands(string key, string value)
+    {
+        using var game = new GameHarness();
+        var farm = game.StartFarm();
+        game.Plant(0, 0);
+        game.Plant(0, 1);
+        for (var i = 0; i < 4; i++)
+        {
+            farm.GetSlotModel(0, 0).Upgrade();
+            farm.GetSlotModel(0, 1).Upgrade();
+        }
+        var save = farm.Serialize();
+        var saved = save["1"]!.AsObject().DeepClone().AsObject();
+        save["1"]![key] = System.Text.Json.Nodes.JsonNode.Parse(value);
+        File.WriteAllText(game.SlotsPath, EncryptingManager.Instance.Encrypt(save));
+
+        farm.Deserialize();
+
+        var first = farm.GetSlotModel(0, 0);
+        var second = farm.GetSlotModel(0, 1);
+        Assert.Equal(5, first.Level);
+        Assert.Equal(key == FarmSlotModel.LevelKey ? 1 : 5, second.Level);
+        Assert.False(second.IsEmpty);
+        Assert.True(second.UpgradePrice >= InfInt.Zero && second.MultiProfitMultiplier >= InfInt.One);
+        Assert.True(second.IncomeTime > TimeSpan.Zero);
+        Assert.True(second.GetGoldAmount() < new InfInt(1000), "a damaged snapshot time must not pay years of gold");
+        var read = second.Serialize();
+        foreach (var (other, node) in saved)
+        {
+            if (other != key && other != FarmSlotModel.GoldSnapshotAmountKey)
+            {
+                Assert.True(System.Text.Json.Nodes.JsonNode.DeepEquals(node, read[other]), other);
+            }
+        }
+        Assert.Contains("key \"" + key + "\"", Assert.Single(game.Errors));
+        Assert.True(File.Exists(game.SlotsPath + SaveFile.CorruptSuffix));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Sunacre.Game.Tests.Persistence;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
 using Sunacre.Game.Persistence;
@@ -325,7 +326,7 @@ public class DailyQuestsManagerTests
         var restarted = world.Restart();
 
         Assert.Equal(saved, restarted.Serialize().ToJsonString());
-        Assert.Equal(["dailyQuests", "lastUpdateTime", "lastBlock", "oldBlock"], world.ReadSave().Select(p => p.Key));
+        Assert.Equal(["dailyQuests", "lastUpdateTime", "lastBlock", "oldBlock", SaveClockAnchor.Key], world.ReadSave().Select(p => p.Key));
         // OpenBox was rerolled in place into the gold quest, then the top quest was collected.
         Assert.Equal("NewLevelGold,Banjo,BuyBox", world.Types);
         Assert.Equal("OpenBox,CollectCrop", Names(restarted.BlockedToday));
@@ -359,15 +360,31 @@ public class DailyQuestsManagerTests
         Assert.False(File.Exists(world.SavePath + SaveFile.CorruptSuffix));
     }
 
+    // One damaged value is logged once and reads as its default; the rest of the save keeps its values.
+    [Theory]
+    [InlineData("[{\"type\":\"Banjo\",\"progress\":\"lots\",\"fullProgress\":3},{\"type\":\"Rain\",\"progress\":1,\"fullProgress\":3}]", "[\"OpenBox\"]", "Banjo:0,Rain:1", "OpenBox", "progress")]
+    [InlineData("[{\"type\":\"Banjo\",\"progress\":-4,\"fullProgress\":3},{\"type\":\"Rain\",\"progress\":1,\"fullProgress\":3}]", "[\"OpenBox\"]", "Banjo:0,Rain:1", "OpenBox", "progress")]
+    [InlineData("[{\"type\":4},{\"type\":\"Rain\",\"progress\":1,\"fullProgress\":3}]", "[\"OpenBox\"]", "Rain:1", "OpenBox", "type")]
+    [InlineData("[7,{\"type\":\"Rain\",\"progress\":1,\"fullProgress\":3}]", "[\"OpenBox\"]", "Rain:1", "OpenBox", "dailyQuests")]
+    [InlineData("[{\"type\":\"Rain\",\"progress\":1,\"fullProgress\":3}]", "[3,\"OpenBox\"]", "Rain:1", "OpenBox", "lastBlock")]
+    [InlineData("[{\"type\":\"Rain\",\"progress\":1,\"fullProgress\":3}]", "{}", "Rain:1", "", "lastBlock")]
+    public void A_damaged_value_reads_as_its_default_and_the_rest_of_the_save_stands(
+        string quests, string lastBlock, string expected, string blocked, string damagedKey)
+    {
+        using var world = new QuestWorld(random: new ScriptedRandom(), firstCrop: false);
+        world.WriteSave("{\"dailyQuests\":" + quests + ",\"lastUpdateTime\":1772452800000,\"lastBlock\":" + lastBlock + ",\"oldBlock\":[]}");
+
+        var restarted = world.Restart(save: false);
+
+        Assert.Equal(expected, string.Join(",", restarted.GetAllQuests().Select(q => q.Type + ":" + q.Progress)));
+        Assert.Equal(blocked, Names(restarted.BlockedToday));
+        Assert.Contains("key \"" + damagedKey + "\"", Assert.Single(world.Errors));
+        Assert.True(File.Exists(world.SavePath + SaveFile.CorruptSuffix));
+    }
+
     [Theory]
     [InlineData("{\"dailyQuests\":5}")]
-    [InlineData("{\"dailyQuests\":[7]}")]
-    [InlineData("{\"dailyQuests\":[{\"type\":\"Banjo\",\"progress\":\"lots\"}]}")]
-    [InlineData("{\"dailyQuests\":[{\"type\":4}]}")]
     [InlineData("{\"dailyQuests\":[],\"lastUpdateTime\":\"today\"}")]
-    [InlineData("{\"dailyQuests\":[],\"lastUpdateTime\":1772452800000,\"lastBlock\":[3]}")]
-    // The quests are sound, but nothing is taken from a save that is damaged further on.
-    [InlineData("{\"dailyQuests\":[{\"type\":\"Rain\",\"fullProgress\":3}],\"lastUpdateTime\":1772452800000,\"oldBlock\":{}}")]
     [InlineData("[1,2]")]
     [InlineData("")]
     public void A_damaged_save_is_kept_aside_and_a_new_day_is_drawn(string save)

@@ -230,13 +230,34 @@ public class LoginBonusManagerTests
         Assert.Empty(world.Errors);
     }
 
+    private const string FreshCalendar = "Crystal:10:Active,Gold:20:Opened,Box:2:Opened,Seed:50:Opened,Crystal:3:Opened";
+
+    // A damaged value is logged once and keeps its start-up value; the days are one value, so a
+    // damaged day draws a fresh calendar. Every other key keeps its saved value.
+    [Theory]
+    [InlineData("{\"superPuzzleID\":\"ten\",\"middlePuzzleID\":5,\"loginBonuses\":[]}", FreshCalendar, LoginBonusWorld.DefaultSuper, 5)]
+    [InlineData("{\"superPuzzleID\":3,\"middlePuzzleID\":-5,\"loginBonuses\":[]}", FreshCalendar, 3, LoginBonusWorld.DefaultMiddle)]
+    [InlineData("{\"superPuzzleID\":3,\"middlePuzzleID\":5,\"lastLoginBonusTime\":\"yesterday\",\"loginBonuses\":[]}", FreshCalendar, 3, 5)]
+    [InlineData("{\"superPuzzleID\":3,\"middlePuzzleID\":5,\"loginBonuses\":{\"bonusType\":\"Box\"}}", FreshCalendar, 3, 5)]
+    [InlineData("{\"superPuzzleID\":3,\"middlePuzzleID\":5,\"loginBonuses\":[{\"bonusType\":\"Box\",\"state\":\"Closed\",\"parameter\":4},7]}", FreshCalendar, 3, 5)]
+    [InlineData("{\"superPuzzleID\":3,\"middlePuzzleID\":5,\"loginBonuses\":[{\"bonusType\":\"Box\",\"state\":\"Active\",\"parameter\":-2}]}", "Box:0:Active", 3, 5)]
+    public void A_damaged_value_keeps_its_start_up_value_and_the_rest_of_the_save_is_read(
+        string document, string calendar, int super, int middle)
+    {
+        using var world = new LoginBonusWorld(start: false);
+        world.WriteSave(document);
+
+        world.Bonus.Init();
+
+        Assert.Equal(calendar, world.Calendar);
+        Assert.Equal((super, middle), (world.Bonus.SuperPuzzleId, world.Bonus.MiddlePuzzleId));
+        Assert.Null(world.Bonus.LastLoginBonusTime);
+        Assert.True(File.Exists(world.SavePath + ".corrupt"));
+        Assert.Single(world.Errors, e => e.StartsWith("Save loginBonus.json: key"));
+    }
+
     [Theory]
     [InlineData("[1,2]")]
-    [InlineData("{\"superPuzzleID\":\"ten\",\"loginBonuses\":[]}")]
-    [InlineData("{\"lastLoginBonusTime\":\"yesterday\",\"loginBonuses\":[]}")]
-    [InlineData("{\"loginBonuses\":{\"bonusType\":\"Box\"}}")]
-    [InlineData("{\"loginBonuses\":[{\"bonusType\":\"Box\",\"state\":\"Closed\",\"parameter\":4},7]}")]
-    [InlineData("{\"loginBonuses\":[{\"bonusType\":\"Box\",\"parameter\":\"many\"}]}")]
     [InlineData("not json at all")]
     public void A_damaged_save_is_kept_aside_and_a_fresh_calendar_is_drawn(string document)
     {

@@ -108,11 +108,18 @@ public sealed class GameHarness : IDisposable
     /// The player closes the game (every pending save written) and starts it again after a while on
     /// the same folder: a new harness whose clock is that much later. This one is spent.
     /// </summary>
-    public GameHarness CloseAndRestart(TimeSpan closedFor, Action<GameConfig>? configure = null)
+    public GameHarness CloseAndRestart(TimeSpan closedFor, Action<GameConfig>? configure = null) =>
+        CloseAndRestart(new FakeDeviceClock(Clock.UtcNow + closedFor, Clock.UptimeMs + (ulong)closedFor.TotalMilliseconds), configure);
+
+    /// <summary>
+    /// As <see cref="CloseAndRestart(TimeSpan, Action{GameConfig})"/>, with the device's clocks at the
+    /// next start given. The protected store lives in memory, so it is gone at the next start, as if
+    /// the player had deleted it.
+    /// </summary>
+    public GameHarness CloseAndRestart(FakeDeviceClock clock, Action<GameConfig>? configure = null)
     {
         UserData.Instance.DumpManagers(force: true);
         _keepFolder = true;
-        var clock = new FakeDeviceClock(Clock.UtcNow + closedFor, Clock.UptimeMs + (ulong)closedFor.TotalMilliseconds);
         Dispose();
         return new GameHarness(DataDir, clock, configure);
     }

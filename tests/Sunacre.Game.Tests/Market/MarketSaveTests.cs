@@ -1,3 +1,4 @@
+using Sunacre.Game.Tests.Persistence;
 using Sunacre.Game.Core;
 using Sunacre.Game.Market;
 using Sunacre.Game.Persistence;
@@ -41,7 +42,7 @@ public class MarketSaveTests
         var restarted = run.Restart();
 
         Assert.Equal(saved.ToJsonString(), restarted.Serialize().ToJsonString());
-        Assert.Equal(["goldUpgrades", "seedsUpgrades", "gemsMultiProfit", "adsUpgradeTimer"], run.ReadSave().Select(p => p.Key));
+        Assert.Equal(["goldUpgrades", "seedsUpgrades", "gemsMultiProfit", "adsUpgradeTimer", SaveClockAnchor.Key], run.ReadSave().Select(p => p.Key));
         Assert.Equal("150,200,400", string.Join(",", saved["goldUpgrades"]!.AsArray().Select(o => o!["price"]!["value"]!.GetValue<string>())));
         Assert.Equal(20, saved["gemsMultiProfit"]!["priceGems"]!.GetValue<int>());
         Assert.Contains("Seen", saved["goldUpgrades"]!.ToJsonString());
@@ -76,10 +77,6 @@ public class MarketSaveTests
     [InlineData("{\"goldUpgrades\":5}")]
     [InlineData("{\"goldUpgrades\":[7]}")]
     [InlineData("{\"goldUpgrades\":[{\"price\":{\"value\":\"1\",\"modulo\":0}}]}")]
-    [InlineData("{\"goldUpgrades\":[{\"id\":2,\"state\":3}]}")]
-    [InlineData("{\"goldUpgrades\":[{\"id\":2,\"price\":\"1\"}]}")]
-    // The gold list is sound, but nothing is taken from a save that is damaged further on.
-    [InlineData("{\"goldUpgrades\":[{\"id\":3,\"price\":{\"value\":\"1\",\"modulo\":0}}],\"seedsUpgrades\":{}}")]
     [InlineData("{\"goldUpgrades\":[],\"gemsMultiProfit\":{\"id\":1,\"priceGems\":\"lots\"}}")]
     [InlineData("{\"adsUpgradeTimer\":\"soon\"}")]
     [InlineData("[1,2]")]
@@ -95,6 +92,32 @@ public class MarketSaveTests
         Assert.Equal(10, market.GetFirstUpgrade(ResourceType.Gems)!.PriceGems);
         Assert.Equal(run.Run.Now + TimeSpan.FromHours(AdsTimerHours), market.AdsUpgradeTimer);
         Assert.NotEmpty(run.Errors);
+        Assert.True(File.Exists(run.SavePath + SaveFile.CorruptSuffix));
+    }
+
+    // One damaged value takes what the balance data gives it, with one error; the rest of the save,
+    // the offer's other fields too, keeps its saved values.
+    [Theory]
+    [InlineData("{\"id\":3,\"price\":\"1\",\"state\":\"Seen\"}", "150", "Seen")]
+    [InlineData("{\"id\":3,\"price\":{\"value\":\"-5\",\"modulo\":0},\"state\":\"Seen\"}", "150", "Seen")]
+    [InlineData("{\"id\":3,\"price\":{\"value\":\"170\",\"modulo\":0},\"state\":3}", "170", "Unavaliable")]
+    public void A_damaged_value_of_an_offer_reads_as_the_balance_value_and_the_rest_of_the_save_stands(
+        string offer, string price, string state)
+    {
+        using var run = new MarketContext(Catalogue, countToShow: 2, start: false);
+        var timer = run.Run.Now + TimeSpan.FromMinutes(5);
+        run.WriteSave("{\"goldUpgrades\":[" + offer + "],\"seedsUpgrades\":{},\"adsUpgradeTimer\":" +
+                      Helper.ToUnixTimeMs(timer).ToString(System.Globalization.CultureInfo.InvariantCulture) + "}");
+
+        var market = run.Start();
+
+        var gold = market.Serialize()["goldUpgrades"]!.AsArray();
+        Assert.Equal(price, string.Join(",", gold.Select(o => o!["price"]!["value"]!.GetValue<string>())));
+        Assert.Equal(state, string.Join(",", gold.Select(o => o!["state"]!.GetValue<string>())));
+        Assert.Equal(timer, market.AdsUpgradeTimer);
+        // The price or state, and the seeds list that is not a list: two damaged values.
+        Assert.Equal(2, run.Errors.Count());
+        Assert.Contains(run.Errors, e => e.Contains("seedsUpgrades"));
         Assert.True(File.Exists(run.SavePath + SaveFile.CorruptSuffix));
     }
 
@@ -120,7 +143,9 @@ public class MarketSaveTests
         Assert.Equal(held, run.ReadSave().ToJsonString());
         UserData.Instance.Lock = false;
         run.Market.OnLateUpdate();
-        Assert.Equal(run.Market.Serialize().ToJsonString(), run.ReadSave().ToJsonString());
+        var written = run.ReadSave();
+        Assert.NotNull(written.ExtractAnchor());
+        Assert.Equal(run.Market.Serialize().ToJsonString(), written.ToJsonString());
         Assert.Equal("100,150,200", Prices(run.Restart().GetUpgradesList(ResourceType.Gold)));
     }
 

@@ -1,3 +1,4 @@
+using Sunacre.Game.Tests.Persistence;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 
@@ -15,6 +16,7 @@ public sealed class AdsSaveTests
 
         Assert.False(world.Ads.IsDirty);
         var saved = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(world.SavePath))!;
+        Assert.NotNull(saved.ExtractAnchor());
         Assert.Equal("{\"interstitialDelay\":30,\"saveFormat\":1}", saved.ToJsonString());
 
         world.Game.Context.Forget<AdsManager>();

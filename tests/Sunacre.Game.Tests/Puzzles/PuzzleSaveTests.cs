@@ -132,12 +132,33 @@ public sealed class PuzzleSaveTests
         Assert.Equal(1 + boxes, world.Restart().BoxCount);
     }
 
+    // One damaged value is logged once and keeps its start-up state; every other key reads its saved value.
+    [Theory]
+    [InlineData("""{"commonBoxCount":7,"visible":"all"}""", "visible", 7, "Blocked", "")]
+    [InlineData("""{"commonBoxCount":7,"visible":{"2":{"curLevel":"Simple","openedParts":{"0":1}}}}""", "openedParts", 7, "Simple", "")]
+    [InlineData("""{"commonBoxCount":-3,"visible":{"2":{"curLevel":"Simple"}},"puzzleBoxes":[1,"two",-4,2]}""", "commonBoxCount", PuzzleWorld.StartBoxes, "Simple", "1,2")]
+    [InlineData("""{"commonBoxCount":"nine","puzzleBoxes":[1]}""", "commonBoxCount", PuzzleWorld.StartBoxes, "Blocked", "1")]
+    [InlineData("""{"commonBoxCount":7,"superBoxCount":-1}""", "superBoxCount", 7, "Blocked", "")]
+    public void A_damaged_value_keeps_its_start_up_state_and_the_rest_of_the_save_is_read(
+        string json, string damagedKey, int commonBoxes, string tier, string boxes)
+    {
+        using var world = new PuzzleWorld();
+        world.WriteSave(json);
+
+        var puzzles = world.Start();
+
+        Assert.Contains(world.Errors, e => e.StartsWith("Save puzzles.json: key \"" + damagedKey + "\""));
+        Assert.All(world.Errors, e => Assert.EndsWith("it reads as its default", e));
+        Assert.True(File.Exists(world.SavePath + SaveFile.CorruptSuffix));
+        Assert.Equal(commonBoxes, puzzles.CommonBoxCount);
+        Assert.Equal(0, puzzles.SuperBoxCount);
+        Assert.Equal(tier, puzzles.GetPuzzleItemById(2)!.CurLevelData.Type.ToString());
+        Assert.Equal(boxes, string.Join(",", puzzles.PuzzleBoxes));
+    }
+
     [Theory]
     [InlineData("[1,2]")]
-    [InlineData("""{"visible":"all"}""")]
-    [InlineData("""{"visible":{"2":{"curLevel":"Simple","openedParts":{"0":1}}}}""")]
-    [InlineData("""{"commonBoxCount":9,"visible":{"2":{"curLevel":"Simple"}},"puzzleBoxes":["two"]}""")]
-    [InlineData("""{"commonBoxCount":"nine"}""")]
+    [InlineData("\"puzzles\"")]
     public void A_damaged_save_is_kept_aside_and_the_game_starts_new(string json)
     {
         using var world = new PuzzleWorld();
