@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 
 namespace Sunacre.Game.Persistence;
@@ -15,6 +16,9 @@ namespace Sunacre.Game.Persistence;
 public sealed class SaveFile
 {
     public const string CorruptSuffix = ".corrupt";
+
+    /// <summary>The key every save carries with the version of the game that wrote it.</summary>
+    public const string GameVersionKey = "gameVersion";
 
     // Strict both ways: text that cannot be encoded fails the write instead of silently turning into
     // replacement characters, and bytes that are not UTF-8 count as an unreadable file.
@@ -41,7 +45,12 @@ public sealed class SaveFile
     {
         try
         {
-            var text = EncryptingManager.Instance.Encrypt(produce()) ?? "";
+            var document = produce();
+            if (document != null)
+            {
+                document[GameVersionKey] = GameVersion.Current;
+            }
+            var text = EncryptingManager.Instance.Encrypt(document) ?? "";
             AtomicFile.WriteAllBytes(FilePath, StrictUtf8.GetBytes(text));
         }
         catch (Exception e)

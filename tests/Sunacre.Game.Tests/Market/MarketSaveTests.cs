@@ -41,7 +41,7 @@ public class MarketSaveTests
         var restarted = run.Restart();
 
         Assert.Equal(saved.ToJsonString(), restarted.Serialize().ToJsonString());
-        Assert.Equal(["goldUpgrades", "seedsUpgrades", "gemsMultiProfit", "adsUpgradeTimer"], run.ReadSave().Select(p => p.Key));
+        Assert.Equal(["goldUpgrades", "seedsUpgrades", "gemsMultiProfit", "adsUpgradeTimer", SaveFile.GameVersionKey], run.ReadSave().Select(p => p.Key));
         Assert.Equal("150,200,400", string.Join(",", saved["goldUpgrades"]!.AsArray().Select(o => o!["price"]!["value"]!.GetValue<string>())));
         Assert.Equal(20, saved["gemsMultiProfit"]!["priceGems"]!.GetValue<int>());
         Assert.Contains("Seen", saved["goldUpgrades"]!.ToJsonString());
@@ -114,7 +114,9 @@ public class MarketSaveTests
         Assert.Equal(40, run.Market.GetFirstUpgrade(ResourceType.Gems)!.PriceGems);
         Assert.Equal(timer, run.Market.AdsUpgradeTimer);
         Assert.Empty(run.Errors);
-        Assert.Equal(run.Market.Serialize().ToJsonString(), run.ReadSave().ToJsonString());
+        var written = run.Market.Serialize();
+        written[SaveFile.GameVersionKey] = GameVersion.Current;
+        Assert.Equal(written.ToJsonString(), run.ReadSave().ToJsonString());
         Assert.Equal("100,150,200", Prices(run.Restart().GetUpgradesList(ResourceType.Gold)));
     }
 

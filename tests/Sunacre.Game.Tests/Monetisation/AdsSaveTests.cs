@@ -1,3 +1,4 @@
+using Sunacre.Game.Core;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 
@@ -15,7 +16,7 @@ public sealed class AdsSaveTests
 
         Assert.False(world.Ads.IsDirty);
         var saved = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(world.SavePath))!;
-        Assert.Equal("{\"interstitialDelay\":30}", saved.ToJsonString());
+        Assert.Equal("{\"interstitialDelay\":30,\"gameVersion\":\"" + GameVersion.Current + "\"}", saved.ToJsonString());
 
         world.Game.Context.Forget<AdsManager>();
         AdsManager.Instance.ProviderFactory = () => new RecordingAdsProvider();
