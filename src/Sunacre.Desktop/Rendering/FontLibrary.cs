@@ -1,3 +1,4 @@
+using Sunacre.Desktop.Platform;
 using Sunacre.Engine.Platform;
 
 namespace Sunacre.Desktop.Rendering;
@@ -53,33 +54,12 @@ internal sealed class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>The folders a system keeps DejaVu Sans in, beside the game's own assets folder first.</summary>
-    public static IEnumerable<string> SearchFolders(string assetsDir)
-    {
-        yield return Path.Combine(assetsDir, "fonts");
-        if (OperatingSystem.IsWindows())
-        {
-            yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            yield return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts");
-            yield break;
-        }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            yield return Path.Combine(home, "Library", "Fonts");
-            yield return "/Library/Fonts";
-            yield return "/System/Library/Fonts/Supplemental";
-            yield return "/opt/homebrew/share/fonts";
-            yield break;
-        }
-        yield return "/usr/share/fonts/truetype/dejavu";
-        yield return "/usr/share/fonts/TTF";
-        yield return "/usr/share/fonts/dejavu";
-        yield return "/usr/share/fonts/dejavu-sans-fonts";
-        yield return "/usr/local/share/fonts";
-        yield return Path.Combine(home, ".local", "share", "fonts");
-        yield return Path.Combine(home, ".fonts");
-    }
+    /// <summary>
+    /// The copy shipped in the game's own assets folder first, then the folders the system keeps
+    /// DejaVu Sans in (the platform choices name them).
+    /// </summary>
+    public static IEnumerable<string> SearchFolders(string assetsDir) =>
+        [Path.Combine(assetsDir, "fonts"), .. DesktopPlatform.Current.FontFolders];
 
     public static string? Find(string fileName, IEnumerable<string> folders)
     {
