@@ -39,8 +39,10 @@ public sealed class SettingsWindow : BaseWindow
 
         AboutText = AddText("Settings/About", new Vector2(0, 204), new Vector2(700, 40), 20);
         AboutText.Color = UiColors.Text.WithAlpha(0.7f);
-        VersionText = AddText("Settings/Version", new Vector2(0, 240), new Vector2(700, 30), 18);
+        // In the bottom right corner, on the line of the about text, which stays centred.
+        VersionText = AddText("Settings/Version", new Vector2(270, 204), new Vector2(160, 30), 16);
         VersionText.SetTerm("Settings/Version", GameVersion.Current);
+        VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.Color = UiColors.Text.WithAlpha(0.55f);
     }
 
