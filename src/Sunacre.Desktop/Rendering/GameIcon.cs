@@ -13,6 +13,9 @@ internal static class GameIcon
 {
     public const string SpriteName = "sunflower_icon";
 
+    // The sky card of the drawing: 2 px in from the edges of its 128 px square, corners of radius 22.
+    private const float CardInset = 2, CardRadius = 22;
+
     /// <summary>Sizes handed to the window: the title bar picks a small one, the task switcher a large one.</summary>
     private static readonly int[] WindowSizes = [32, 64, 128];
 
@@ -70,11 +73,45 @@ internal static class GameIcon
         Raylib.UnloadRenderTexture(target);
         // Render textures are stored bottom row first.
         Raylib.ImageFlipVertical(ref image);
+        RoundCorners(image, scale);
         // Raylib's resize takes straight alpha and weights colours by it, so transparent pixels lend no
         // colour to the edges.
         Unpremultiply(image);
         Raylib.ImageResize(ref image, size, size);
         return image;
+    }
+
+    /// <summary>
+    /// In the game the hills of the square run out past its lower corners, under the puzzle's frame;
+    /// an icon stands alone, so all four corners are cut round like the top two.
+    /// </summary>
+    private static unsafe void RoundCorners(Image image, float scale)
+    {
+        float inset = CardInset * scale, radius = CardRadius * scale;
+        float left = inset, top = inset, right = image.Width - inset, bottom = image.Height - inset;
+        var pixels = (byte*)image.Data;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                // Distance outside the rounded rectangle, through the centre of the pixel.
+                var px = x + 0.5f;
+                var py = y + 0.5f;
+                var dx = Math.Max(Math.Max(left + radius - px, px - (right - radius)), 0);
+                var dy = Math.Max(Math.Max(top + radius - py, py - (bottom - radius)), 0);
+                var outside = MathF.Sqrt(dx * dx + dy * dy) - radius;
+                var coverage = Math.Clamp(0.5f - outside, 0f, 1f);
+                if (coverage >= 1f)
+                {
+                    continue;
+                }
+                var at = pixels + (y * image.Width + x) * 4;
+                for (var c = 0; c < 4; c++)
+                {
+                    at[c] = (byte)(at[c] * coverage + 0.5f);
+                }
+            }
+        }
     }
 
     /// <summary>The canvas paints premultiplied colours; icon files and window systems expect straight alpha.</summary>
