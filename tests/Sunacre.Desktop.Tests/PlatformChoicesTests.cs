@@ -75,7 +75,7 @@ public sealed class PlatformChoicesTests
     [InlineData(DesktopOs.Linux, "unix:path=/run/user/1000/bus", NotificationChannel.SessionBus)]
     [InlineData(DesktopOs.Linux, null, NotificationChannel.None)]
     [InlineData(DesktopOs.Windows, "unix:path=/run/user/1000/bus", NotificationChannel.None)]
-    [InlineData(DesktopOs.MacOS, "unix:path=/tmp/bus", NotificationChannel.None)]
+    [InlineData(DesktopOs.MacOS, "unix:abstract=bus-for-ann", NotificationChannel.None)]
     public void Notifications_use_the_session_bus_only_where_there_is_one(DesktopOs os, string? bus, NotificationChannel channel)
     {
         var platform = DesktopPlatform.For(os, name => name == "DBUS_SESSION_BUS_ADDRESS" ? bus : name == "HOME" ? "/home/ann" : null);

@@ -33,8 +33,15 @@ internal static class GameIcon
         {
             return;
         }
-        var drawing = Drawing();
-        var images = WindowSizes.Select(size => Render(drawing, canvas, size)).ToArray();
+        // One painting, scaled down to each size: painting is what costs at start.
+        var largest = Render(Drawing(), canvas, WindowSizes[^1]);
+        var images = WindowSizes.Select(size =>
+        {
+            var copy = Raylib.ImageCopy(largest);
+            Raylib.ImageResize(ref copy, size, size);
+            return copy;
+        }).ToArray();
+        Raylib.UnloadImage(largest);
         unsafe
         {
             fixed (Image* first = images)
