@@ -47,7 +47,8 @@ public sealed record DesktopPlatform(
                 return new DesktopPlatform(
                     os,
                     Join(os, localAppData, AppFolderName),
-                    // GetTickCount64 counts the milliseconds since start-up including the time spent in sleep
+                    // Environment.TickCount64 is kernel32's GetTickCount64 here (read from the runtime's own
+                    // code), which counts the milliseconds since start-up including the time spent in sleep
                     // and hibernation; QueryUnbiasedInterruptTime, the other candidate, leaves that time out
                     // and would cost the player the income of a night with the lid closed.
                     UptimeSource.TickCount,
@@ -62,7 +63,9 @@ public sealed record DesktopPlatform(
                     os,
                     Join(os, home, "Library", "Application Support", AppFolderName),
                     // Apple's clock_gettime(3): CLOCK_MONOTONIC keeps incrementing while the system is asleep,
-                    // whereas CLOCK_UPTIME_RAW, mach_absolute_time and so Environment.TickCount64 stop.
+                    // whereas CLOCK_UPTIME_RAW and mach_absolute_time do not. Environment.TickCount64 is
+                    // clock_gettime_nsec_np(CLOCK_UPTIME_RAW) on macOS (read from the runtime's own code), so
+                    // it would stop with the machine.
                     UptimeSource.Monotonic,
                     "open",
                     [Join(os, home, "Library", "Fonts"), "/Library/Fonts", "/System/Library/Fonts/Supplemental", "/opt/homebrew/share/fonts"],
