@@ -78,8 +78,8 @@ public sealed record DesktopPlatform(
                 return new DesktopPlatform(
                     os,
                     Join(os, xdgDataHome, XdgFolderName),
-                    // CLOCK_MONOTONIC (behind Environment.TickCount64 here) stops while the machine is
-                    // suspended; CLOCK_BOOTTIME is the same clock with the suspended time included.
+                    // The monotonic clocks (Environment.TickCount64 reads one) stop while the machine is
+                    // suspended; CLOCK_BOOTTIME is CLOCK_MONOTONIC with the suspended time included.
                     UptimeSource.BootTime,
                     "xdg-open",
                     [
