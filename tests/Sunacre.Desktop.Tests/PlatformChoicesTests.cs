@@ -94,6 +94,37 @@ public sealed class PlatformChoicesTests
         Assert.Contains(folder, DesktopPlatform.For(os, name => environment.GetValueOrDefault(name)).FontFolders);
     }
 
+    [Theory]
+    [InlineData(DesktopOs.Linux, "LiberationSans-Regular.ttf")]
+    [InlineData(DesktopOs.MacOS, "Arial.ttf")]
+    [InlineData(DesktopOs.Windows, "segoeui.ttf")]
+    public void DejaVu_sans_wins_wherever_it_is_and_the_systems_own_face_stands_in_without_it(DesktopOs os, string systemFace)
+    {
+        var fallbacks = DesktopPlatform.For(os, _ => null).FallbackFaces;
+        var root = Directory.CreateTempSubdirectory("sunacre-fonts-");
+        try
+        {
+            var system = Directory.CreateDirectory(Path.Combine(root.FullName, "system")).FullName;
+            var shipped = Directory.CreateDirectory(Path.Combine(root.FullName, "shipped")).FullName;
+            File.WriteAllText(Path.Combine(system, systemFace), "");
+            string[] folders = [system, shipped];
+
+            // Only the system's face: it stands in, bold and all, as the regular one when no bold is there.
+            Assert.Equal((Path.Combine(system, systemFace), Path.Combine(system, systemFace)),
+                Rendering.FontLibrary.ChooseFaces(folders, fallbacks));
+
+            // The game's own face, even in a later folder, is chosen over the system's.
+            File.WriteAllText(Path.Combine(shipped, Rendering.FontLibrary.RegularFile), "");
+            File.WriteAllText(Path.Combine(shipped, Rendering.FontLibrary.BoldFile), "");
+            Assert.Equal((Path.Combine(shipped, Rendering.FontLibrary.RegularFile), Path.Combine(shipped, Rendering.FontLibrary.BoldFile)),
+                Rendering.FontLibrary.ChooseFaces(folders, fallbacks));
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void This_machine_reads_an_uptime_that_counts_on()
     {

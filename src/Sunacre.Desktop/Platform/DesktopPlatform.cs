@@ -5,8 +5,9 @@ namespace Sunacre.Desktop.Platform;
 /// <summary>
 /// Every choice the desktop makes by operating system, made in one place from the system and its
 /// environment: the data folder, the uptime source of the trusted clock, how links are opened, where
-/// fonts are looked for and whether notifications have a bus to go to. The desktop uses
-/// <see cref="Current"/>; tests ask <see cref="For"/> about each system with an environment of their own.
+/// fonts are looked for and which of the system's own faces stand in for DejaVu Sans, and whether
+/// notifications have a bus to go to. The desktop uses <see cref="Current"/>; tests ask
+/// <see cref="For"/> about each system with an environment of their own.
 /// </summary>
 public sealed record DesktopPlatform(
     DesktopOs Os,
@@ -14,6 +15,7 @@ public sealed record DesktopPlatform(
     UptimeSource Uptime,
     string? OpenerProgram,
     IReadOnlyList<string> FontFolders,
+    IReadOnlyList<(string Regular, string Bold)> FallbackFaces,
     NotificationChannel Notifications)
 {
     /// <summary>The data folder's name under XDG_DATA_HOME, in lower case as Linux folders are.</summary>
@@ -56,6 +58,8 @@ public sealed record DesktopPlatform(
                     // link is the file to open, never part of a command line.
                     null,
                     [Join(os, Env("WINDIR") ?? @"C:\Windows", "Fonts"), Join(os, localAppData, "Microsoft", "Windows", "Fonts")],
+                    // Without the shipped DejaVu Sans: faces every Windows has, with Cyrillic.
+                    [("segoeui.ttf", "segoeuib.ttf"), ("arial.ttf", "arialbd.ttf")],
                     NotificationChannel.None);
             }
             case DesktopOs.MacOS:
@@ -69,6 +73,7 @@ public sealed record DesktopPlatform(
                     UptimeSource.Monotonic,
                     "open",
                     [Join(os, home, "Library", "Fonts"), "/Library/Fonts", "/System/Library/Fonts/Supplemental", "/opt/homebrew/share/fonts"],
+                    [("Arial.ttf", "Arial Bold.ttf")],
                     NotificationChannel.None);
             default:
             {
@@ -86,7 +91,10 @@ public sealed record DesktopPlatform(
                         "/usr/share/fonts/truetype/dejavu", "/usr/share/fonts/TTF", "/usr/share/fonts/dejavu",
                         "/usr/share/fonts/dejavu-sans-fonts", "/usr/local/share/fonts",
                         Join(os, xdgDataHome, "fonts"), Join(os, home, ".fonts"),
+                        "/usr/share/fonts/truetype/liberation", "/usr/share/fonts/liberation-sans",
+                        "/usr/share/fonts/truetype/noto", "/usr/share/fonts/noto",
                     ],
+                    [("LiberationSans-Regular.ttf", "LiberationSans-Bold.ttf"), ("NotoSans-Regular.ttf", "NotoSans-Bold.ttf")],
                     // Only a desktop session has a bus to show notifications on.
                     Env("DBUS_SESSION_BUS_ADDRESS") != null ? NotificationChannel.SessionBus : NotificationChannel.None);
             }

@@ -74,12 +74,26 @@ internal sealed class FontLibrary : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The regular and bold files to load: DejaVu Sans wherever it is found, else the first of the
+    /// system's own faces that is there; a missing bold face is drawn with the regular one.
+    /// </summary>
+    public static (string? Regular, string? Bold) ChooseFaces(IReadOnlyList<string> folders, IReadOnlyList<(string Regular, string Bold)> fallbacks)
+    {
+        foreach (var (regular, bold) in fallbacks.Prepend((RegularFile, BoldFile)))
+        {
+            if (Find(regular, folders) is { } regularPath)
+            {
+                return (regularPath, Find(bold, folders) ?? regularPath);
+            }
+        }
+        return (null, null);
+    }
+
     /// <summary>Loads the faces; without them, Raylib's default font and one log line.</summary>
     public static FontLibrary Load(string assetsDir, PlatformLog log)
     {
-        var folders = SearchFolders(assetsDir).ToArray();
-        var regularPath = Find(RegularFile, folders);
-        var boldPath = Find(BoldFile, folders) ?? regularPath;
+        var (regularPath, boldPath) = ChooseFaces(SearchFolders(assetsDir).ToArray(), DesktopPlatform.Current.FallbackFaces);
         var codepoints = Codepoints();
         if (regularPath != null && boldPath != null)
         {
@@ -96,7 +110,7 @@ internal sealed class FontLibrary : IDisposable
                 font?.Dispose();
             }
         }
-        log.LogWarning($"Font {RegularFile} not found or unreadable; texts use the built-in font and show only Latin letters");
+        log.LogWarning($"No font found or readable ({RegularFile} nor the system's own); texts use the built-in font and show only Latin letters");
         var fallback = GameFont.Default();
         return new FontLibrary(fallback, fallback, fallback, fallback);
     }
