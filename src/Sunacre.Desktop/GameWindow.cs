@@ -54,6 +54,7 @@ internal sealed class GameWindow : IDisposable
         _fonts = FontLibrary.Load(context.Paths.AssetsPath, context.Log);
         context.TextMeasurer = new RaylibTextMeasurer(_fonts);
         _canvas = new RaylibCanvas(_fonts);
+        GameIcon.SetOnWindow(_canvas);
         _renderer = new DrawListRenderer(_atlas, _fonts);
     }
 

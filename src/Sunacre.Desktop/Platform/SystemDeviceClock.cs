@@ -4,16 +4,26 @@ using Sunacre.Engine.Platform;
 namespace Sunacre.Desktop.Platform;
 
 /// <summary>
-/// The machine's clocks. Uptime on Linux is CLOCK_BOOTTIME, which keeps counting while the machine
-/// sleeps; the monotonic clock behind Environment.TickCount64 stops during suspend there, and a lid
-/// closed overnight would then cost the player a night of income. Elsewhere TickCount64 is used.
+/// The machine's clocks. Uptime comes from the source the platform choices name for the system, each
+/// one that keeps counting while the machine sleeps: a lid closed overnight must not cost the player a
+/// night of income. Should the call be missing, Environment.TickCount64 stands in for the rest of the run.
 /// </summary>
 public sealed partial class SystemDeviceClock : IDeviceClock
 {
-    private const int ClockBoottime = 7;
+    // The clock ids differ between the systems' headers: CLOCK_BOOTTIME is 7 on Linux, CLOCK_MONOTONIC 6 on macOS.
+    private const int LinuxClockBoottime = 7;
+    private const int MacClockMonotonic = 6;
 
-    private bool _boottimeFailed;
+    private readonly UptimeSource _source;
+    private bool _clockCallFailed;
     private ulong _largestUptime;
+
+    public SystemDeviceClock(UptimeSource? source = null)
+    {
+        _source = source ?? DesktopPlatform.Current.Uptime;
+    }
+
+    public UptimeSource Source => _source;
 
     public DateTime UtcNow => DateTime.UtcNow;
 
@@ -35,21 +45,28 @@ public sealed partial class SystemDeviceClock : IDeviceClock
 
     private ulong ReadUptimeMs()
     {
-        if (OperatingSystem.IsLinux() && !_boottimeFailed)
+        var clockId = _source switch
+        {
+            UptimeSource.BootTime => LinuxClockBoottime,
+            UptimeSource.Monotonic => MacClockMonotonic,
+            _ => -1,
+        };
+        if (clockId >= 0 && !_clockCallFailed)
         {
             try
             {
-                if (clock_gettime(ClockBoottime, out var now) == 0)
+                if (clock_gettime(clockId, out var now) == 0)
                 {
                     return (ulong)now.Seconds * 1000UL + (ulong)now.Nanoseconds / 1_000_000UL;
                 }
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
-                // A libc without the call: fall through to the monotonic clock for the rest of the run.
+                // A libc without the call: fall through to the tick count for the rest of the run.
             }
-            _boottimeFailed = true;
+            _clockCallFailed = true;
         }
+        // Windows: GetTickCount64, which counts through sleep and hibernation.
         return (ulong)Environment.TickCount64;
     }
 

@@ -11,8 +11,10 @@ namespace Sunacre.Desktop.Platform;
 /// https and mailto links are opened, so a link from a server or a friend cannot start a program or
 /// open a local file. Failures are logged; the game goes on.
 /// </summary>
-public sealed class XdgUrlOpener(PlatformLog log) : IUrlOpener
+public sealed class XdgUrlOpener(PlatformLog log, DesktopPlatform? platform = null) : IUrlOpener
 {
+    private readonly DesktopPlatform _platform = platform ?? DesktopPlatform.Current;
+
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 
     public void Open(string url)
@@ -24,7 +26,7 @@ public sealed class XdgUrlOpener(PlatformLog log) : IUrlOpener
         }
         try
         {
-            using var process = Process.Start(StartInfo(uri.AbsoluteUri));
+            using var process = Process.Start(_platform.OpenerStartInfo(uri.AbsoluteUri));
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
@@ -41,17 +43,5 @@ public sealed class XdgUrlOpener(PlatformLog log) : IUrlOpener
         }
         uri = null;
         return false;
-    }
-
-    private static ProcessStartInfo StartInfo(string url)
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            // The scheme check above is what keeps the shell from running anything but a browser or mail program.
-            return new ProcessStartInfo(url) { UseShellExecute = true };
-        }
-        var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-        start.ArgumentList.Add(url);
-        return start;
     }
 }

@@ -1,3 +1,4 @@
+using Sunacre.Desktop.Platform;
 using Sunacre.Engine.Platform;
 
 namespace Sunacre.Desktop.Rendering;
@@ -53,33 +54,12 @@ internal sealed class FontLibrary : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>The folders a system keeps DejaVu Sans in, beside the game's own assets folder first.</summary>
-    public static IEnumerable<string> SearchFolders(string assetsDir)
-    {
-        yield return Path.Combine(assetsDir, "fonts");
-        if (OperatingSystem.IsWindows())
-        {
-            yield return Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            yield return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Microsoft", "Windows", "Fonts");
-            yield break;
-        }
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsMacOS())
-        {
-            yield return Path.Combine(home, "Library", "Fonts");
-            yield return "/Library/Fonts";
-            yield return "/System/Library/Fonts/Supplemental";
-            yield return "/opt/homebrew/share/fonts";
-            yield break;
-        }
-        yield return "/usr/share/fonts/truetype/dejavu";
-        yield return "/usr/share/fonts/TTF";
-        yield return "/usr/share/fonts/dejavu";
-        yield return "/usr/share/fonts/dejavu-sans-fonts";
-        yield return "/usr/local/share/fonts";
-        yield return Path.Combine(home, ".local", "share", "fonts");
-        yield return Path.Combine(home, ".fonts");
-    }
+    /// <summary>
+    /// The copy shipped in the game's own assets folder first, then the folders the system keeps
+    /// DejaVu Sans in (the platform choices name them).
+    /// </summary>
+    public static IEnumerable<string> SearchFolders(string assetsDir) =>
+        [Path.Combine(assetsDir, "fonts"), .. DesktopPlatform.Current.FontFolders];
 
     public static string? Find(string fileName, IEnumerable<string> folders)
     {
@@ -94,12 +74,26 @@ internal sealed class FontLibrary : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// The regular and bold files to load: DejaVu Sans wherever it is found, else the first of the
+    /// system's own faces that is there; a missing bold face is drawn with the regular one.
+    /// </summary>
+    public static (string? Regular, string? Bold) ChooseFaces(IReadOnlyList<string> folders, IReadOnlyList<(string Regular, string Bold)> fallbacks)
+    {
+        foreach (var (regular, bold) in fallbacks.Prepend((RegularFile, BoldFile)))
+        {
+            if (Find(regular, folders) is { } regularPath)
+            {
+                return (regularPath, Find(bold, folders) ?? regularPath);
+            }
+        }
+        return (null, null);
+    }
+
     /// <summary>Loads the faces; without them, Raylib's default font and one log line.</summary>
     public static FontLibrary Load(string assetsDir, PlatformLog log)
     {
-        var folders = SearchFolders(assetsDir).ToArray();
-        var regularPath = Find(RegularFile, folders);
-        var boldPath = Find(BoldFile, folders) ?? regularPath;
+        var (regularPath, boldPath) = ChooseFaces(SearchFolders(assetsDir).ToArray(), DesktopPlatform.Current.FallbackFaces);
         var codepoints = Codepoints();
         if (regularPath != null && boldPath != null)
         {
@@ -116,7 +110,7 @@ internal sealed class FontLibrary : IDisposable
                 font?.Dispose();
             }
         }
-        log.LogWarning($"Font {RegularFile} not found or unreadable; texts use the built-in font and show only Latin letters");
+        log.LogWarning($"No font found or readable ({RegularFile} nor the system's own); texts use the built-in font and show only Latin letters");
         var fallback = GameFont.Default();
         return new FontLibrary(fallback, fallback, fallback, fallback);
     }

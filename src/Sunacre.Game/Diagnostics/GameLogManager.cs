@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
@@ -43,7 +44,7 @@ public sealed class GameLogManager
     public string? CaptureFilePath => _capture?.FilePath;
 
     /// <summary>
-    /// Creates this run's files, starts capturing the platform log and logs "GameLogManager inited".
+    /// Creates this run's files, starts capturing the platform log and logs <see cref="FirstLine"/>, then "GameLogManager inited".
     /// The keys of the gameplay settings are hidden from here on without anyone having to ask.
     /// </summary>
     public void Init()
@@ -70,8 +71,13 @@ public sealed class GameLogManager
                 _context.Log.MessageLogged += OnPlatformMessage;
             }
         }
+        // The first line names the build, so a log sent with a problem report says which game wrote it.
+        Log(FirstLine);
         Log("GameLogManager inited");
     }
+
+    /// <summary>"Sunacre 0.1.0 (linux-x64)": the version and the platform the run was built for.</summary>
+    public static string FirstLine => "Sunacre " + GameVersion.Current + " (" + RuntimeInformation.RuntimeIdentifier + ")";
 
     /// <summary>Every later occurrence of the value in a log line is written as "***" (keys, session values).</summary>
     public void RegisterSecret(string? secret)

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 
 namespace Sunacre.Game.Persistence;
@@ -32,6 +33,9 @@ public sealed class SaveFile
 {
     public const string CorruptSuffix = ".corrupt";
 
+    /// <summary>The key every save carries with the version of the game that wrote it.</summary>
+    public const string GameVersionKey = "gameVersion";
+
     // Strict both ways: text that cannot be encoded fails the write instead of silently turning into
     // replacement characters, and bytes that are not UTF-8 count as an unreadable file.
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -49,12 +53,16 @@ public sealed class SaveFile
     public string CorruptPath => FilePath + CorruptSuffix;
 
     /// <summary>
-    /// The bytes of the file for a document: stamped with the format version and the trusted clock's
-    /// anchor, scrambled, UTF-8. May throw.
+    /// The bytes of the file for a document: stamped with the format version, the game's version and the
+    /// trusted clock's anchor, scrambled, UTF-8. May throw.
     /// </summary>
     public byte[] Encode(Func<JsonObject?> produce)
     {
         var document = SaveFormat.Stamp(produce());
+        if (document != null)
+        {
+            document[GameVersionKey] = GameVersion.Current;
+        }
         SaveClockAnchor.Stamp(document);
         return StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(document) ?? "");
     }

@@ -4,6 +4,7 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
+using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 
 namespace Sunacre.Game.Ui;
@@ -39,6 +40,11 @@ public sealed class SettingsWindow : BaseWindow
 
         AboutText = AddText("Settings/About", new Vector2(0, 204), new Vector2(700, 40), 20);
         AboutText.Color = UiColors.Text.WithAlpha(0.7f);
+        // In the bottom right corner, on the line of the about text, which stays centred.
+        VersionText = AddText("Settings/Version", new Vector2(270, 204), new Vector2(160, 30), 16);
+        VersionText.SetTerm("Settings/Version", GameVersion.Current);
+        VersionText.HorizontalAlignment = HorizontalAlignment.Right;
+        VersionText.Color = UiColors.Text.WithAlpha(0.55f);
     }
 
     public UIButton MusicButton { get; }
@@ -65,6 +71,9 @@ public sealed class SettingsWindow : BaseWindow
     public UIButton RestoreProgressButton { get; }
 
     public Label AboutText { get; }
+
+    /// <summary>"Version 0.1.0": the build's own version, the one the problem report names.</summary>
+    public Label VersionText { get; }
 
     /// <summary>The social network; null (no login button) until the social side plugs itself in.</summary>
     public ISocialLogin? Social { get; set; }
@@ -151,7 +160,7 @@ public sealed class SettingsWindow : BaseWindow
             build.GetPlatformVersion(),
             "Desktop " + RuntimeInformation.ProcessArchitecture,
             RuntimeInformation.OSDescription,
-            build.GetVersion());
+            GameVersion.Current);
     }
 
     // The server progress of the browser build does not exist here; the buttons are hidden and do nothing.

@@ -66,6 +66,7 @@ public class GameLogManagerTests
         Assert.Equal(Path.Combine(game.OurLogsDir, RunFile), log.CurrentFilePath);
         Assert.Equal(
             [
+                Stamp + " : " + GameLogManager.FirstLine,
                 Stamp + " : GameLogManager inited",
                 "03/02/2026 12:01:01 : ProfileManager initing",
                 "03/02/2026 12:01:01 : [FarmSlot] : bought",
@@ -85,17 +86,17 @@ public class GameLogManagerTests
         log.Log("Тест", "ok");
 
         var ours = File.ReadAllLines(log.CurrentFilePath!);
-        Assert.Equal(4, ours.Length);
-        Assert.Equal(Stamp + " : [Тест] : ok", ours[3]);
-        var warning = Entry(ours[1], Stamp + " : ");
+        Assert.Equal(5, ours.Length);
+        Assert.Equal(Stamp + " : [Тест] : ok", ours[4]);
+        var warning = Entry(ours[2], Stamp + " : ");
         Assert.Equal(("Warning", "careful \"now\"", " "), warning);
-        var exception = Entry(ours[2], Stamp + " : ");
+        var exception = Entry(ours[3], Stamp + " : ");
         Assert.Equal(("Exception", "InvalidOperationException: broken"), (exception.Type, exception.Message));
         Assert.Contains(nameof(Throw), exception.StackTrace);
 
         var captured = File.ReadAllLines(log.CaptureFilePath!).Select(l => Entry(l, Stamp + " : ")).ToArray();
         Assert.Equal(
-            [("Log", "GameLogManager inited", " "), warning, exception, ("Log", "[Тест] : ok", " ")],
+            [("Log", GameLogManager.FirstLine, " "), ("Log", "GameLogManager inited", " "), warning, exception, ("Log", "[Тест] : ok", " ")],
             captured);
     }
 
@@ -106,7 +107,10 @@ public class GameLogManagerTests
         GameLogManager.Instance.Init();
 
         Assert.Equal(
-            ["{\"logType\":\"Log\",\"message\":\"GameLogManager inited\",\"stackTrace\":\" \"}"],
+            [
+                "{\"logType\":\"Log\",\"message\":\"" + GameLogManager.FirstLine + "\",\"stackTrace\":\" \"}",
+                "{\"logType\":\"Log\",\"message\":\"GameLogManager inited\",\"stackTrace\":\" \"}",
+            ],
             File.ReadAllLines(GameLogManager.Instance.CaptureFilePath!));
     }
 

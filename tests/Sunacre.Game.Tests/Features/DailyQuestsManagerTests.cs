@@ -326,7 +326,7 @@ public class DailyQuestsManagerTests
         var restarted = world.Restart();
 
         Assert.Equal(saved, restarted.Serialize().ToJsonString());
-        Assert.Equal(["dailyQuests", "lastUpdateTime", "lastBlock", "oldBlock", SaveClockAnchor.Key], world.ReadSave().Select(p => p.Key));
+        Assert.Equal(["dailyQuests", "lastUpdateTime", "lastBlock", "oldBlock", SaveFile.GameVersionKey, SaveClockAnchor.Key], world.ReadSave().Select(p => p.Key));
         // OpenBox was rerolled in place into the gold quest, then the top quest was collected.
         Assert.Equal("NewLevelGold,Banjo,BuyBox", world.Types);
         Assert.Equal("OpenBox,CollectCrop", Names(restarted.BlockedToday));

@@ -42,7 +42,7 @@ public class MarketSaveTests
         var restarted = run.Restart();
 
         Assert.Equal(saved.ToJsonString(), restarted.Serialize().ToJsonString());
-        Assert.Equal(["goldUpgrades", "seedsUpgrades", "gemsMultiProfit", "adsUpgradeTimer", SaveClockAnchor.Key], run.ReadSave().Select(p => p.Key));
+        Assert.Equal(["goldUpgrades", "seedsUpgrades", "gemsMultiProfit", "adsUpgradeTimer", SaveFile.GameVersionKey, SaveClockAnchor.Key], run.ReadSave().Select(p => p.Key));
         Assert.Equal("150,200,400", string.Join(",", saved["goldUpgrades"]!.AsArray().Select(o => o!["price"]!["value"]!.GetValue<string>())));
         Assert.Equal(20, saved["gemsMultiProfit"]!["priceGems"]!.GetValue<int>());
         Assert.Contains("Seen", saved["goldUpgrades"]!.ToJsonString());
@@ -145,7 +145,9 @@ public class MarketSaveTests
         run.Market.OnLateUpdate();
         var written = run.ReadSave();
         Assert.NotNull(written.ExtractAnchor());
-        Assert.Equal(run.Market.Serialize().ToJsonString(), written.ToJsonString());
+        var expected = run.Market.Serialize();
+        expected[SaveFile.GameVersionKey] = GameVersion.Current;
+        Assert.Equal(expected.ToJsonString(), written.ToJsonString());
         Assert.Equal("100,150,200", Prices(run.Restart().GetUpgradesList(ResourceType.Gold)));
     }
 

@@ -1,4 +1,5 @@
 using Sunacre.Game.Tests.Persistence;
+using Sunacre.Game.Core;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 
@@ -17,7 +18,7 @@ public sealed class AdsSaveTests
         Assert.False(world.Ads.IsDirty);
         var saved = EncryptingManager.Instance.DecryptToJson(File.ReadAllText(world.SavePath))!;
         Assert.NotNull(saved.ExtractAnchor());
-        Assert.Equal("{\"interstitialDelay\":30,\"saveFormat\":1}", saved.ToJsonString());
+        Assert.Equal("{\"interstitialDelay\":30,\"saveFormat\":1,\"gameVersion\":\"" + GameVersion.Current + "\"}", saved.ToJsonString());
 
         world.Game.Context.Forget<AdsManager>();
         AdsManager.Instance.ProviderFactory = () => new RecordingAdsProvider();

@@ -1,3 +1,4 @@
+using Sunacre.Game.Core;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;
@@ -25,7 +26,7 @@ public class SaveFormatTests
         manager.OnLateUpdate();
 
         Assert.Equal((7, "old"), (manager.Coins, manager.Name));
-        Assert.Equal(TempGameContext.Scramble("{\"coins\":7,\"name\":\"old\",\"saveFormat\":1}"), File.ReadAllText(path));
+        Assert.Equal(TempGameContext.Scramble("{\"coins\":7,\"name\":\"old\",\"saveFormat\":1,\"gameVersion\":\"" + GameVersion.Current + "\"}"), File.ReadAllText(path));
         Assert.Empty(game.Errors);
     }
 

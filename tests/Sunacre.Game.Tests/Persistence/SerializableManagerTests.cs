@@ -1,4 +1,5 @@
 using System.Text;
+using Sunacre.Game.Core;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;
@@ -29,7 +30,7 @@ public class SerializableManagerTests
         loaded.Init();
 
         Assert.Equal((77, "Фёкла"), (loaded.Coins, loaded.Name));
-        Assert.Equal(TempGameContext.Scramble("{\"coins\":77,\"name\":\"\\u0424\\u0451\\u043A\\u043B\\u0430\",\"saveFormat\":1}"), File.ReadAllText(saved.FileNamePath));
+        Assert.Equal(TempGameContext.Scramble("{\"coins\":77,\"name\":\"\\u0424\\u0451\\u043A\\u043B\\u0430\",\"saveFormat\":1,\"gameVersion\":\"" + GameVersion.Current + "\"}"), File.ReadAllText(saved.FileNamePath));
         Assert.Equal(["test.json"], Directory.GetFiles(game.SavesDir).Select(Path.GetFileName));
         Assert.Empty(game.Errors);
     }

@@ -30,7 +30,8 @@ public class UserDataTests
         Assert.Equal(["init profile", "init puzzles"], journal);
         Assert.Equal(["profile", "puzzles"], UserData.Instance.Managers.Select(m => m.ProgressFieldName));
         var lines = File.ReadAllLines(GameLogManager.Instance.CurrentFilePath!);
-        Assert.EndsWith(" : UserData initing", lines[1]);
+        Assert.EndsWith(" : GameLogManager inited", lines[1]);
+        Assert.EndsWith(" : UserData initing", lines[2]);
         Assert.EndsWith(" : UserData inited", lines[^1]);
     }
 

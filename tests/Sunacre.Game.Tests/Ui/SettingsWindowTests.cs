@@ -143,6 +143,21 @@ public class SettingsWindowTests
 
         var link = Assert.Single(((RecordingUrlOpener)world.Context.UrlOpener).Opened);
         Assert.StartsWith("mailto:help@example.org?subject=QV%20-%20desktop", link);
+        Assert.Contains(Helper.GetMyEscapeURL("Version: " + GameVersion.Current + "\n"), link);
+    }
+
+    [Fact]
+    public void The_window_shows_the_build_version_in_the_language_chosen()
+    {
+        using var world = new WindowsWorld();
+        world.Texts.Set("English", "Settings/Version", "Version {0}");
+        world.Texts.Set("Russian", "Settings/Version", "Версия {0}");
+        WindowsController.Show<SettingsWindow>();
+        var label = world.Window<SettingsWindow>().VersionText;
+
+        Assert.Equal("Version " + GameVersion.Current, label.Text);
+        world.Context.Localization.CurrentLanguage = "Russian";
+        Assert.Equal("Версия " + GameVersion.Current, label.Text);
     }
 
     [Fact]
