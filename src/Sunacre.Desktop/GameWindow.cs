@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sunacre.Desktop.Audio;
+using Sunacre.Desktop.Platform;
 using Sunacre.Desktop.Rendering;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
@@ -27,8 +28,11 @@ internal sealed class GameWindow : IDisposable
     private bool _wasInactive;
     private bool _inactiveKnown;
 
-    /// <summary>Opens the window; call once, before anything that needs GL.</summary>
-    public static void OpenNative(bool hidden, bool unlimitedFrames)
+    /// <summary>
+    /// Opens the window; call once, before anything that needs GL. False when no window could be
+    /// opened (the display refused it): nothing else may touch Raylib then, as every call would crash.
+    /// </summary>
+    public static bool OpenNative(bool hidden, bool unlimitedFrames)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!unlimitedFrames)
@@ -40,10 +44,19 @@ internal sealed class GameWindow : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
         Raylib.SetConfigFlags(flags);
+        if (!X11Display.CanOpen())
+        {
+            return false;
+        }
         Raylib.InitWindow(Letterbox.VirtualWidth, Letterbox.VirtualHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Letterbox.VirtualWidth / 4, Letterbox.VirtualHeight / 4);
         Raylib.SetTargetFPS(unlimitedFrames ? 0 : 60);
+        return true;
     }
 
     public GameWindow(GameContext context)
