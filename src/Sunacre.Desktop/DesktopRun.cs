@@ -64,7 +64,7 @@ internal static class DesktopRun
             }
             if (options.BenchFullFarm)
             {
-                host.Loaded += () => FullFarm.Fill((MainScene)host.Scene!);
+                host.Loaded += () => FullFarm.FillOnceStarted((MainScene)host.Scene!);
             }
             host.BeginLoading(() => new MainScene());
             window.BakeIfChanged();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Sunacre.Engine;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
@@ -17,6 +18,15 @@ namespace Sunacre.Desktop;
 internal static class FullFarm
 {
     public const int SlotLevel = 150;
+
+    /// <summary>Fills the farm once the scene's first frame has started it (the start reads the saved slots).</summary>
+    public static void FillOnceStarted(MainScene scene) => scene.StartRoutine(AfterFirstFrame(scene));
+
+    private static IEnumerator AfterFirstFrame(MainScene scene)
+    {
+        yield return null;
+        Fill(scene);
+    }
 
     public static void Fill(MainScene scene)
     {
