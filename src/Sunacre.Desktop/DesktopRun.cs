@@ -15,7 +15,7 @@ internal static class DesktopRun
     /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
     /// login bonus, advertising); each joins the list as it is built.
     /// </summary>
-    private static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
+    internal static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
     [
         () => Sunacre.Game.Core.ProfileManager.Instance,
         () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
@@ -64,7 +64,7 @@ internal static class DesktopRun
             }
             if (options.BenchFullFarm)
             {
-                host.Loaded += () => FullFarm.FillOnceStarted((MainScene)host.Scene!);
+                FullFarm.FillOnFirstLoad(host);
             }
             host.BeginLoading(() => new MainScene());
             window.BakeIfChanged();
