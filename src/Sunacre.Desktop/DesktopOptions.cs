@@ -11,6 +11,10 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
     public bool BenchFrame { get; init; }
     public bool EmptyWindowTiming { get; init; }
+    /// <summary>Measurement only: fills the farm (every slot planted, leveled, auto-collecting) once it has loaded.</summary>
+    public bool BenchFullFarm { get; init; }
+    /// <summary>Measurement only: seconds to run before printing the frame times and resident memory, then exit.</summary>
+    public int BenchSeconds { get; init; }
     /// <summary>The class name of a window to show once loading is done (tests, screenshots of windows).</summary>
     public string? OpenWindow { get; init; }
 
@@ -24,7 +28,9 @@ internal sealed record DesktopOptions
           --hidden              do not show the window (tests)
           --open-window NAME    show the window of class NAME once the game has loaded (tests, screenshots)
           --bench-frame         print the average time of a frame of 300 draws over 600 frames, then exit
-          --empty-window-timing print the time to the first drawn frame beside an empty window, then exit
+          --empty-window-timing print the time to the first farm frame beside an empty window, then exit
+          --bench-full-farm     measurement only: fill the farm (27 slots at level 150, auto-collect) once loaded
+          --bench-seconds N     measurement only: run N seconds, print frame times and resident memory, then exit
           --help                print this text
         """;
 
@@ -50,6 +56,21 @@ internal sealed record DesktopOptions
                     break;
                 case "--empty-window-timing":
                     options = options with { EmptyWindowTiming = true };
+                    break;
+                case "--bench-full-farm":
+                    options = options with { BenchFullFarm = true };
+                    break;
+                case "--bench-seconds":
+                    if (!TryValue(args, ref i, out var secondsText, out error))
+                    {
+                        return null;
+                    }
+                    if (!int.TryParse(secondsText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || seconds < 1)
+                    {
+                        error = $"--bench-seconds needs a whole number of at least 1, not '{secondsText}'";
+                        return null;
+                    }
+                    options = options with { BenchSeconds = seconds };
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error))

@@ -15,7 +15,7 @@ internal static class DesktopRun
     /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
     /// login bonus, advertising); each joins the list as it is built.
     /// </summary>
-    private static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
+    internal static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
     [
         () => Sunacre.Game.Core.ProfileManager.Instance,
         () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
@@ -24,6 +24,12 @@ internal static class DesktopRun
         () => Sunacre.Game.Features.LoginBonusManager.Instance,
         () => Sunacre.Game.Monetisation.AdsManager.Instance,
     ];
+
+    /// <summary>The exit code of a run whose window could not open (1 is any other failure, 2 a wrong command line).</summary>
+    public const int WindowFailedExitCode = 3;
+
+    public const string WindowFailedMessage =
+        "Sunacre could not open its window: the display refused it (is DISPLAY pointing at a running X server?).";
 
     public static int Run(DesktopOptions options)
     {
@@ -38,7 +44,10 @@ internal static class DesktopRun
         var sinceMain = Stopwatch.StartNew();
         var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
 
-        GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame);
+        if (!GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame))
+        {
+            return WindowFailed();
+        }
         var windowReady = sinceMain.Elapsed;
 
         var audio = new RaylibAudioOutput();
@@ -61,6 +70,10 @@ internal static class DesktopRun
             {
                 host.Loaded += () => (host.Scene as MainScene)?.ShowWindow(windowName);
             }
+            if (options.BenchFullFarm)
+            {
+                FullFarm.FillOnFirstLoad(host);
+            }
             host.BeginLoading(() => new MainScene());
             window.BakeIfChanged();
             atlasReady = sinceMain.Elapsed;
@@ -81,14 +94,22 @@ internal static class DesktopRun
 
         if (options.EmptyWindowTiming)
         {
-            var empty = EmptyWindowFirstFrame(options.Hidden);
+            if (EmptyWindowFirstFrame(options.Hidden) is not { } empty)
+            {
+                return WindowFailed();
+            }
             Console.WriteLine($"Start-up: {sinceProcess.TotalMilliseconds:0} ms from process start to Main, then window {windowReady.TotalMilliseconds:0} ms, " +
                 $"sound {(audioReady - windowReady).TotalMilliseconds:0} ms (clips {audio.SynthesisTime.TotalMilliseconds:0} ms), " +
-                $"fonts {(fontsReady - audioReady).TotalMilliseconds:0} ms, atlas {(atlasReady - fontsReady).TotalMilliseconds:0} ms, " +
-                $"first frame drawn at {firstFrame.TotalMilliseconds:0} ms after Main");
-            Console.WriteLine($"Empty Raylib window in the same run: first frame drawn {empty.TotalMilliseconds:0} ms after InitWindow");
+                $"fonts {(fontsReady - audioReady).TotalMilliseconds:0} ms, atlas {(atlasReady - fontsReady).TotalMilliseconds:0} ms");
+            Console.WriteLine(StartupTiming.Line(firstFrame, empty));
         }
         return exitCode;
+    }
+
+    private static int WindowFailed()
+    {
+        Console.Error.WriteLine(WindowFailedMessage);
+        return WindowFailedExitCode;
     }
 
     private static int Loop(DesktopOptions options, GameWindow window, GameHost host, RaylibAudioOutput audio,
@@ -97,6 +118,7 @@ internal static class DesktopRun
         firstFrame = TimeSpan.Zero;
         var list = new DrawList();
         var frame = 0;
+        var meter = options.BenchSeconds > 0 ? new SteadyRunMeter(options.BenchSeconds, Console.Out) : null;
         while (!window.ShouldClose)
         {
             // A screenshot run steps exactly one 60th of a second per frame, so the picture after N
@@ -109,13 +131,18 @@ internal static class DesktopRun
             window.BakeIfChanged();
             window.Present(list);
             frame++;
-            if (frame == 1)
+            if (firstFrame == TimeSpan.Zero && host.Scene is MainScene)
             {
+                // The first frame that shows the farm, not the loading screen before it.
                 firstFrame = sinceMain.Elapsed;
                 if (options.EmptyWindowTiming)
                 {
                     return 0;
                 }
+            }
+            if (meter != null && meter.Frame(host.Scene is MainScene))
+            {
+                return 0;
             }
             if (options.ScreenshotPath != null && frame >= options.Frames)
             {
@@ -130,12 +157,23 @@ internal static class DesktopRun
         return 0;
     }
 
-    /// <summary>A bare Raylib window drawing one cleared frame: the floor our own start-up is measured against.</summary>
-    private static TimeSpan EmptyWindowFirstFrame(bool hidden)
+    /// <summary>
+    /// A bare Raylib window drawing one cleared frame: the floor our own start-up is measured against;
+    /// null when the window could not open.
+    /// </summary>
+    private static TimeSpan? EmptyWindowFirstFrame(bool hidden)
     {
         var watch = Stopwatch.StartNew();
         Raylib.SetConfigFlags(hidden ? ConfigFlags.HiddenWindow : 0);
+        if (!X11Display.CanOpen())
+        {
+            return null;
+        }
         Raylib.InitWindow(640, 360, "empty");
+        if (!Raylib.IsWindowReady())
+        {
+            return null;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Sunacre.Desktop.Audio;
+using Sunacre.Desktop.Platform;
 using Sunacre.Desktop.Rendering;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
@@ -19,7 +20,7 @@ internal sealed class GameWindow : IDisposable
     private static readonly Color Bars = Color.Black;
 
     private readonly GameContext _context;
-    private readonly RenderTexture2D _screen;
+    private DrawList? _lastList;
     private readonly FontLibrary _fonts;
     private readonly SpriteAtlas _atlas = new();
     private readonly RaylibCanvas _canvas;
@@ -27,8 +28,11 @@ internal sealed class GameWindow : IDisposable
     private bool _wasInactive;
     private bool _inactiveKnown;
 
-    /// <summary>Opens the window; call once, before anything that needs GL.</summary>
-    public static void OpenNative(bool hidden, bool unlimitedFrames)
+    /// <summary>
+    /// Opens the window; call once, before anything that needs GL. False when no window could be
+    /// opened (the display refused it): nothing else may touch Raylib then, as every call would crash.
+    /// </summary>
+    public static bool OpenNative(bool hidden, bool unlimitedFrames)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (!unlimitedFrames)
@@ -40,17 +44,24 @@ internal sealed class GameWindow : IDisposable
             flags |= ConfigFlags.HiddenWindow;
         }
         Raylib.SetConfigFlags(flags);
+        if (!X11Display.CanOpen())
+        {
+            return false;
+        }
         Raylib.InitWindow(Letterbox.VirtualWidth, Letterbox.VirtualHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(Letterbox.VirtualWidth / 4, Letterbox.VirtualHeight / 4);
         Raylib.SetTargetFPS(unlimitedFrames ? 0 : 60);
+        return true;
     }
 
     public GameWindow(GameContext context)
     {
         _context = context;
-        _screen = Raylib.LoadRenderTexture(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
-        Raylib.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
         _fonts = FontLibrary.Load(context.Paths.AssetsPath, context.Log);
         context.TextMeasurer = new RaylibTextMeasurer(_fonts);
         _canvas = new RaylibCanvas(_fonts);
@@ -69,7 +80,8 @@ internal sealed class GameWindow : IDisposable
     {
         if (_atlas.Version != _context.Sprites.Version)
         {
-            _atlas.Bake(_context.Sprites, _canvas, _context.Log);
+            _atlas.Bake(_context.Sprites, _canvas, _context.Log,
+                Path.Combine(_context.Paths.PersistentDataPath, AtlasCache.FileName), _fonts.Identity);
         }
     }
 
@@ -115,33 +127,62 @@ internal sealed class GameWindow : IDisposable
         return input;
     }
 
-    /// <summary>Renders a frame's list into the virtual screen and shows it letterboxed; skips the scene while minimised.</summary>
+    /// <summary>
+    /// Draws a frame's list straight into the window's back buffer: the viewport is the letterbox and
+    /// the projection maps the 1280×720 virtual screen onto it, so there is no copy of a whole screen
+    /// per frame. Skips the scene while minimised.
+    /// </summary>
     public void Present(DrawList list)
     {
-        if (!Raylib.IsWindowMinimized())
-        {
-            Raylib.BeginTextureMode(_screen);
-            Raylib.ClearBackground(Bars);
-            _renderer.Render(list);
-            Raylib.EndTextureMode();
-        }
+        _lastList = list;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         if (!Raylib.IsWindowMinimized())
         {
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.DrawTexturePro(_screen.Texture,
-                new Rectangle(0, 0, Letterbox.VirtualWidth, -Letterbox.VirtualHeight),
-                new Rectangle(box.X, box.Y, box.Width, box.Height),
-                Vector2.Zero, 0, Color.White);
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            var box = Letterbox.Fit(width, height);
+            var view = box.PixelRect();
+            Rlgl.DrawRenderBatchActive();
+            // GL counts the viewport's rows from the bottom of the window.
+            Rlgl.Viewport(view.X, height - view.Y - view.H, view.W, view.H);
+            VirtualProjection();
+            _renderer.Render(list, new ClipSpace(view.X, view.Y, view.W / (float)Letterbox.VirtualWidth, view.H / (float)Letterbox.VirtualHeight));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, width, height, 0, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
         }
         Raylib.EndDrawing();
     }
 
-    /// <summary>Writes the last rendered virtual screen as a PNG (opaque, 1280×720).</summary>
+    private static void VirtualProjection()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Letterbox.VirtualWidth, Letterbox.VirtualHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
+    /// Writes the last presented frame as a PNG (opaque, 1280×720): the frame is drawn once more into
+    /// a render target of the virtual screen's size, which exists only for this.
+    /// </summary>
     public bool SaveScreenshot(string path)
     {
-        var image = Raylib.LoadImageFromTexture(_screen.Texture);
+        var target = ColorTarget.Load(Letterbox.VirtualWidth, Letterbox.VirtualHeight);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Bars);
+        if (_lastList != null)
+        {
+            _renderer.Render(_lastList, ClipSpace.Identity);
+        }
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
         // Render textures are stored bottom row first.
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
@@ -159,6 +200,5 @@ internal sealed class GameWindow : IDisposable
     {
         _atlas.Dispose();
         _fonts.Dispose();
-        Raylib.UnloadRenderTexture(_screen);
     }
 }

@@ -35,4 +35,28 @@ public class CommandLineTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("DISPLAY is not set", run.Errors);
     }
+
+    /// <summary>
+    /// A DISPLAY that names no server: the window cannot open, and the run (the game, and the timing
+    /// run that opens a second window) ends with the message and its own exit code, not a crash.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("--hidden")]
+    [InlineData("--empty-window-timing")]
+    public void A_display_that_cannot_be_opened_ends_the_run_with_a_message_and_exit_3(string option)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the X display only decides this on Linux");
+        var dataDir = Directory.CreateTempSubdirectory("sunacre-nodisplay-").FullName;
+        try
+        {
+            var run = GameExecutable.Run([option, "--data-dir", dataDir], new Dictionary<string, string?> { ["DISPLAY"] = ":97531" });
+
+            Assert.Equal(3, run.ExitCode);
+            Assert.Contains("could not open its window", run.Errors);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
 }

@@ -19,9 +19,15 @@ internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
     private readonly Vector2[] _rim = new Vector2[8];
     private readonly Vector2[] _rimUv = new Vector2[8];
 
-    /// <summary>Draws the list; the caller has begun texture mode on the virtual screen.</summary>
-    public void Render(DrawList list)
+    private ClipSpace _space = ClipSpace.Identity;
+
+    /// <summary>
+    /// Draws the list; the caller has set up a projection of the virtual screen, and
+    /// <paramref name="space"/> says where it lies in the framebuffer (for clip rectangles).
+    /// </summary>
+    public void Render(DrawList list, ClipSpace space)
     {
+        _space = space;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (ref readonly var c in list.Items)
         {
@@ -203,7 +209,18 @@ internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
         }
         var clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _clips.Push(clip);
-        Raylib.BeginScissorMode(clip.x0, clip.y0, clip.Item3, clip.Item4);
+        Scissor(clip);
+    }
+
+    /// <summary>A clip in virtual pixels, as the framebuffer's scissor.</summary>
+    private void Scissor((int X, int Y, int W, int H) clip)
+    {
+        var s = _space;
+        var x0 = s.X + (int)MathF.Floor(clip.X * s.ScaleX);
+        var y0 = s.Y + (int)MathF.Floor(clip.Y * s.ScaleY);
+        var x1 = s.X + (int)MathF.Ceiling((clip.X + clip.W) * s.ScaleX);
+        var y1 = s.Y + (int)MathF.Ceiling((clip.Y + clip.H) * s.ScaleY);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void PopClip()
@@ -214,7 +231,7 @@ internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
         }
         if (_clips.TryPeek(out var outer))
         {
-            Raylib.BeginScissorMode(outer.X, outer.Y, outer.W, outer.H);
+            Scissor(outer);
         }
         else
         {

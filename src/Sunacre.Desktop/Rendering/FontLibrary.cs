@@ -40,6 +40,9 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>True when the game's own face was found; false when Raylib's default font stands in.</summary>
     public bool HasGameFace { get; private init; }
 
+    /// <summary>Which face files at which sizes, for caches of what was drawn with them.</summary>
+    public string Identity { get; private init; } = "built-in font";
+
     /// <summary>
     /// Latin, Latin-1 and Cyrillic with the typographic marks the texts use; Raylib loads only ASCII
     /// when no list is given.
@@ -103,7 +106,11 @@ internal sealed class FontLibrary : IDisposable
             var boldLarge = GameFont.Load(boldPath, LargeSize, codepoints) ?? regularLarge;
             if (regularSmall != null && regularLarge != null && boldSmall != null && boldLarge != null)
             {
-                return new FontLibrary(regularSmall, regularLarge, boldSmall, boldLarge) { HasGameFace = true };
+                return new FontLibrary(regularSmall, regularLarge, boldSmall, boldLarge)
+                {
+                    HasGameFace = true,
+                    Identity = $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}",
+                };
             }
             foreach (var font in new[] { regularSmall, regularLarge, boldSmall, boldLarge })
             {
@@ -113,6 +120,12 @@ internal sealed class FontLibrary : IDisposable
         log.LogWarning($"No font found or readable ({RegularFile} nor the system's own); texts use the built-in font and show only Latin letters");
         var fallback = GameFont.Default();
         return new FontLibrary(fallback, fallback, fallback, fallback);
+    }
+
+    private static string FileIdentity(string path)
+    {
+        var file = new FileInfo(path);
+        return $"{path}:{file.Length}:{file.LastWriteTimeUtc.Ticks}";
     }
 
     public GameFont For(float size, bool bold) =>

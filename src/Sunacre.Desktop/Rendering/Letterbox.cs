@@ -21,6 +21,14 @@ internal readonly record struct Letterbox(float X, float Y, float Scale)
         return new Letterbox((windowWidth - VirtualWidth * scale) / 2f, (windowHeight - VirtualHeight * scale) / 2f, scale);
     }
 
+    /// <summary>The virtual screen's place in whole window pixels, the viewport it is drawn through.</summary>
+    public (int X, int Y, int W, int H) PixelRect()
+    {
+        var x = (int)MathF.Round(X);
+        var y = (int)MathF.Round(Y);
+        return (x, y, Math.Max(1, (int)MathF.Round(X + Width) - x), Math.Max(1, (int)MathF.Round(Y + Height) - y));
+    }
+
     /// <summary>A window position in virtual pixels; false when it falls on a bar.</summary>
     public bool ToVirtual(Vector2 window, out Vector2 virtualPoint)
     {

@@ -7,99 +7,180 @@ using Sunacre.Engine.Rendering;
 namespace Sunacre.Desktop.Rendering;
 
 /// <summary>
-/// Every registered drawing baked into one render texture, so a frame draws sprites from a single
-/// texture (switching textures per sprite is what makes software GL crawl). Small drawings are baked
-/// at twice their size and read back through mipmaps, which smooths the edges of the shapes.
+/// Every registered drawing in one texture, so a frame draws sprites from a single texture
+/// (switching textures per sprite is what makes software GL crawl). Each drawing gets a cell of the
+/// size it is drawn at; it is painted at twice that size and averaged down, which smooths the edges
+/// of the shapes, and mipmaps serve it drawn smaller. The painting happens in bands through a small
+/// render target that is freed with the bake; what stays is the texture (and, in the data folder, a
+/// copy of its pixels that the next start loads instead of painting).
 /// A block of white in the atlas serves Raylib's shape drawing, so rectangles stay in the same batch.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    /// <summary>Drawings up to this size are baked at twice their size.</summary>
-    public const int SupersampleLimit = 512;
-    /// <summary>Gap between cells in atlas pixels: two pixels of a supersampled drawing.</summary>
-    public const int Padding = 4;
-    private const int WhiteBlock = 16;
+    /// <summary>Drawings are painted at this many pixels per atlas pixel, then averaged down.</summary>
+    public const int Supersample = 2;
+    /// <summary>Gap between cells in atlas pixels.</summary>
+    public const int Padding = 2;
+    /// <summary>Atlas rows painted per pass through the supersampled target.</summary>
+    public const int BandRows = 512;
+    private const int WhiteBlock = 8;
     /// <summary>The atlas is at least this wide and, unless one drawing is wider, at most this wide.</summary>
-    private const int MinWidth = 2048, MaxWidth = 8192;
+    private const int MinWidth = 1024, MaxWidth = 8192;
 
-    private RenderTexture2D _target;
+    private Texture2D _texture;
     private AtlasEntry[] _entries = [];
-    private bool _baked;
+    private bool _loaded;
 
     public int Version { get; private set; } = -1;
-    public uint TextureId => _target.Texture.Id;
-    public int Width => _target.Texture.Width;
-    public int Height => _target.Texture.Height;
+    public uint TextureId => _texture.Id;
+    public int Width => _texture.Width;
+    public int Height => _texture.Height;
     public int Count => _entries.Length;
+
+    /// <summary>True when the last bake came from the cache file rather than painting.</summary>
+    public bool FromCache { get; private set; }
 
     /// <summary>Texture coordinates of pure white, for untextured shapes drawn from the atlas.</summary>
     public Vector2 WhiteUv { get; private set; }
 
     public AtlasEntry Entry(int spriteId) => _entries[(uint)spriteId < (uint)_entries.Length ? spriteId : SpriteRegistry.PlaceholderId];
 
-    public static float BakeScale(SpriteDrawing drawing) =>
-        Math.Max(drawing.Width, drawing.Height) <= SupersampleLimit ? 2f : 1f;
-
-    public void Bake(SpriteRegistry registry, RaylibCanvas canvas, PlatformLog log)
+    /// <summary>The cell of each drawing (its own size), and the white block last.</summary>
+    public static List<(int W, int H)> CellSizes(IReadOnlyList<SpriteDrawing> drawings)
     {
-        var watch = Stopwatch.StartNew();
-        ReleaseTarget();
-        // While baking, shapes must not read from the atlas being drawn into.
-        Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
-
-        var drawings = registry.Drawings;
         var sizes = new List<(int W, int H)>(drawings.Count + 1);
         foreach (var drawing in drawings)
         {
-            var scale = BakeScale(drawing);
-            sizes.Add((Math.Max(1, (int)MathF.Ceiling(drawing.Width * scale)), Math.Max(1, (int)MathF.Ceiling(drawing.Height * scale))));
+            sizes.Add((Math.Max(1, drawing.Width), Math.Max(1, drawing.Height)));
         }
         sizes.Add((WhiteBlock, WhiteBlock));
+        return sizes;
+    }
+
+    /// <summary>
+    /// Loads the atlas from <paramref name="cachePath"/> when it holds this very bake, else paints it
+    /// and writes the file (null: no cache).
+    /// </summary>
+    public void Bake(SpriteRegistry registry, RaylibCanvas canvas, PlatformLog log, string? cachePath = null, string faceIdentity = "")
+    {
+        var watch = Stopwatch.StartNew();
+        Release();
+        var drawings = registry.Drawings;
+        var sizes = CellSizes(drawings);
         var places = ShelfPacker.PackSquarest(sizes, MinWidth, MaxWidth, Padding, out var width, out var height);
         height = (height + 3) & ~3;
 
-        _target = Raylib.LoadRenderTexture(width, height);
+        var key = cachePath != null ? AtlasCache.Key(drawings, faceIdentity) : null;
+        var pixels = cachePath != null ? AtlasCache.TryRead(cachePath, key!, width, height, log) : null;
+        FromCache = pixels != null;
+        if (pixels == null)
+        {
+            pixels = Paint(drawings, sizes, places, width, height, canvas, log, registry);
+            pixels.BuildMipmaps();
+            if (cachePath != null)
+            {
+                AtlasCache.Write(cachePath, key!, pixels, log);
+            }
+        }
+        using (pixels)
+        {
+            Upload(pixels);
+        }
+
         var entries = new AtlasEntry[drawings.Count];
-        Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         for (var i = 0; i < drawings.Count; i++)
         {
             var (x, y) = places[i];
             var (w, h) = sizes[i];
             // Half a texel in from the cell's edge: a stretched sprite (the sky) must not fade into the gap.
-            entries[i] = new AtlasEntry((x + 0.5f) / width, (height - y - 0.5f) / height, (x + w - 0.5f) / width, (height - y - h + 0.5f) / height);
-            Paint(drawings[i], x, y, w, h, canvas, log, registry);
+            entries[i] = new AtlasEntry((x + 0.5f) / width, (y + 0.5f) / height, (x + w - 0.5f) / width, (y + h - 0.5f) / height);
         }
         var (wx, wy) = places[^1];
-        Raylib.DrawRectangle(wx, wy, WhiteBlock, WhiteBlock, Color.White);
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var texture = _target.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        _target.Texture = texture;
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Trilinear);
-
-        // Render textures are stored bottom row first: y in the atlas is height − y in the texture.
-        var whiteRect = new Rectangle(wx + WhiteBlock / 4, height - wy - WhiteBlock * 3 / 4, WhiteBlock / 2, WhiteBlock / 2);
-        Raylib.SetShapesTexture(_target.Texture, whiteRect);
-        WhiteUv = new Vector2((whiteRect.X + whiteRect.Width / 2) / width, (whiteRect.Y + whiteRect.Height / 2) / height);
+        var whiteRect = new Rectangle(wx + WhiteBlock / 4, wy + WhiteBlock / 4, WhiteBlock / 2, WhiteBlock / 2);
+        Raylib.SetShapesTexture(_texture, whiteRect);
+        WhiteUv = new Vector2((wx + WhiteBlock / 2f) / width, (wy + WhiteBlock / 2f) / height);
         _entries = entries;
-        _baked = true;
         Version = registry.Version;
-        log.Log($"Sprite atlas: {drawings.Count} drawings baked into {width}x{height} in {watch.ElapsedMilliseconds} ms");
+        log.Log($"Sprite atlas: {drawings.Count} drawings {(FromCache ? "loaded" : "baked")} into {width}x{height} in {watch.ElapsedMilliseconds} ms");
     }
 
-    private static void Paint(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
+    /// <summary>Paints every drawing at the supersampled size, band by band, averages each band into the atlas target and reads it back.</summary>
+    private static AtlasPixels Paint(IReadOnlyList<SpriteDrawing> drawings, List<(int W, int H)> sizes, (int X, int Y)[] places,
+        int width, int height, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
     {
-        var scale = BakeScale(drawing);
+        // While baking, shapes must not read from an atlas.
+        Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
+        var band = Math.Min(BandRows, height);
+        var target = ColorTarget.Load(width, height);
+        var scratch = ColorTarget.Load(width * Supersample, band * Supersample);
+        Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        for (var top = 0; top < height; top += band)
+        {
+            var rows = Math.Min(band, height - top);
+            Raylib.BeginTextureMode(scratch);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            for (var i = 0; i < sizes.Count; i++)
+            {
+                var (x, y) = places[i];
+                var (w, h) = sizes[i];
+                if (y + h <= top || y >= top + rows)
+                {
+                    continue;
+                }
+                // A drawing across a band's edge is painted in both bands, each keeping its own rows.
+                if (i < drawings.Count)
+                {
+                    PaintCell(drawings[i], x, y - top, w, h, canvas, log, registry);
+                }
+                else
+                {
+                    Raylib.DrawRectangle(x * Supersample, (y - top) * Supersample, w * Supersample, h * Supersample, Color.White);
+                }
+            }
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+
+            // Halving with bilinear filtering samples between four texels: their exact average.
+            Raylib.BeginTextureMode(target);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            var scratchRows = band * Supersample;
+            Raylib.DrawTexturePro(scratch.Texture,
+                new Rectangle(0, scratchRows - rows * Supersample, width * Supersample, -rows * Supersample),
+                new Rectangle(0, top, width, rows), Vector2.Zero, 0, Color.White);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        Raylib.UnloadRenderTexture(scratch);
+
+        var pixels = new AtlasPixels(width, height);
+        unsafe
+        {
+            var read = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+            // Render targets are stored bottom row first; the atlas keeps the top row first.
+            var stride = width * 4;
+            for (var y = 0; y < height; y++)
+            {
+                new ReadOnlySpan<byte>(read + (long)(height - 1 - y) * stride, stride).CopyTo(pixels.Level0.Slice(y * stride, stride));
+            }
+            Raylib.MemFree(read);
+        }
+        Raylib.UnloadRenderTexture(target);
+        return pixels;
+    }
+
+    private static void PaintCell(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
+    {
+        const int s = Supersample;
         // Each drawing stays inside its own cell whatever it paints.
-        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.BeginScissorMode(x * s, y * s, w * s, h * s);
         Rlgl.PushMatrix();
-        Rlgl.Translatef(x, y, 0);
-        Rlgl.Scalef(scale, scale, 1);
-        canvas.Scale = scale;
+        Rlgl.Translatef(x * s, y * s, 0);
+        Rlgl.Scalef(s, s, 1);
+        canvas.Scale = s;
         try
         {
             drawing.Paint(canvas);
@@ -109,14 +190,22 @@ internal sealed class SpriteAtlas : IDisposable
             log.LogError($"Sprite '{drawing.Name}' failed to draw: {e.Message}");
             Rlgl.PopMatrix();
             Rlgl.PushMatrix();
-            Rlgl.Translatef(x, y, 0);
-            Rlgl.Scalef(w / 32f, h / 32f, 1);
-            canvas.Scale = MathF.Max(w, h) / 32f;
+            Rlgl.Translatef(x * s, y * s, 0);
+            Rlgl.Scalef(w * s / 32f, h * s / 32f, 1);
+            canvas.Scale = MathF.Max(w, h) * s / 32f;
             registry.Get(SpriteRegistry.PlaceholderId).Paint(canvas);
         }
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
         canvas.Scale = 1;
+    }
+
+    private unsafe void Upload(AtlasPixels pixels)
+    {
+        var id = Rlgl.LoadTexture(pixels.Data, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8, pixels.MipmapCount);
+        _texture = new Texture2D { Id = id, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.MipmapCount, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        _loaded = true;
     }
 
     private static Texture2D DefaultTexture() => new()
@@ -128,15 +217,15 @@ internal sealed class SpriteAtlas : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private void ReleaseTarget()
+    private void Release()
     {
-        if (_baked)
+        if (_loaded)
         {
             Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
-            Raylib.UnloadRenderTexture(_target);
-            _baked = false;
+            Raylib.UnloadTexture(_texture);
+            _loaded = false;
         }
     }
 
-    public void Dispose() => ReleaseTarget();
+    public void Dispose() => Release();
 }

@@ -37,8 +37,48 @@ public static class Helper
     public static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>"hh:mm:ss" with whole days folded into the hours, so 1 day 2 h 3 min 4 s is "26:03:04".</summary>
-    public static string TimeSpanToHoursMinutesSecondsString(TimeSpan time) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", time.Days * 24 + time.Hours, time.Minutes, time.Seconds);
+    public static string TimeSpanToHoursMinutesSecondsString(TimeSpan time)
+    {
+        Span<char> buffer = stackalloc char[ClockCapacity];
+        return new string(buffer[..FormatClock(time, buffer)]);
+    }
+
+    /// <summary>Room for the clock of any time span ("-2562047788015:59:59" at the extreme).</summary>
+    public const int ClockCapacity = 24;
+
+    /// <summary>Writes the "hh:mm:ss" of <see cref="TimeSpanToHoursMinutesSecondsString"/> without allocating; returns its length.</summary>
+    public static int FormatClock(TimeSpan time, Span<char> destination)
+    {
+        var position = WriteComponent((long)time.Days * 24 + time.Hours, destination);
+        destination[position++] = ':';
+        position += WriteComponent(time.Minutes, destination[position..]);
+        destination[position++] = ':';
+        position += WriteComponent(time.Seconds, destination[position..]);
+        return position;
+    }
+
+    /// <summary>As "{0:00}" formats it: a minus sign when negative, then at least two digits.</summary>
+    private static int WriteComponent(long value, Span<char> destination)
+    {
+        if (value >= 0)
+        {
+            return WriteAtLeastTwo(value, destination);
+        }
+        destination[0] = '-';
+        return 1 + WriteAtLeastTwo(-value, destination[1..]);
+    }
+
+    private static int WriteAtLeastTwo(long value, Span<char> destination)
+    {
+        if (value < 10)
+        {
+            destination[0] = '0';
+            destination[1] = (char)('0' + value);
+            return 2;
+        }
+        value.TryFormat(destination, out var written, default, CultureInfo.InvariantCulture);
+        return written;
+    }
 
     public static int ConvertToMinutes(int seconds) => seconds / 60;
 

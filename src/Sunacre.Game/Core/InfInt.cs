@@ -306,10 +306,41 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
     /// </summary>
     public override string ToString()
     {
+        Span<char> buffer = stackalloc char[ShortFormCapacity];
+        return TryFormatShort(buffer, out var written) ? new string(buffer[..written]) : LongShortForm();
+    }
+
+    /// <summary>Room for every short form but one with an unusually long localised suffix.</summary>
+    public const int ShortFormCapacity = 48;
+
+    /// <summary>
+    /// Writes the short display form (as <see cref="ToString"/> gives it) into
+    /// <paramref name="destination"/> without allocating; false when it does not fit.
+    /// </summary>
+    public bool TryFormatShort(Span<char> destination, out int written)
+    {
+        written = 0;
         var digits = _value.CountDigits(out var leading);
+        var sign = _value.IsNegative ? 1 : 0;
         if (digits < 4)
         {
-            return ToFullString();
+            // Below 1000 the leading digits are the whole amount.
+            if (destination.Length < sign + digits)
+            {
+                return false;
+            }
+            if (sign != 0)
+            {
+                destination[0] = '-';
+            }
+            var value = leading;
+            for (var i = digits - 1; i >= 0; i--)
+            {
+                destination[sign + i] = (char)('0' + value % 10);
+                value /= 10;
+            }
+            written = sign + digits;
+            return true;
         }
         // A negative amount shows its sign before the short form of its size, so -123456 reads
         // "-123,4 K" rather than putting the comma after the sign.
@@ -317,37 +348,45 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
         var head = leading / (uint)Limbs.Pow10U64[4 - headLength];
         var next = (int)(leading / (uint)Limbs.Pow10U64[3 - headLength] % 10);
         var suffix = SuffixText((digits + 2) / 3, withLocalization: true, out var letter, out var letterCount);
-        var sign = _value.IsNegative ? 1 : 0;
         var length = sign + headLength + (next != 0 ? 2 : 0) + 1 + (suffix?.Length ?? letterCount);
-        return string.Create(length, (sign, head, headLength, next, suffix, letter), static (chars, state) =>
+        if (destination.Length < length)
         {
-            var position = 0;
-            if (state.sign != 0)
-            {
-                chars[position++] = '-';
-            }
-            var head = state.head;
-            for (var i = state.headLength - 1; i >= 0; i--)
-            {
-                chars[position + i] = (char)('0' + head % 10);
-                head /= 10;
-            }
-            position += state.headLength;
-            if (state.next != 0)
-            {
-                chars[position++] = ',';
-                chars[position++] = (char)('0' + state.next);
-            }
-            chars[position++] = ' ';
-            if (state.suffix != null)
-            {
-                state.suffix.CopyTo(chars[position..]);
-            }
-            else
-            {
-                chars[position..].Fill(state.letter);
-            }
-        });
+            return false;
+        }
+        var chars = destination;
+        var position = 0;
+        if (sign != 0)
+        {
+            chars[position++] = '-';
+        }
+        for (var i = headLength - 1; i >= 0; i--)
+        {
+            chars[position + i] = (char)('0' + head % 10);
+            head /= 10;
+        }
+        position += headLength;
+        if (next != 0)
+        {
+            chars[position++] = ',';
+            chars[position++] = (char)('0' + next);
+        }
+        chars[position++] = ' ';
+        if (suffix != null)
+        {
+            suffix.CopyTo(chars[position..]);
+        }
+        else
+        {
+            chars.Slice(position, letterCount).Fill(letter);
+        }
+        written = length;
+        return true;
+    }
+
+    private string LongShortForm()
+    {
+        var buffer = new char[1024];
+        return TryFormatShort(buffer, out var written) ? new string(buffer, 0, written) : ToFullString();
     }
 
     /// <summary>

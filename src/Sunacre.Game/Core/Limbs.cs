@@ -17,7 +17,11 @@ internal static class Limbs
     public const int StackLimit = 256;
 
     /// <summary>10^0 .. 10^19, every power of ten a 64-bit word holds.</summary>
-    public static ReadOnlySpan<ulong> Pow10U64 =>
+    public static ReadOnlySpan<ulong> Pow10U64 => Pow10Table;
+
+    // An array rather than constant span data: without the optimiser (debug builds, where the
+    // allocation tests run) every read of constant span data makes a small handle object.
+    private static readonly ulong[] Pow10Table =
     [
         1UL, 10UL, 100UL, 1_000UL, 10_000UL, 100_000UL, 1_000_000UL, 10_000_000UL, 100_000_000UL,
         1_000_000_000UL, 10_000_000_000UL, 100_000_000_000UL, 1_000_000_000_000UL, 10_000_000_000_000UL,

@@ -43,6 +43,7 @@ public class MainUIController : Node
 
     private readonly GameControllerN? _farm;
     private readonly Label _goldAmount;
+    private readonly PopInOut _banjoPop;
     private readonly Label _seedsAmount;
     private readonly Label _gemsAmount;
     private readonly Label _cropTip;
@@ -97,6 +98,7 @@ public class MainUIController : Node
             Position = new Vector2(0, -110),
         });
         BanjoCountdown.SetActive(false);
+        _banjoPop = new PopInOut(BanjoCountdown, HUDButton.PopScale, HUDButton.FadeDuration, HUDButton.SettleDuration, 0.45f);
         RainTimer = CloudPlace.AddChild(new Label("", 24)
         {
             Name = "RainTimer",
@@ -261,16 +263,16 @@ public class MainUIController : Node
 
     public void UpdateGoldLabel()
     {
-        _goldAmount.Text = Profile.Gold.ToString();
+        _goldAmount.ShowAmount(Profile.Gold);
         if (State is HUDState.Start or HUDState.Normal)
         {
             ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
         }
     }
 
-    public void UpdateGemsLabel() => _gemsAmount.Text = Profile.Gems.ToString(CultureInfo.InvariantCulture);
+    public void UpdateGemsLabel() => _gemsAmount.ShowNumber(Profile.Gems);
 
-    public void UpdateSeedsLabel() => _seedsAmount.Text = Profile.Seeds.ToString();
+    public void UpdateSeedsLabel() => _seedsAmount.ShowAmount(Profile.Seeds);
 
     /// <summary>Shows a value other than the profile's seeds, while the seeds of a crop reset fly to the label.</summary>
     public void SetSeedsLabel(InfInt seeds) => _seedsAmount.Text = seeds.ToString();
@@ -588,7 +590,7 @@ public class MainUIController : Node
     {
         while (Profile.IsRainActive())
         {
-            RainTimer.Text = Helper.TimeSpanToHoursMinutesSecondsString(Profile.GetRainTimeToEnd());
+            RainTimer.ShowClock(Profile.GetRainTimeToEnd());
             yield return WaitForSeconds.OneSecond;
         }
         ShowRainTimer(false);
@@ -606,7 +608,7 @@ public class MainUIController : Node
         {
             // Rounded up, so a frame that ends the wait a little late still shows its whole second.
             var left = (int)Math.Ceiling(Profile.GetBanjoOldmanEndTime().TotalSeconds) % 60;
-            BanjoCountdown.Text = left.ToString(CultureInfo.InvariantCulture);
+            BanjoCountdown.Text = SecondsTexts[Math.Max(0, left)];
             PopBanjoCountdown();
             yield return WaitForSeconds.OneSecond;
         }
@@ -616,25 +618,18 @@ public class MainUIController : Node
     }
 
     /// <summary>The countdown text pops in, stays a moment and fades away.</summary>
-    private void PopBanjoCountdown()
-    {
-        BanjoCountdown.KillTweens();
-        BanjoCountdown.Scale = Vector2.Zero;
-        BanjoCountdown.Alpha = 0;
-        Tweens.Sequence()
-            .Append(BanjoCountdown.TweenScale(HUDButton.PopScale, HUDButton.FadeDuration))
-            .Join(BanjoCountdown.TweenAlpha(1, HUDButton.FadeDuration))
-            .Append(BanjoCountdown.TweenScale(1, HUDButton.SettleDuration))
-            .AppendInterval(0.45f)
-            .Append(BanjoCountdown.TweenAlpha(0, HUDButton.FadeDuration))
-            .SetTarget(BanjoCountdown);
-    }
+    private void PopBanjoCountdown() => _banjoPop.Play();
+
+    protected override void Update(float dt) => _banjoPop.Advance(dt);
+
+    /// <summary>The countdown's seconds, made once rather than once a second.</summary>
+    private static readonly string[] SecondsTexts = Enumerable.Range(0, 60).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private void ShowRainTimer(bool show)
     {
         if (show)
         {
-            RainTimer.Text = Helper.TimeSpanToHoursMinutesSecondsString(Profile.GetRainTimeToEnd());
+            RainTimer.ShowClock(Profile.GetRainTimeToEnd());
             RainTimerText.Show();
         }
         else
@@ -722,7 +717,7 @@ public class MainUIController : Node
 
     private void RenderCounters()
     {
-        _goldAmount.Text = Profile.Gold.ToString();
+        _goldAmount.ShowAmount(Profile.Gold);
         UpdateGemsLabel();
         UpdateSeedsLabel();
     }

@@ -67,11 +67,14 @@ public sealed class BuySlotWindowNew : BaseWindow
     public int Location { get; private set; }
 
     /// <summary>The offer of the slot the window was given, as the game holds it now; null when it cannot be bought any more.</summary>
-    public BuySlotOffer? Offer =>
+    public BuySlotOffer? Offer => OfferedSlot is { } model ? BuySlotOffer.Of(model) : null;
+
+    /// <summary>The slot the window was given, while it still holds the good offered.</summary>
+    private FarmSlotModel? OfferedSlot =>
         Goods != null && GameControllerN.Instance is { } farm && Location < farm.LocationCount && SlotNum >= 0
         && SlotNum < farm.GetSlotList(Location).Count && farm.GetSlotList(Location)[SlotNum] is { } model
         && ReferenceEquals(model.GoodsData, Goods)
-            ? BuySlotOffer.Of(model)
+            ? model
             : null;
 
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.BuySlotWindowNew;
@@ -129,10 +132,18 @@ public sealed class BuySlotWindowNew : BaseWindow
 
     protected override void Update(float dt) => Refresh();
 
+    /// <summary>Every frame, so it reads the slot in place: the offer's copy of the price would be a new amount a frame.</summary>
     private void Refresh()
     {
-        var offer = Offer;
-        PriceText.Text = offer?.Price.ToString() ?? string.Empty;
-        BuyButton.Interactable = offer is { CanBuy: true };
+        if (OfferedSlot is { IsEmpty: true, GoodsData: { } goods } model)
+        {
+            PriceText.ShowAmount(model.SlotPrice);
+            BuyButton.Interactable = ProfileManager.Instance.Gold >= model.SlotPrice && PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId());
+        }
+        else
+        {
+            PriceText.Text = string.Empty;
+            BuyButton.Interactable = false;
+        }
     }
 }

@@ -45,6 +45,8 @@ public sealed class FarmSlotView : Node
     private FarmSlotModel? _model;
     private Tween? _boardBounce;
     private Tween? _goodsTween;
+    /// <summary>Seconds since the gold bubble popped in; negative while it is hidden or still.</summary>
+    private float _bubbleTime = -1;
     private bool _timerFastActivated;
     private bool _autoTapPlayed;
     private bool _lastUnlockState;
@@ -309,7 +311,7 @@ public sealed class FarmSlotView : Node
             if (_shownGold != gold || CollectedGoldText.Text.Length == 0)
             {
                 _shownGold.Set(gold);
-                CollectedGoldText.Text = gold.ToString();
+                CollectedGoldText.ShowAmount(gold);
             }
             ShowBubble();
         }
@@ -664,26 +666,54 @@ public sealed class FarmSlotView : Node
             CollectedGold.Alpha = 1;
             return;
         }
-        CollectedGold.KillTweens();
-        CollectedGold.Scale = new Vector2(0.6f);
+        CollectedGold.Scale = new Vector2(BubbleStartScale);
         CollectedGold.Alpha = 0;
-        Tweens.Sequence()
-            .Append(CollectedGold.TweenScale(1.1f, 0.2f))
-            .Join(CollectedGold.TweenAlpha(1f, 0.2f))
-            .Append(CollectedGold.TweenScale(1f, 0.05f))
-            .SetTarget(CollectedGold);
-        // The coin hops while gold waits, asking to be collected.
-        Coin.TweenPositionY(_coinStart.Y - GameConfig.Instance.animations.coinBounceJumpHeight, 0.35f)
-            .SetEase(Ease.OutQuad).SetLoops(-1, LoopType.Yoyo);
+        _bubbleTime = 0;
+    }
+
+    // The bubble pops in (0.6 to 1.1 while it fades in, then settles to 1) and its coin hops while
+    // gold waits, asking to be collected. On an auto-collecting farm the bubble comes and goes every
+    // income, so the animation is worked out here each frame rather than built from new tweens.
+    private const float BubbleStartScale = 0.6f;
+    private const float BubbleGrowTime = 0.2f;
+    private const float BubbleSettleTime = 0.05f;
+    private const float CoinHopTime = 0.35f;
+
+    protected override void Update(float dt)
+    {
+        if (_bubbleTime < 0)
+        {
+            return;
+        }
+        _bubbleTime += dt;
+        var t = _bubbleTime;
+        if (t < BubbleGrowTime)
+        {
+            var grow = Easing.Evaluate(Ease.OutQuad, t / BubbleGrowTime, 0);
+            CollectedGold.Scale = new Vector2(BubbleStartScale + (1.1f - BubbleStartScale) * grow);
+            CollectedGold.Alpha = grow;
+        }
+        else if (t < BubbleGrowTime + BubbleSettleTime)
+        {
+            var settle = Easing.Evaluate(Ease.OutQuad, (t - BubbleGrowTime) / BubbleSettleTime, 0);
+            CollectedGold.Scale = new Vector2(1.1f - 0.1f * settle);
+            CollectedGold.Alpha = 1;
+        }
+        else
+        {
+            CollectedGold.Scale = Vector2.One;
+            CollectedGold.Alpha = 1;
+        }
+        // Up and back down, each way eased out.
+        var hop = (int)(t / CoinHopTime);
+        var local = t - hop * CoinHopTime;
+        var up = Easing.Evaluate(Ease.OutQuad, ((hop & 1) == 1 ? CoinHopTime - local : local) / CoinHopTime, 0);
+        Coin.Position = new Vector2(_coinStart.X, _coinStart.Y - GameConfig.Instance.animations.coinBounceJumpHeight * up);
     }
 
     private void HideBubble()
     {
-        if (GameContext.HasCurrent)
-        {
-            CollectedGold.KillTweens();
-            Coin.KillTweens();
-        }
+        _bubbleTime = -1;
         Coin.Position = _coinStart;
         CollectedGold.SetActive(false);
         CollectedGold.Scale = Vector2.Zero;

@@ -98,7 +98,7 @@ public sealed class SpecialOfferButton : Node
         var profile = ProfileManager.Instance;
         while (profile.IsSpecialOfferActive())
         {
-            Timer.Text = Helper.TimeSpanToHoursMinutesSecondsString(profile.GetSpecialOfferTimeToEnd());
+            Timer.ShowClock(profile.GetSpecialOfferTimeToEnd());
             yield return WaitForSeconds.OneSecond;
         }
         _countdown = null;

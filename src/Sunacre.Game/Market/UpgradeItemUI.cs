@@ -430,7 +430,7 @@ public class UpgradeItemUI : Group
             return;
         }
         DescriptionText.Text = Text("GemsForVideoTimer");
-        TimerText.Text = Helper.TimeSpanToHoursMinutesSecondsString(left);
+        TimerText.ShowClock(left);
         if (ActiveInHierarchy)
         {
             _countdown = StartRoutine(Countdown());
@@ -463,7 +463,7 @@ public class UpgradeItemUI : Group
                 ShowGemsForVideo();
                 yield break;
             }
-            TimerText.Text = Helper.TimeSpanToHoursMinutesSecondsString(left);
+            TimerText.ShowClock(left);
         }
     }
 

@@ -145,9 +145,11 @@ public sealed class DownloadController : Node
             CurrentStage = stage;
             GameLogManager.Instance.Log("===> stage: " + stage);
             var routine = StageRoutine(stage);
-            if (routine != null)
+            // Stepped here rather than waited on as a routine of its own, which would cost a frame
+            // at the end of every stage: a stage that needs no frame takes none.
+            while (routine != null && routine.MoveNext())
             {
-                yield return routine;
+                yield return routine.Current;
             }
             SetProgress(1f - (float)_loadingStages.Count / TotalStages);
         }
@@ -171,18 +173,31 @@ public sealed class DownloadController : Node
         _ => null,
     };
 
-    /// <summary>One table per frame; the first fault ends the stage and the load.</summary>
+    /// <summary>
+    /// The milliseconds of a frame the tables may take before the rest wait for the next frame: the
+    /// tables are read back to back (a frame each made the start wait for the frame cap ten times),
+    /// and a slow disk still lets the bar move.
+    /// </summary>
+    public const ulong TablesMsPerFrame = 12;
+
+    /// <summary>Tables back to back, a frame at most every <see cref="TablesMsPerFrame"/> ms; the first fault ends the stage and the load.</summary>
     private IEnumerator LoadTables(List<BalanceTable> tables, LoadingStage stage)
     {
         var completed = TotalStages - _loadingStages.Count - 1;
+        var clock = GameContext.Current.Clock;
+        var frameStart = clock.UptimeMs;
         for (var i = 0; i < tables.Count; i++)
         {
             if (!TryLoad(tables[i], stage))
             {
                 yield break;
             }
-            SetProgress((completed + (float)i / tables.Count) / TotalStages);
-            yield return null;
+            SetProgress((completed + (float)(i + 1) / tables.Count) / TotalStages);
+            if (i + 1 < tables.Count && clock.UptimeMs - frameStart >= TablesMsPerFrame)
+            {
+                yield return null;
+                frameStart = clock.UptimeMs;
+            }
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Diagnostics;
@@ -10,7 +11,7 @@ namespace Sunacre.Game.Tests.Persistence;
 public class DownloadControllerTests
 {
     [Fact]
-    public void TheStagesRunInOrderOneTablePerFrameAndTheBarFillsToTheEnd()
+    public void TheStagesRunInOrderWithoutWaitingAFramePerTableAndTheBarFillsToTheEnd()
     {
         using var game = new LoadingFixture();
         var screen = game.Show();
@@ -26,17 +27,13 @@ public class DownloadControllerTests
         }
         game.Loop.Step(1f / 60);
 
-        // Four whole-array tables, then five storages, then the player data, one table a frame: within a
-        // stage the bar shows (stages done + tables read before this one / tables in the stage) / 3.
-        float[] expected =
-        [
-            0, 1 / 12f, 2 / 12f, 3 / 12f,
-            1 / 3f, (1 + 1 / 5f) / 3, (1 + 2 / 5f) / 3, (1 + 3 / 5f) / 3, (1 + 4 / 5f) / 3,
-            1,
-        ];
-        Assert.Equal(expected, progress.Distinct(), new FloatTolerance());
+        // Four whole-array tables, then five storages, then the player data: with a clock that stands
+        // still no table makes the next one wait for a frame, so the first frame reads them all and
+        // asks for the farm, which the second frame shows.
+        Assert.Equal([1f], progress.Distinct(), new FloatTolerance());
+        Assert.Single(progress);
         Assert.Equal(progress.Order(), progress);
-        Assert.Equal([LoadingStage.LoadGameData, LoadingStage.LoadStorages, LoadingStage.LoadGame], stages.Distinct().Cast<LoadingStage>());
+        Assert.Equal([LoadingStage.LoadGame], stages.Cast<LoadingStage>());
         Assert.Equal(3, controller.TotalStages);
         Assert.Equal(1f, screen.BarFillImage.FillAmount);
         Assert.Equal([SceneLoader.MainScene], game.Scenes);
@@ -49,6 +46,48 @@ public class DownloadControllerTests
             .Select(line => Array.FindIndex(log, l => l.EndsWith(" : " + line, StringComparison.Ordinal))).ToList();
         Assert.DoesNotContain(-1, order);
         Assert.Equal(order.Order(), order);
+    }
+
+    /// <summary>
+    /// On a disk so slow that every table outlasts a frame's share, each table gives the frame back,
+    /// and the bar steps through the tables of a stage in order.
+    /// </summary>
+    [Fact]
+    public void TablesThatTakeLongerThanAFramesShareEachLetAFrameBeDrawn()
+    {
+        using var game = new LoadingFixture(new SlowClock());
+        var screen = game.Show();
+        var controller = screen.Controller;
+        var progress = new List<float>();
+
+        while (!controller.IsDone && progress.Count < 100)
+        {
+            game.Loop.Step(1f / 60);
+            progress.Add(controller.Progress);
+        }
+
+        // A stage's last table goes straight on to the next stage's first.
+        float[] expected =
+        [
+            1 / 12f, 2 / 12f, 3 / 12f,
+            (1 + 1 / 5f) / 3, (1 + 2 / 5f) / 3, (1 + 3 / 5f) / 3, (1 + 4 / 5f) / 3,
+            1,
+        ];
+        Assert.Equal(expected, progress.Distinct(), new FloatTolerance());
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(expected.Length, progress.Count);
+        Assert.Empty(game.Errors);
+    }
+
+    /// <summary>A clock that has moved on by more than a frame's share of the load each time it is read.</summary>
+    private sealed class SlowClock : IDeviceClock
+    {
+        private readonly FakeDeviceClock _clock = new(TestContexts.DefaultStart);
+        private ulong _uptime = 10_000;
+
+        public DateTime UtcNow => _clock.UtcNow;
+        public TimeZoneInfo LocalTimeZone => _clock.LocalTimeZone;
+        public ulong UptimeMs => _uptime += DownloadController.TablesMsPerFrame + 1;
     }
 
     public static TheoryData<string, Action<LoadingFixture>, string> BadTables => new()

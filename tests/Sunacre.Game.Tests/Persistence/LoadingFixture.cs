@@ -16,14 +16,14 @@ public sealed class LoadingFixture : IDisposable
 {
     private readonly IDisposable _scope;
 
-    public LoadingFixture()
+    public LoadingFixture(IDeviceClock? clock = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "sunacre-test-" + Guid.NewGuid().ToString("N"));
         DataDir = Path.Combine(Root, "user");
         AssetsDir = Path.Combine(Root, "assets");
         CopyFolder(Path.Combine(AppContext.BaseDirectory, "assets"), AssetsDir);
         var plain = TestContexts.Create(DataDir);
-        Context = new GameContext(plain.Clock, plain.Random, plain.Store, plain.ProtectedStore,
+        Context = new GameContext(clock ?? plain.Clock, plain.Random, plain.Store, plain.ProtectedStore,
             new FixedPlatformPaths(DataDir, AssetsDir), plain.Localization, plain.Audio, plain.Haptics,
             plain.Notifications, plain.UrlOpener, plain.Log);
         Context.Log.MessageLogged += (type, message, _) => Messages.Add((type, message));
