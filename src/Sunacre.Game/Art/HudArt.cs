@@ -80,6 +80,11 @@ internal static class HudArt
             p.Box(8, 8, 624, 72, 24, Palette.Cream, Palette.PanelLine, 0.4f);
             p.Canvas.FillRoundedRect(20, 18, 600, 52, 16, Palette.White.WithAlpha(0.35f));
         });
+        ArtBook.Add(r, SpriteNames.TutorialTapRing, 64, 64, p =>
+        {
+            p.Arc(32, 32, 26, 6, 0, 360, Palette.White.WithAlpha(0.9f));
+            p.Arc(32, 32, 26, 2, 0, 360, Palette.Gold);
+        });
     }
 
     private static void Mode(SpriteRegistry r, string name, Rgba fill, Rgba shade, Action<Pen> icon) =>

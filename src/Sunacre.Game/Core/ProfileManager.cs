@@ -10,6 +10,7 @@ using Sunacre.Game.Market;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Core;
@@ -1225,7 +1226,7 @@ public sealed class ProfileManager : SerializableManager
                 goldBox.Price = price;
             }
         }
-        _tutorialState = Helper.ParseEnum(SaveJson.RequireString(data, "tutorial"), TutorialStep.FirstBlood);
+        _tutorialState = TutorialStages.Read(SaveJson.RequireString(data, "tutorial"));
         if (SaveJson.Bool(data, "unlockAll") is { } unlockAll)
         {
             Config.IsAllContentUnlocked = unlockAll;

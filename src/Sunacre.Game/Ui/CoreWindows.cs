@@ -16,6 +16,7 @@ public static class CoreWindows
         controller.AddWindow(new NoProgressWindow());
         controller.AddWindow(new SettingsWindow());
         controller.AddWindow(new ChangeLanguageWindow());
+        controller.AddWindow(new Tutorial.SkipTutorialWindow());
         controller.AddWindow(new DevelopersWindow());
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());

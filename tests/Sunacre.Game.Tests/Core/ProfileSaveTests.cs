@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Core;
 
