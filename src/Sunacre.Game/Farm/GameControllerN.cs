@@ -757,11 +757,13 @@ public class GameControllerN : Node
         _lastLikesActiveState = likes;
     }
 
-    /// <summary>The end of the frame: the slot file when dirty, then a pending tutorial start, then the fortune wheel's spins regenerate.</summary>
+    /// <summary>The end of the frame: the slot file when dirty, then a pending tutorial start (with no window open and no harvest on), then the fortune wheel's spins regenerate.</summary>
     public void EndOfFrame()
     {
         WriteIfDirty();
-        if (TryStartTutorial && !WindowsController.IsAnyWindowOpened())
+        // A harvest is over only once its splash is closed (the mode goes back to normal): a stage
+        // that starts under the splash would swallow its OK button.
+        if (TryStartTutorial && !WindowsController.IsAnyWindowOpened() && _gameMode != GameMode.CollectCrop)
         {
             TryStartTutorial = false;
             TutorialManager.Instance.StartTutorial();
@@ -801,12 +803,13 @@ public class GameControllerN : Node
 
     /// <summary>
     /// A new player's first good: the first slot of the first location is planted when it costs
-    /// nothing, its puzzle is open and no tutorial is there to plant it.
+    /// nothing, its puzzle is open and no tutorial is there to plant it: with the HUD on screen the
+    /// tutorial's first stage has the player plant it through the buy window.
     /// </summary>
     public bool PlantStarterSlot()
     {
         var slot = _slots[0][0];
-        if (Profile.TutorialState != TutorialStep.FirstBlood || TutorialManager.Instance.IsActive()
+        if (Profile.TutorialState != TutorialStep.FirstBlood || TutorialManager.Instance.IsActive() || TutorialManager.Instance.CanLead
             || CountSlotsWithGoods() > 0 || slot.SlotPrice > InfInt.Zero || slot.GoodsData is not { } goods
             || !PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId()))
         {

@@ -34,6 +34,9 @@ public sealed class TutorialManager
 
     public bool IsActive() => ActiveStep != null;
 
+    /// <summary>The tutorial can lead on the scene: its HUD is there to show the hand and the hints.</summary>
+    public bool CanLead => MainUIController.Instance != null;
+
     /// <summary>Steps of the stage still queued after the running one.</summary>
     public int GetStepsCount() => _activeSteps.Count;
 
@@ -43,7 +46,7 @@ public sealed class TutorialManager
     /// </summary>
     public void StartTutorial()
     {
-        if (ActiveStep != null || GameControllerN.Instance is not { } farm || MainUIController.Instance == null)
+        if (ActiveStep != null || GameControllerN.Instance is not { } farm || !CanLead)
         {
             return;
         }

@@ -19,7 +19,7 @@ public sealed class BanjoRainWatchAds : TutorialStepBase
     {
         if (Target is { } button)
         {
-            PointAt(button);
+            PointInto(button);
         }
     }
 

@@ -14,7 +14,7 @@ public sealed class BuyFirstAvailableUpgrade : TutorialStepBase
     {
     }
 
-    public override Node? Target => _row;
+    public override Node? Target => _row?.BuyButton;
 
     public override void Run()
     {
@@ -23,9 +23,8 @@ public sealed class BuyFirstAvailableUpgrade : TutorialStepBase
         {
             return;
         }
-        var finger = _row.GetFingerClickObject();
-        var bounds = finger.ScreenBounds;
-        hud.ShowTutorHand(new Vector2(bounds.X + bounds.W / 2, bounds.Y), TutorialAnimations.Click, null, null, _row);
+        // The hand taps the row's buy button, which is what the player has to press.
+        hud.ShowTutorHand(Vector2.Zero, TutorialAnimations.Click, _row.BuyButton, null, _row.BuyButton);
     }
 
     public override bool ValidateInput(Node node) => IsWithin(node, _row);

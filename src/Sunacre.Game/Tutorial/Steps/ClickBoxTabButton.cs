@@ -19,7 +19,7 @@ public sealed class ClickBoxTabButton : TutorialStepBase
     {
         if (Hud is { } hud && !hud.IsHandVisible() && Target is { ActiveInHierarchy: true } tab)
         {
-            PointAt(tab);
+            PointInto(tab);
         }
     }
 

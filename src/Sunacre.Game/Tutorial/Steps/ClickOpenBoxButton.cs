@@ -17,7 +17,7 @@ public sealed class ClickOpenBoxButton : TutorialStepBase
     {
         if (Target is { } button)
         {
-            PointAt(button);
+            PointInto(button);
         }
     }
 

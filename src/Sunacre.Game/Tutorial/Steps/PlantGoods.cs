@@ -18,7 +18,7 @@ public sealed class PlantGoods : TutorialStepBase
     {
         if (Target is { } button)
         {
-            PointAt(button);
+            PointInto(button);
         }
     }
 

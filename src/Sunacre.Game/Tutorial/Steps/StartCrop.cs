@@ -17,7 +17,7 @@ public sealed class StartCrop : TutorialStepBase
     {
         if (Target is { } button)
         {
-            PointAt(button);
+            PointInto(button);
         }
     }
 
