@@ -19,8 +19,10 @@ public sealed class TutorialPlayThroughTests
     {
         using var run = new TutorialRun();
         var player = new TutorialPlayer(run);
+        // The free carrot is planted as the farm starts, so the first stage begins with its gold.
         Assert.Equal(TutorialStep.FirstBlood, run.Stage);
-        Assert.True(run.Farm.GetSlotModel(0, 0).IsEmpty);
+        Assert.False(run.Farm.GetSlotModel(0, 0).IsEmpty);
+        Assert.IsType<CollectGoldFromSlot>(run.Tutorial.ActiveStep);
         var afterCropChecked = false;
 
         while (run.Stage != TutorialStep.Completed)
@@ -37,7 +39,7 @@ public sealed class TutorialPlayThroughTests
         Assert.True(afterCropChecked);
         // Every stage with a hand pointed where its step leads, with its hint.
         Assert.IsType<FarmSlotController>(player.FirstPointed[TutorialStep.FirstBlood].Pointed);
-        Assert.Equal(ClickFarmSlot.Term, player.FirstPointed[TutorialStep.FirstBlood].Term);
+        Assert.Equal(CollectGoldFromSlot.FirstTerm, player.FirstPointed[TutorialStep.FirstBlood].Term);
         Assert.Same(run.Hud.ModeButtonNodes[0], player.FirstPointed[TutorialStep.UpgradeSlot].Pointed);
         Assert.Equal(ClickUpgradeSlotsButton.Term, player.FirstPointed[TutorialStep.UpgradeSlot].Term);
         Assert.Same(run.Hud.ModeButtonNodes[1], player.FirstPointed[TutorialStep.BuyFirstUpgrade].Pointed);
@@ -74,6 +76,32 @@ public sealed class TutorialPlayThroughTests
         run.Wait(0.5);
         Assert.False(run.Farm.GetSlotModel(0, 0).IsEmpty);
         Assert.True(run.Profile.GetTimeToUnclockCrop() > TimeSpan.Zero);
+    }
+
+    [Fact]
+    public void A_restart_in_the_middle_of_a_stage_builds_it_again_from_its_first_step_still_needed()
+    {
+        using var run = new TutorialRun();
+        var player = new TutorialPlayer(run);
+        player.PlayUntil(() => run.Tutorial.ActiveStep is CollectGoldFromSlot);
+        Assert.False(run.Farm.GetSlotModel(0, 0).IsEmpty);
+
+        run.Restart(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(TutorialStep.FirstBlood, run.Stage);
+        Assert.IsType<CollectGoldFromSlot>(run.Tutorial.ActiveStep);
+        Assert.Equal(1, run.Tutorial.GetStepsCount());
+        Assert.Equal(CollectGoldFromSlot.FirstTerm, run.Hud.TutorialLabelTerm);
+
+        player.PlayUntil(() => run.Tutorial.ActiveStep is UpgradeSlot && run.Farm.GetSlotModel(0, 0).Level == 3);
+        run.Restart(TimeSpan.FromMinutes(1));
+
+        Assert.Equal(TutorialStep.UpgradeSlot, run.Stage);
+        Assert.Equal(3, run.Farm.GetSlotModel(0, 0).Level);
+        Assert.IsType<ClickUpgradeSlotsButton>(run.Tutorial.ActiveStep);
+        Assert.Equal(1, run.Tutorial.GetStepsCount());
+        player.PlayUntil(() => run.Stage == TutorialStep.CollectFirstThousand);
+        Assert.Equal(5, run.Farm.GetSlotModel(0, 0).Level);
     }
 
     /// <summary>After the first crop the puzzles, the wheel and the locations are open, the market sells boxes and the harvest left one.</summary>

@@ -34,6 +34,17 @@ internal sealed class TutorialPlayer(TutorialRun run)
     /// <summary>The gold handed to the player in place of the long play between the sixth plot and the fifth.</summary>
     public InfInt StandInGold { get; } = new();
 
+    /// <summary>Plays until the condition holds, within a frame budget.</summary>
+    public void PlayUntil(Func<bool> done, long frames = 40_000)
+    {
+        var end = run.Frames + frames;
+        while (!done())
+        {
+            Assert.True(run.Frames < end, $"stuck at {run.Stage}, step {run.Tutorial.ActiveStep}");
+            Act();
+        }
+    }
+
     /// <summary>One move of the player (a tap, a rub, an answer to a window, or a wait of a frame).</summary>
     public void Act()
     {

@@ -803,13 +803,13 @@ public class GameControllerN : Node
 
     /// <summary>
     /// A new player's first good: the first slot of the first location is planted when it costs
-    /// nothing, its puzzle is open and no tutorial is there to plant it: with the HUD on screen the
-    /// tutorial's first stage has the player plant it through the buy window.
+    /// nothing, its puzzle is open and the tutorial has not begun: the tutorial's first stage then
+    /// passes over the planting and starts with the first collection.
     /// </summary>
     public bool PlantStarterSlot()
     {
         var slot = _slots[0][0];
-        if (Profile.TutorialState != TutorialStep.FirstBlood || TutorialManager.Instance.IsActive() || TutorialManager.Instance.CanLead
+        if (Profile.TutorialState != TutorialStep.FirstBlood || TutorialManager.Instance.IsActive()
             || CountSlotsWithGoods() > 0 || slot.SlotPrice > InfInt.Zero || slot.GoodsData is not { } goods
             || !PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId()))
         {
