@@ -18,6 +18,9 @@ namespace Sunacre.Game.Events;
 public partial class MainUIController
 {
     public const float TutorialLabelY = 586;
+
+    /// <summary>Where the label stands while the hand reaches down to the bottom bar, clear of it.</summary>
+    public const float TutorialLabelRaisedY = 470;
     public const string TutorGlowState = "tutorGlow";
 
     private Label? _tutorialText;
@@ -53,6 +56,8 @@ public partial class MainUIController
         _wheelFinger?.SetActive(false);
         var hand = TutorHand;
         hand.StopAllMovement();
+        var end = parent != null ? parent.LocalToWorld(pos) : pos;
+        TutorialLabel.Position = new Vector2(640, end.Y > TutorialFinger.ReachDownBelow ? TutorialLabelRaisedY : TutorialLabelY);
         hand.PointedNode = pointed ?? parent;
         (parent ?? TutorialLayer).AddChild(hand);
         hand.Position = pos;

@@ -568,6 +568,9 @@ public partial class MainUIController : Node
         if (_farm != null)
         {
             CropButton.Follow(_farm);
+            // The farm checked the harvest at its own start, before the button followed it: a game
+            // restarted with the harvest open would not offer it until the next check.
+            _farm.CheckCollectCropAvailability();
         }
         ListenToWindows(true);
         RenderCounters();

@@ -22,6 +22,9 @@ public sealed class TutorialFinger : Node
     public const float IdlePeriod = 1.6f;
     public const float MoveZ = -5f;
 
+    /// <summary>Below this height on the screen the hand reaches down from above, so it stays on the screen.</summary>
+    public const float ReachDownBelow = 560f;
+
     /// <summary>Where the tip of the finger lies in the hand's drawing, from the drawing's centre.</summary>
     public static readonly Vector2 TipFromCentre = new(-6, -46);
 
@@ -36,6 +39,7 @@ public sealed class TutorialFinger : Node
     private Vector2 _moveTarget;
     private float _moveTime;
     private float _phase;
+    private float _flip = 1;
 
     public TutorialFinger() : base(nameof(TutorialFinger))
     {
@@ -66,6 +70,9 @@ public sealed class TutorialFinger : Node
     /// <summary>The node the hand points at, for whoever follows it (the tests' player).</summary>
     public Node? PointedNode { get; set; }
 
+    /// <summary>The hand hangs down from above its point (a target low on the screen).</summary>
+    public bool ReachesDown => _flip < 0;
+
     /// <summary>The point the fingertip rests on when no animation moves it, in screen space.</summary>
     public Vector2 RestPoint => LocalToWorld(Vector2.Zero);
 
@@ -88,8 +95,9 @@ public sealed class TutorialFinger : Node
     {
         _phase = 0;
         Animation = name;
-        Hand.Position = -TipFromCentre;
-        Hand.Scale = Vector2.One;
+        _flip = !TutorialAnimations.IsMove(name) && RestPoint.Y > ReachDownBelow ? -1 : 1;
+        Hand.Position = Offset(Vector2.Zero);
+        Hand.Scale = Flipped(Vector2.One);
         Hand.Rotation = 0;
         Ripple.SetActive(false);
         _path.Clear();
@@ -173,8 +181,8 @@ public sealed class TutorialFinger : Node
         var t = _phase % ClickPeriod / ClickPeriod;
         var press = t < 0.25f ? t / 0.25f : t < 0.45f ? 1 - (t - 0.25f) / 0.2f : 0;
         var lift = t >= 0.45f ? MathF.Sin((t - 0.45f) / 0.55f * MathF.PI) : 0;
-        Hand.Position = -TipFromCentre * (1 - 0.1f * press) + new Vector2(0, -10 * lift);
-        Hand.Scale = new Vector2(1 - 0.08f * press, 1 - 0.12f * press);
+        Hand.Position = Offset(TipFromCentre * 0.1f * press + new Vector2(0, -10 * lift));
+        Hand.Scale = Flipped(new Vector2(1 - 0.08f * press, 1 - 0.12f * press));
         var ripple = t >= 0.25f && t < 0.75f;
         Ripple.SetActive(ripple);
         if (ripple)
@@ -189,17 +197,26 @@ public sealed class TutorialFinger : Node
     private void AnimateSlash()
     {
         var s = MathF.Sin(_phase / SlashPeriod * MathF.PI * 2);
-        Hand.Position = -TipFromCentre + new Vector2(SlashReach * s, 6 * MathF.Abs(s));
-        Hand.Rotation = -0.2f * s;
-        Hand.Scale = new Vector2(0.95f);
+        Hand.Position = Offset(new Vector2(SlashReach * s, 6 * MathF.Abs(s)));
+        Hand.Rotation = -0.2f * s * _flip;
+        Hand.Scale = Flipped(new Vector2(0.95f));
     }
 
     private void AnimateIdle()
     {
         var s = MathF.Sin(_phase / IdlePeriod * MathF.PI * 2);
-        Hand.Position = -TipFromCentre + new Vector2(0, -6 * s);
-        Hand.Scale = Vector2.One;
+        Hand.Position = Offset(new Vector2(0, -6 * s));
+        Hand.Scale = Flipped(Vector2.One);
     }
+
+    /// <summary>The drawing's place for a shift of the hand away from its point (mirrored when it reaches down).</summary>
+    private Vector2 Offset(Vector2 shift)
+    {
+        var p = -TipFromCentre + shift;
+        return new Vector2(p.X, p.Y * _flip);
+    }
+
+    private Vector2 Flipped(Vector2 scale) => new(scale.X, scale.Y * _flip);
 
     /// <summary>The quadratic curve from the start through the control point's pull to the end, a point every hundredth of it.</summary>
     private void BuildCurve(Vector2 start, Vector2 control, Vector2 end)
