@@ -73,7 +73,7 @@ internal static class HudArt
             p.Gloss(16, 15, 4, 2, -35, 0.6f);
         });
         ArtBook.Add(r, SpriteNames.CollectCropButton, 300, 100, CollectCrop);
-        ArtBook.Add(r, SpriteNames.TutorialHand, 100, 120, p => PropArt.PointingHand(p, 50, 66, 104, Palette.White, Palette.Silver));
+        ArtBook.Add(r, SpriteNames.TutorialHand, (int)TutorialArt.Width, (int)TutorialArt.Height, TutorialArt.Hand);
         ArtBook.Add(r, SpriteNames.TutorialLabel, 640, 96, p =>
         {
             p.Canvas.FillRoundedRect(10, 14, 620, 72, 24, Palette.Shadow.WithAlpha(0.25f));

@@ -26,9 +26,9 @@ public sealed class TutorialFinger : Node
     public const float ReachDownBelow = 560f;
 
     /// <summary>Where the tip of the finger lies in the hand's drawing, from the drawing's centre.</summary>
-    public static readonly Vector2 TipFromCentre = new(-6, -46);
+    public static readonly Vector2 TipFromCentre = TutorialArt.Tip - new Vector2(TutorialArt.Width / 2, TutorialArt.Height / 2);
 
-    public static readonly Vector2 HandSize = new(100, 120);
+    public static readonly Vector2 HandSize = new(TutorialArt.Width, TutorialArt.Height);
 
     private readonly List<Vector2> _path = [];
     private readonly List<float> _lengths = [];
