@@ -8,6 +8,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Game.Market;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Features;
 

@@ -57,6 +57,8 @@ internal sealed class MainScene : Node
         Splash = AddChild(new CollectCropSplash { FxPool = pool, SeedsTarget = SeedsPill.FindChild("Icon") });
         FinishWindow.Splash = Splash;
         AddChild(new PopupManager());
+        // The tutorial's hand and hint stand over everything, as the hand points into windows too.
+        AddChild(Hud.TutorialLayer);
         Farm.CropEnded += WindowsController.Show<FinishCollectCropWindow>;
         Farm.LocationsUnlockOffered += WindowsController.Show<LocationsUnlockWindow>;
         FinishWindow.Finishing += Hud.HideCollectCropStuff;

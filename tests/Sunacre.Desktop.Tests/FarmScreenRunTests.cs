@@ -72,6 +72,64 @@ public sealed class FarmScreenRunTests : IDisposable
         Assert.True(Gold() >= 2, "the saved gold did not rise: " + Gold());
     }
 
+    /// <summary>
+    /// The first stage of the tutorial played with the mouse: the carrot is tapped as the hand shows
+    /// until twenty gold, and the next stage, the upgrade, is the one saved.
+    /// </summary>
+    [SkippableFact]
+    public void The_first_tutorial_stage_is_played_by_tapping_the_carrot_until_twenty_gold()
+    {
+        Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to click in the window");
+
+        using var game = Start(["--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "100000"]);
+        try
+        {
+            var window = WaitForWindow(game);
+            Skip.If(window == null, "the game window did not appear");
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (DateTime.UtcNow < deadline && Tutorial() != "UpgradeSlot")
+            {
+                Thread.Sleep(1200);
+                ClickAt(window!, CarrotX, CarrotY);
+            }
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+        }
+
+        Assert.Equal("UpgradeSlot", Tutorial());
+        Assert.True(Gold() >= 20, "the saved gold is " + Gold());
+    }
+
+    private static void ClickAt(string window, int x, int y)
+    {
+        Xdotool("windowraise", window);
+        Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Xdotool("mousedown", "1");
+        // A press must last at least two frames to be seen.
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>The tutorial stage as saved, or null while there is no readable save.</summary>
+    private string? Tutorial()
+    {
+        try
+        {
+            return (string?)ReadSave("profile")["tutorial"];
+        }
+        catch (Exception e) when (e is IOException or NullReferenceException or System.Text.Json.JsonException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     public void Dispose()
     {
         try

@@ -73,12 +73,17 @@ internal static class HudArt
             p.Gloss(16, 15, 4, 2, -35, 0.6f);
         });
         ArtBook.Add(r, SpriteNames.CollectCropButton, 300, 100, CollectCrop);
-        ArtBook.Add(r, SpriteNames.TutorialHand, 100, 120, p => PropArt.PointingHand(p, 50, 66, 104, Palette.White, Palette.Silver));
+        ArtBook.Add(r, SpriteNames.TutorialHand, (int)TutorialArt.Width, (int)TutorialArt.Height, TutorialArt.Hand);
         ArtBook.Add(r, SpriteNames.TutorialLabel, 640, 96, p =>
         {
             p.Canvas.FillRoundedRect(10, 14, 620, 72, 24, Palette.Shadow.WithAlpha(0.25f));
             p.Box(8, 8, 624, 72, 24, Palette.Cream, Palette.PanelLine, 0.4f);
             p.Canvas.FillRoundedRect(20, 18, 600, 52, 16, Palette.White.WithAlpha(0.35f));
+        });
+        ArtBook.Add(r, SpriteNames.TutorialTapRing, 64, 64, p =>
+        {
+            p.Arc(32, 32, 26, 6, 0, 360, Palette.White.WithAlpha(0.9f));
+            p.Arc(32, 32, 26, 2, 0, 360, Palette.Gold);
         });
     }
 

@@ -170,6 +170,7 @@ public static class SpriteNames
     public const string CrossPromo = "crossPromo";
     public const string TutorialHand = "tutorialHand";
     public const string TutorialLabel = "tutorialLabel";
+    public const string TutorialTapRing = "tutorialTapRing";
 
     // Settings toggles, in the settings block's order.
     public const string MusicOn = "musicOn";

@@ -10,6 +10,7 @@ using Sunacre.Game.Market;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Core;
@@ -1230,7 +1231,7 @@ public sealed class ProfileManager : SerializableManager
         }
         if (SaveJson.RequireString(data, "tutorial") is { } tutorial)
         {
-            _tutorialState = Helper.ParseEnum(tutorial, TutorialStep.FirstBlood);
+            _tutorialState = TutorialStages.Read(tutorial);
         }
         if (SaveJson.Bool(data, "unlockAll") is { } unlockAll)
         {

@@ -5,6 +5,7 @@ using Sunacre.Engine.Routines;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Core;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Events;
@@ -95,6 +96,7 @@ public sealed class BanjoWindow : BaseWindow
     /// <summary>The start button: the tapping window in the same mode, unless it already rains here.</summary>
     public void OnStartButtonClick()
     {
+        TutorialManager.Instance.UpdateStep(TutorialAction.BanjoRainWatchAds);
         HideWindow();
         if (_mode == BanjoWindowMode.Rain && ProfileManager.Instance.IsRainActive())
         {
@@ -102,6 +104,22 @@ public sealed class BanjoWindow : BaseWindow
         }
         WindowsController.GetWindowWithType<TappingWindow>()?.SetMode(_mode);
         WindowsController.Show<TappingWindow>();
+    }
+
+    protected override void OnCloseButton()
+    {
+        TutorialManager.Instance.UpdateStep(TutorialAction.BanjoRainWatchAds);
+        base.OnCloseButton();
+    }
+
+    /// <summary>The back key counts as the tutorial's answer while it shows the cloud or the banjo man.</summary>
+    public override void HideWithBackButton()
+    {
+        if (ProfileManager.Instance.TutorialState is TutorialStep.ActivateBanjo or TutorialStep.ActivateCloud)
+        {
+            TutorialManager.Instance.UpdateStep(TutorialAction.BanjoRainWatchAds);
+        }
+        base.HideWithBackButton();
     }
 
     public override void OnHide()

@@ -3,6 +3,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Events;
@@ -23,6 +24,8 @@ public class ButtonBanjo : ButtonWindow
     protected ButtonBanjo(string name, BanjoWindowMode mode, string sprite, Vector2 size) : base(name)
     {
         this.mode = mode;
+        // The tutorial lets taps through to the characters by these tags.
+        Tag = mode == BanjoWindowMode.Rain ? Tutorial.Steps.ClickCloud.Tag : Tutorial.Steps.ClickBanjoMan.Tag;
         targetWindow = WindowType.Banjo;
         Size = size;
         Picture = AddChild(new Image(sprite) { Name = "Picture", Size = size, PreserveAspect = true });
@@ -48,6 +51,7 @@ public class ButtonBanjo : ButtonWindow
         }
         WindowsController.GetWindowWithType<BanjoWindow>()?.SetMode(mode);
         GameContext.Current.Haptics.SelectionTick();
+        TutorialManager.Instance.UpdateStep(mode == BanjoWindowMode.Rain ? TutorialAction.ClickCloud : TutorialAction.ClickBanjoMan);
         base.OnClick();
     }
 

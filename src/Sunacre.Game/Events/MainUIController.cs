@@ -14,6 +14,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Events;
@@ -26,7 +27,7 @@ namespace Sunacre.Game.Events;
 /// the profile's progress grows, so a new farm shows only what the player can use yet.
 /// It is the scene's single instance from the moment it is created until it is destroyed.
 /// </summary>
-public class MainUIController : Node
+public partial class MainUIController : Node
 {
     public const float ModeButtonSize = 84;
     public const float ModeButtonSpacing = 104;
@@ -81,6 +82,7 @@ public class MainUIController : Node
             Sprite = SpriteNames.SettingsGear,
             Size = new Vector2(60, 60),
             Position = new Vector2(1240, 34),
+            Tag = TutorialStepBase.SettingsTag,
         });
         SettingsButton.Click += WindowsController.Show<SettingsWindow>;
 
@@ -130,8 +132,8 @@ public class MainUIController : Node
             Position = new Vector2(640, BottomRowY),
         });
         buttons[0].Click += OnUpgradeMode;
-        buttons[1].Click += WindowsController.Show<MarketWindow>;
-        buttons[2].Click += WindowsController.Show<PuzzlesWindow>;
+        buttons[1].Click += () => OpenFromButton<MarketWindow>(ButtonWindow.WindowType.Upgrades);
+        buttons[2].Click += () => OpenFromButton<PuzzlesWindow>(ButtonWindow.WindowType.Puzzles);
         buttons[3].Click += WindowsController.Show<DailyQuestsWindow>;
         buttons[4].Click += WindowsController.Show<LoginBonusWindow>;
         buttons[5].Click += WindowsController.Show<FortuneWheelWindow>;
@@ -177,6 +179,7 @@ public class MainUIController : Node
         _cropTip.SetActive(false);
 
         RenderCounters();
+        BuildTutorialLayer();
     }
 
     /// <summary>The HUD of the running game scene, or null outside it.</summary>
@@ -380,6 +383,7 @@ public class MainUIController : Node
         if (step >= ProgressStep.FortuneWheel)
         {
             FortuneWheelButton.Show();
+            TryActiveFortuneWheelButtonHand();
         }
         if (step >= ProgressStep.Puzzles)
         {
@@ -515,6 +519,7 @@ public class MainUIController : Node
 
     public void OnUpgradeMode()
     {
+        TutorialManager.Instance.UpdateStep(TutorialAction.ClickUpgradeSlotsButton);
         if (_farm != null)
         {
             _farm.GameMode = _farm.GameMode is GameMode.Normal or GameMode.Like ? GameMode.Upgrade : GameMode.Normal;
@@ -565,6 +570,9 @@ public class MainUIController : Node
         if (_farm != null)
         {
             CropButton.Follow(_farm);
+            // The farm checked the harvest at its own start, before the button followed it: a game
+            // restarted with the harvest open would not offer it until the next check.
+            _farm.CheckCollectCropAvailability();
         }
         ListenToWindows(true);
         RenderCounters();

@@ -5,6 +5,7 @@ using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Farm;
@@ -101,7 +102,8 @@ public sealed class BuySlotWindowNew : BaseWindow
 
     public override void InitWindow()
     {
-        closeTransform?.SetActive(true);
+        // Opened for the tutorial, the window can only be left by planting.
+        closeTransform?.SetActive(TutorialManager.Instance.ActiveStep is not Tutorial.Steps.OpenWindow);
         if (Goods == null)
         {
             return;
@@ -127,7 +129,18 @@ public sealed class BuySlotWindowNew : BaseWindow
             Refresh();
             return;
         }
+        TutorialManager.Instance.UpdateStep(TutorialAction.PlantGoods);
         HideWindow();
+    }
+
+    /// <summary>While the tutorial waits for the planting, the back key leaves the window open.</summary>
+    public override void HideWithBackButton()
+    {
+        if (TutorialManager.Instance.ActiveStep?.TutorAction == TutorialAction.PlantGoods)
+        {
+            return;
+        }
+        base.HideWithBackButton();
     }
 
     protected override void Update(float dt) => Refresh();

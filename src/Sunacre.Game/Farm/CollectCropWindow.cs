@@ -9,6 +9,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Farm;
@@ -109,6 +110,7 @@ public sealed class CollectCropWindow : BaseWindow
     /// <summary>The harvest starts: the window closes, saving stops and the farm enters the harvest with all its gold collected.</summary>
     public void OnClickCollectButton()
     {
+        TutorialManager.Instance.UpdateStep(TutorialAction.StartCrop);
         HideWindow();
         CropCollection.Start();
     }

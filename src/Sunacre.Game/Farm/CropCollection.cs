@@ -5,6 +5,7 @@ using Sunacre.Game.Features;
 using Sunacre.Game.Market;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Farm;
 
@@ -46,10 +47,14 @@ public static class CropCollection
         controller?.MarkAsDirty();
         controller?.CheckCropEnded();
         var config = GameConfig.Instance;
-        if (ProfileManager.Instance.Progress > ProgressStep.FortuneWheel || config.isProVersion || config.isFreeProVersion)
+        // The tutorial's first harvest drops the first box too, which its next stage opens.
+        var profile = ProfileManager.Instance;
+        if (profile.Progress > ProgressStep.FortuneWheel || profile.TutorialState == TutorialStep.FirstCrop
+            || config.isProVersion || config.isFreeProVersion)
         {
             PuzzleManager.Instance.CollectBoxFromSlot(slot.SlotNum);
         }
+        TutorialManager.Instance.UpdateStep(TutorialAction.Crop);
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ using Sunacre.Game.Core;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Farm;
@@ -39,6 +40,8 @@ public sealed class FarmSlotController : Node, IPointerHandler
     {
         _location = location;
         _slotNum = slotNum;
+        // The tutorial lets taps through to a slot by this tag.
+        Tag = TutorialStepBase.SlotTag(slotNum);
         Size = new Vector2(FarmSlotsContainer.PlotWidth, FarmSlotsContainer.PlotHeight);
         HitTestable = true;
         _view = AddChild(new FarmSlotView(location));
@@ -211,6 +214,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             Farm?.PlayGoldFX(coin, false);
         }
         Farm?.MarkAsDirty();
+        TutorialManager.Instance.UpdateStep(TutorialAction.CollectGoldGromSlot);
         return true;
     }
 
@@ -229,6 +233,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         Farm?.MarkAsDirty();
         _view.UpdateUpgradeView();
         _view.PlayUpgradeAnimation(hold: false);
+        TutorialManager.Instance.UpdateStep(TutorialAction.UpgradeSlot);
         if (model.CanUpgrade() && HoldAllowed())
         {
             _hold = StartRoutine(HoldToUpgrade(model));
@@ -424,6 +429,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         }
         Haptic();
         window.UpdateInfo(offer.Goods, _slotNum, _location);
+        TutorialManager.Instance.UpdateStep(TutorialAction.ClickFarmSlot);
         WindowsController.Show<BuySlotWindowNew>();
     }
 
@@ -463,6 +469,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             _view.UpdateUpgradeView();
             _view.PlayUpgradeAnimation(hold: true);
             Farm?.MarkAsDirty();
+            TutorialManager.Instance.UpdateStep(TutorialAction.UpgradeSlot);
             if (Farm?.IsMousePressed == false)
             {
                 break;

@@ -14,6 +14,7 @@ using Sunacre.Game.Market;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Farm;
@@ -55,6 +56,8 @@ public class GameControllerN : Node
     private Routine? _changeLocation;
     private Action<int>? _onPuzzleUpgrade;
     private bool _newFarm;
+    private WindowsController? _tutorialWindows;
+    private Action? _onAllWindowsHidden;
 
     public GameControllerN() : base(nameof(GameControllerN))
     {
@@ -744,12 +747,15 @@ public class GameControllerN : Node
         _lastLikesActiveState = likes;
     }
 
-    /// <summary>The end of the frame: a pending tutorial start, then the fortune wheel's spins regenerate (the slots are saved with the frame's commit).</summary>
+    /// <summary>The end of the frame: a pending tutorial start (with no window open and no harvest on), then the fortune wheel's spins regenerate (the slots are saved with the frame's commit).</summary>
     public void EndOfFrame()
     {
-        if (TryStartTutorial && !WindowsController.IsAnyWindowOpened())
+        // A harvest is over only once its splash is closed (the mode goes back to normal): a stage
+        // that starts under the splash would swallow its OK button.
+        if (TryStartTutorial && !WindowsController.IsAnyWindowOpened() && _gameMode != GameMode.CollectCrop)
         {
             TryStartTutorial = false;
+            TutorialManager.Instance.StartTutorial();
         }
         Profile.FortuneWheel.OnUpdate();
     }
@@ -786,7 +792,8 @@ public class GameControllerN : Node
 
     /// <summary>
     /// A new player's first good: the first slot of the first location is planted when it costs
-    /// nothing, its puzzle is open and no tutorial is there to plant it.
+    /// nothing, its puzzle is open and the tutorial has not begun: the tutorial's first stage then
+    /// passes over the planting and starts with the first collection.
     /// </summary>
     public bool PlantStarterSlot()
     {
@@ -806,6 +813,7 @@ public class GameControllerN : Node
         PuzzleItem.OnPuzzleUpgrade += _onPuzzleUpgrade;
         ProfileManager.OnRain += OnRain;
         GameContext.Current.App.PauseChanged += OnPauseChanged;
+        ListenForTutorial(true);
     }
 
     protected override void OnDisable()
@@ -813,6 +821,41 @@ public class GameControllerN : Node
         PuzzleItem.OnPuzzleUpgrade -= _onPuzzleUpgrade;
         ProfileManager.OnRain -= OnRain;
         GameContext.Current.App.PauseChanged -= OnPauseChanged;
+        ListenForTutorial(false);
+    }
+
+    /// <summary>
+    /// While the farm is on, the tutorial filters the pointer, and the last window closing lets a
+    /// pending stage start; the window controller may come after the farm, so Start tries again.
+    /// </summary>
+    private void ListenForTutorial(bool listen)
+    {
+        var loop = GameLoop.Instance;
+        Func<Node, bool> filter = TutorialManager.Instance.ValidateInputRaycast;
+        if (listen)
+        {
+            loop.InputFilter = filter;
+        }
+        else if (loop.InputFilter?.Target == filter.Target)
+        {
+            loop.InputFilter = null;
+        }
+        var windows = listen ? WindowsController.Instance : _tutorialWindows;
+        if (listen == (_tutorialWindows != null) || windows == null)
+        {
+            return;
+        }
+        _onAllWindowsHidden ??= () => TryStartTutorial = true;
+        if (listen)
+        {
+            _tutorialWindows = windows;
+            windows.AllWindowsHidden += _onAllWindowsHidden;
+        }
+        else
+        {
+            windows.AllWindowsHidden -= _onAllWindowsHidden;
+            _tutorialWindows = null;
+        }
     }
 
     /// <summary>Going to the background stamps the profile's exit time, which ends the played time counted so far.</summary>
@@ -838,11 +881,16 @@ public class GameControllerN : Node
         MarkAsDirty();
     }
 
-    protected override void Start() => StartFarm();
+    protected override void Start()
+    {
+        ListenForTutorial(true);
+        StartFarm();
+    }
 
     /// <summary>The slots read whether the pointer is held; with a window open it keeps its last state.</summary>
     protected override void Update(float dt)
     {
+        TutorialManager.Instance.Update(dt);
         if (!WindowsController.IsAnyWindowOpened())
         {
             IsMousePressed = GameLoop.Instance.Pointer.IsPressed;

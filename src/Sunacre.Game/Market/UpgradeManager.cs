@@ -8,6 +8,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Market;
@@ -291,6 +292,7 @@ public sealed class UpgradeManager : SerializableManager
         }
         var data = upgrade.Data;
         DailyQuestsManager.Instance.CompleteAction(DailyQuestType.MacroUpgrades);
+        TutorialManager.Instance.UpdateStep(TutorialAction.BuyUpgrade);
         PopupManager.Instance?.ShowPopup(upgrade);
         log.Log(data.SlotNumber == MarketUpgradeData.AnySlot
             ? "bought upgrade type = " + data.Type + " and parameter = " + data.Parameter.ToString(CultureInfo.InvariantCulture)

@@ -1,3 +1,4 @@
+using Sunacre.Game.Tutorial;
 namespace Sunacre.Game.Monetisation;
 
 /// <summary>The analytics events of the game; <see cref="AnalyticsManager.GetEventString"/> gives each its name.</summary>

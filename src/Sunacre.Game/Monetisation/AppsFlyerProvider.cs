@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Game.Features;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Monetisation;
 

@@ -1,5 +1,6 @@
 using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Monetisation;
 

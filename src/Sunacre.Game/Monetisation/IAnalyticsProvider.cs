@@ -1,6 +1,7 @@
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Monetisation;
 

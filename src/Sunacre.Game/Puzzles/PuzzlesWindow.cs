@@ -9,6 +9,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Puzzles;
@@ -167,6 +168,10 @@ public sealed class PuzzlesWindow : FadingWindow
         else if (index == (int)PuzzleWindowTab.Boxes)
         {
             UpdateOpenBoxButton();
+            if (ProfileManager.Instance.TutorialState != TutorialStep.Completed)
+            {
+                TutorialManager.Instance.UpdateStep(TutorialAction.ClickBoxTabButton);
+            }
         }
     }
 
@@ -177,6 +182,10 @@ public sealed class PuzzlesWindow : FadingWindow
         if (puzzles.GetBoxesCount() <= 0)
         {
             return;
+        }
+        if (ProfileManager.Instance.TutorialState != TutorialStep.Completed)
+        {
+            TutorialManager.Instance.UpdateStep(TutorialAction.ClickOpenBoxButton);
         }
         puzzles.OpenBox();
         UpdateOpenBoxButton();

@@ -21,6 +21,8 @@ public sealed class ChangeLanguageWindow : BaseWindow
 
     public ChangeLanguageWindow() : base("Settings/Language", DefaultPanelSize)
     {
+        // Opened from the settings, which the tutorial always lets through.
+        Tag = Tutorial.TutorialStepBase.SettingsTag;
         Container = Body.AddChild(new Node("Languages") { Size = Body.Size });
     }
 

@@ -19,6 +19,7 @@ public static class CoreWindows
         controller.AddChild(new SaveNotices());
         controller.AddWindow(new SettingsWindow());
         controller.AddWindow(new ChangeLanguageWindow());
+        controller.AddWindow(new Tutorial.SkipTutorialWindow());
         controller.AddWindow(new DevelopersWindow());
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());

@@ -37,6 +37,9 @@ public sealed class SettingsWindow : BaseWindow
         // The desktop keeps its progress on the machine only: the server progress buttons stay hidden.
         SaveProgressButton.SetActive(false);
         RestoreProgressButton.SetActive(false);
+        SkipTutorialButton = AddButton("Tutorial/SkipButton", SpriteNames.Btn220x90o, new Vector2(0, 136), RowButtonSize, OnSkipTutorialButton);
+        // The tutorial lets the settings through whatever step it is at.
+        Tag = Tutorial.TutorialStepBase.SettingsTag;
 
         AboutText = AddText("Settings/About", new Vector2(0, 204), new Vector2(700, 40), 20);
         AboutText.Color = UiColors.Text.WithAlpha(0.7f);
@@ -46,6 +49,9 @@ public sealed class SettingsWindow : BaseWindow
         VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.Color = UiColors.Text.WithAlpha(0.55f);
     }
+
+    /// <summary>Offers to skip the tutorial while it is not done.</summary>
+    public UIButton SkipTutorialButton { get; }
 
     public UIButton MusicButton { get; }
 
@@ -92,7 +98,15 @@ public sealed class SettingsWindow : BaseWindow
             FacebookButton.Term = Social.IsLoggedIn ? "SettingsFacebookLogOut" : "SettingsFacebookLogin";
         }
         RestorePurchasesButton.SetActive(RestorePurchases != null);
+        SkipTutorialButton.SetActive(Core.ProfileManager.Instance.TutorialState != Tutorial.TutorialStep.Completed);
         LayOutRowButtons();
+    }
+
+    /// <summary>The skip asks first, in a window of its own.</summary>
+    public void OnSkipTutorialButton()
+    {
+        HideWindow();
+        WindowsController.Show<Tutorial.SkipTutorialWindow>();
     }
 
     public void OnSoundButton()
@@ -206,7 +220,7 @@ public sealed class SettingsWindow : BaseWindow
     /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
     private void LayOutRowButtons()
     {
-        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton];
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
         for (var i = 0; i < shown.Count; i++)

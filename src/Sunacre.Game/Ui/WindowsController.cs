@@ -2,6 +2,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Core;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Ui;
 
@@ -243,9 +244,17 @@ public sealed class WindowsController : Node
     /// <summary>Whether a class of window is registered.</summary>
     public bool IsRegistered(Type windowClass) => _allWindows.ContainsKey(windowClass);
 
-    internal void ReportVisible(BaseWindow window) => _windowBecameVisible.Raise(window, static (h, w) => h(w));
+    internal void ReportVisible(BaseWindow window)
+    {
+        _windowBecameVisible.Raise(window, static (h, w) => h(w));
+        TutorialManager.Instance.UpdateStep(TutorialAction.OpenWindow);
+    }
 
-    internal void ReportWindowButton(ButtonWindow.WindowType type) => _windowButtonClicked.Raise(type, static (h, t) => h(t));
+    internal void ReportWindowButton(ButtonWindow.WindowType type)
+    {
+        _windowButtonClicked.Raise(type, static (h, t) => h(t));
+        TutorialManager.Instance.OnWindowButton(type);
+    }
 
     /// <summary>The registered window class with the given name, for buttons that name classes of later parts.</summary>
     internal Type? FindClass(string className)

@@ -3,6 +3,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Core;
 

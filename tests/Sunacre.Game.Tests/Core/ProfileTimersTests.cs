@@ -4,6 +4,7 @@ using Sunacre.Game.Core;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Core;
 

@@ -2,6 +2,7 @@ using Sunacre.Game.Core;
 using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Core;
 

@@ -7,6 +7,7 @@ using Sunacre.Game.Monetisation;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Market;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Monetisation;
 

@@ -5,6 +5,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Online;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Persistence;
 

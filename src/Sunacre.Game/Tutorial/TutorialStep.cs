@@ -1,4 +1,4 @@
-namespace Sunacre.Game.Features;
+namespace Sunacre.Game.Tutorial;
 
 /// <summary>The stage of the tutorial, saved in the profile by name.</summary>
 public enum TutorialStep
