@@ -27,7 +27,7 @@ public partial class MainUIController
     private Image? _wheelFinger;
 
     /// <summary>The layer of the hand and the label; the scene puts it above the windows.</summary>
-    public Node TutorialLayer { get; } = new("TutorialLayer") { Pivot = Vector2.Zero, Size = new Vector2(1280, 720) };
+    public TutorialLayer TutorialLayer { get; } = new();
 
     /// <summary>The tutorial's hand.</summary>
     public TutorialFinger TutorHand { get; } = new();

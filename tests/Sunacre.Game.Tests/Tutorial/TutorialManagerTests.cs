@@ -238,6 +238,8 @@ public sealed class TutorialManagerTests
         world.Screen.Wait(0.4);
         var settings = WindowsController.GetWindowWithType<SettingsWindow>()!;
         Assert.True(settings.SkipTutorialButton.ActiveSelf);
+        // The hand and hint step aside while the settings are up.
+        Assert.Equal(0, world.Hud.TutorialLayer.Alpha);
         Assert.True(world.Tutorial.ValidateInputRaycast(settings.SkipTutorialButton));
 
         settings.SkipTutorialButton.PerformClick();
