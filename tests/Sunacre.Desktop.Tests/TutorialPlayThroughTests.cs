@@ -66,6 +66,8 @@ public sealed class TutorialPlayThroughTests
         Assert.False(run.Hud.IsTutorialLabelVisible);
         Assert.Null(run.Tutorial.ActiveStep);
         Assert.True(run.Tutorial.ValidateInputRaycast(run.Hud.CloseModeButton));
+        // The wheel, never opened yet, gets its own hint hand now that the tutorial's is gone.
+        Assert.True(run.Hud.FortuneWheelFinger!.ActiveInHierarchy);
         Assert.Contains("Tutorial step = Completed", run.Log);
 
         // The crop timer starts with the first field planted after the harvest.

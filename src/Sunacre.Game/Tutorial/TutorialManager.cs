@@ -144,8 +144,8 @@ public sealed class TutorialManager
         GameConfig.Instance.IsTutorialSkipped = true;
         ActiveStep?.Stop();
         Reset();
-        HideHints();
         Profile.TutorialState = TutorialStep.Completed;
+        HideHints();
     }
 
     /// <summary>Forgets the running step and the queue (before a restart of the game).</summary>
@@ -173,18 +173,19 @@ public sealed class TutorialManager
             ActiveStep.Run();
             return;
         }
-        HideHints();
         ActiveStep = null;
+        HideHints();
         Profile.TutorialState = TutorialStages.Next(stage);
         RequestStart();
     }
 
+    /// <summary>The hand and the hint go; with no step left, the wheel's own hint hand may come back.</summary>
     private static void HideHints()
     {
         if (MainUIController.Instance is { } hud)
         {
-            hud.HideTutorHand();
             hud.HideTutorialLabel();
+            hud.HideTutorHand();
         }
     }
 
