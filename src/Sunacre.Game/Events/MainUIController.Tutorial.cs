@@ -56,6 +56,7 @@ public partial class MainUIController
         _wheelFinger?.SetActive(false);
         var hand = TutorHand;
         hand.StopAllMovement();
+        hand.Anchor = null;
         var end = parent != null ? parent.LocalToWorld(pos) : pos;
         TutorialLabel.Position = new Vector2(640, end.Y > TutorialFinger.ReachDownBelow ? TutorialLabelRaisedY : TutorialLabelY);
         hand.PointedNode = pointed ?? parent;
