@@ -81,6 +81,9 @@ public partial class MainUIController
         TutorHand.StopAllMovement();
         TutorHand.SetActive(false);
         TutorHand.PointedNode = null;
+        TutorHand.Anchor = null;
+        // Back home from the cloud or the harvest button it may have ridden on.
+        TutorialLayer.AddChild(TutorHand);
         TryActiveFortuneWheelButtonHand();
     }
 
