@@ -134,8 +134,31 @@ public sealed class TutorialManager
         }
     }
 
-    /// <summary>The input filter of the pointer: everything passes when no step runs, else only what the step lets through.</summary>
-    public bool ValidateInputRaycast(Node node) => ActiveStep?.ValidateInput(node) ?? true;
+    /// <summary>
+    /// The input filter of the pointer: everything passes when no step runs, else what the step lets
+    /// through. A window the step has nothing to do with (the question whether to leave the game, a
+    /// notice) is answered as usual, so no window can trap the player behind a step.
+    /// </summary>
+    public bool ValidateInputRaycast(Node node)
+    {
+        if (ActiveStep is not { } step || step.ValidateInput(node))
+        {
+            return true;
+        }
+        return WindowOf(node) is { } window && !TutorialStepBase.IsWithin(step.Target, window);
+    }
+
+    private static BaseWindow? WindowOf(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n is BaseWindow window)
+            {
+                return window;
+            }
+        }
+        return null;
+    }
 
     /// <summary>An experienced player skips the whole tutorial at once.</summary>
     public void SkipTutorial()
