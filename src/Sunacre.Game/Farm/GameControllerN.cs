@@ -912,7 +912,12 @@ public class GameControllerN : Node
 
     protected override void LateUpdate() => EndOfFrame();
 
-    protected override void OnDestroy() => SceneSingle.Clear(this);
+    /// <summary>The farm's scene ends: a running tutorial step belongs to its objects, so it goes with them and the stage is built again in the next scene.</summary>
+    protected override void OnDestroy()
+    {
+        TutorialManager.Instance.Reset();
+        SceneSingle.Clear(this);
+    }
 
     private IEnumerator ChangeLocationRoutine()
     {
