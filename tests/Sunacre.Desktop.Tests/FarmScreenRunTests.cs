@@ -42,14 +42,40 @@ public sealed class FarmScreenRunTests : IDisposable
         Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
         Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to click in the window");
 
+        TapTheCarrotUntil(() => Gold() >= 2, TimeSpan.FromSeconds(40));
+
+        Assert.True(Gold() >= 2, "the saved gold did not rise: " + Gold());
+    }
+
+    /// <summary>
+    /// The first stage of the tutorial played with the mouse: the carrot is tapped as the hand shows
+    /// until twenty gold, and the next stage, the upgrade, is the one saved.
+    /// </summary>
+    [SkippableFact]
+    public void The_first_tutorial_stage_is_played_by_tapping_the_carrot_until_twenty_gold()
+    {
+        Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to click in the window");
+
+        TapTheCarrotUntil(() => Tutorial() == "UpgradeSlot", TimeSpan.FromSeconds(60));
+
+        Assert.Equal("UpgradeSlot", Tutorial());
+        Assert.True(Gold() >= 20, "the saved gold is " + Gold());
+    }
+
+    /// <summary>
+    /// Starts the game and taps the carrot until the condition holds or the time is up. The carrot
+    /// earns one gold a second and holds one period: a tap every 1.2 s collects it each time.
+    /// </summary>
+    private void TapTheCarrotUntil(Func<bool> done, TimeSpan limit)
+    {
         using var game = Start(["--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "100000"]);
         try
         {
             var window = WaitForWindow(game);
             Skip.If(window == null, "the game window did not appear");
-            // The carrot earns one gold a second and holds one period: a click every 1.2 s collects it each time.
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(40);
-            while (DateTime.UtcNow < deadline && Gold() < 2)
+            var deadline = DateTime.UtcNow + limit;
+            while (DateTime.UtcNow < deadline && !done())
             {
                 Thread.Sleep(1200);
                 Xdotool("windowraise", window!);
@@ -68,53 +94,6 @@ public sealed class FarmScreenRunTests : IDisposable
                 game.WaitForExit();
             }
         }
-
-        Assert.True(Gold() >= 2, "the saved gold did not rise: " + Gold());
-    }
-
-    /// <summary>
-    /// The first stage of the tutorial played with the mouse: the carrot is tapped as the hand shows
-    /// until twenty gold, and the next stage, the upgrade, is the one saved.
-    /// </summary>
-    [SkippableFact]
-    public void The_first_tutorial_stage_is_played_by_tapping_the_carrot_until_twenty_gold()
-    {
-        Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is needed to click in the window");
-
-        using var game = Start(["--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "shot.png"), "--frames", "100000"]);
-        try
-        {
-            var window = WaitForWindow(game);
-            Skip.If(window == null, "the game window did not appear");
-            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (DateTime.UtcNow < deadline && Tutorial() != "UpgradeSlot")
-            {
-                Thread.Sleep(1200);
-                ClickAt(window!, CarrotX, CarrotY);
-            }
-        }
-        finally
-        {
-            if (!game.HasExited)
-            {
-                game.Kill(entireProcessTree: true);
-                game.WaitForExit();
-            }
-        }
-
-        Assert.Equal("UpgradeSlot", Tutorial());
-        Assert.True(Gold() >= 20, "the saved gold is " + Gold());
-    }
-
-    private static void ClickAt(string window, int x, int y)
-    {
-        Xdotool("windowraise", window);
-        Xdotool("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Xdotool("mousedown", "1");
-        // A press must last at least two frames to be seen.
-        Thread.Sleep(150);
-        Xdotool("mouseup", "1");
     }
 
     /// <summary>The tutorial stage as saved, or null while there is no readable save.</summary>

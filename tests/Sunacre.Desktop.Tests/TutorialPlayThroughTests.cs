@@ -66,6 +66,8 @@ public sealed class TutorialPlayThroughTests
         Assert.False(run.Hud.IsTutorialLabelVisible);
         Assert.Null(run.Tutorial.ActiveStep);
         Assert.True(run.Tutorial.ValidateInputRaycast(run.Hud.CloseModeButton));
+        // The wheel, never opened yet, gets its own hint hand now that the tutorial's is gone.
+        Assert.True(run.Hud.FortuneWheelFinger!.ActiveInHierarchy);
         Assert.Contains("Tutorial step = Completed", run.Log);
 
         // The crop timer starts with the first field planted after the harvest.
@@ -102,6 +104,24 @@ public sealed class TutorialPlayThroughTests
         Assert.Equal(1, run.Tutorial.GetStepsCount());
         player.PlayUntil(() => run.Stage == TutorialStep.CollectFirstThousand);
         Assert.Equal(5, run.Farm.GetSlotModel(0, 0).Level);
+    }
+
+    [Fact]
+    public void A_new_farm_scene_in_the_same_run_leads_again_from_the_stage_it_was_at()
+    {
+        using var run = new TutorialRun();
+        var player = new TutorialPlayer(run);
+        player.PlayUntil(() => run.Tutorial.ActiveStep is CollectFirstThousand);
+        var oldStep = run.Tutorial.ActiveStep;
+
+        run.ReloadScene();
+        run.Wait(0.5);
+
+        // The new HUD shows the stage's hint: the step was built again for the new scene.
+        Assert.Equal(TutorialStep.CollectFirstThousand, run.Stage);
+        Assert.IsType<CollectFirstThousand>(run.Tutorial.ActiveStep);
+        Assert.NotSame(oldStep, run.Tutorial.ActiveStep);
+        Assert.Equal(CollectFirstThousand.GoalTerm, run.Hud.TutorialLabelTerm);
     }
 
     /// <summary>After the first crop the puzzles, the wheel and the locations are open, the market sells boxes and the harvest left one.</summary>

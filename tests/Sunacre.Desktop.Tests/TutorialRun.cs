@@ -111,6 +111,18 @@ internal sealed class TutorialRun : IDisposable
         Frame();
     }
 
+    /// <summary>The game goes back through its loading screen to a new farm scene, in the same run.</summary>
+    public void ReloadScene()
+    {
+        var old = _host.Scene;
+        Sunacre.Game.Persistence.DownloadController.RestartWithoutReset();
+        for (var i = 0; i < 600 && (_host.Scene is not MainScene || _host.Scene == old); i++)
+        {
+            Frame();
+        }
+        Frame();
+    }
+
     /// <summary>The player closes the game and starts it again a little later on the same folder.</summary>
     public void Restart(TimeSpan closedFor)
     {

@@ -27,7 +27,7 @@ public partial class MainUIController
     private Image? _wheelFinger;
 
     /// <summary>The layer of the hand and the label; the scene puts it above the windows.</summary>
-    public Node TutorialLayer { get; } = new("TutorialLayer") { Pivot = Vector2.Zero, Size = new Vector2(1280, 720) };
+    public TutorialLayer TutorialLayer { get; } = new();
 
     /// <summary>The tutorial's hand.</summary>
     public TutorialFinger TutorHand { get; } = new();
@@ -56,6 +56,7 @@ public partial class MainUIController
         _wheelFinger?.SetActive(false);
         var hand = TutorHand;
         hand.StopAllMovement();
+        hand.Anchor = null;
         var end = parent != null ? parent.LocalToWorld(pos) : pos;
         TutorialLabel.Position = new Vector2(640, end.Y > TutorialFinger.ReachDownBelow ? TutorialLabelRaisedY : TutorialLabelY);
         hand.PointedNode = pointed ?? parent;
@@ -80,6 +81,9 @@ public partial class MainUIController
         TutorHand.StopAllMovement();
         TutorHand.SetActive(false);
         TutorHand.PointedNode = null;
+        TutorHand.Anchor = null;
+        // Back home from the cloud or the harvest button it may have ridden on.
+        TutorialLayer.AddChild(TutorHand);
         TryActiveFortuneWheelButtonHand();
     }
 

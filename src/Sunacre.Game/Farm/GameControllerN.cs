@@ -901,8 +901,10 @@ public class GameControllerN : Node
 
     protected override void LateUpdate() => EndOfFrame();
 
+    /// <summary>The farm's scene ends: a running tutorial step belongs to its objects, so it goes with them and the stage is built again in the next scene.</summary>
     protected override void OnDestroy()
     {
+        TutorialManager.Instance.Reset();
         UserData.Instance.RemovePart(_part);
         SceneSingle.Clear(this);
     }

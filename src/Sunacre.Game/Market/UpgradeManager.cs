@@ -292,7 +292,6 @@ public sealed class UpgradeManager : SerializableManager
         }
         var data = upgrade.Data;
         DailyQuestsManager.Instance.CompleteAction(DailyQuestType.MacroUpgrades);
-        TutorialManager.Instance.UpdateStep(TutorialAction.BuyUpgrade);
         PopupManager.Instance?.ShowPopup(upgrade);
         log.Log(data.SlotNumber == MarketUpgradeData.AnySlot
             ? "bought upgrade type = " + data.Type + " and parameter = " + data.Parameter.ToString(CultureInfo.InvariantCulture)
@@ -330,6 +329,7 @@ public sealed class UpgradeManager : SerializableManager
         GameControllerN.Instance?.OnBuyUpgrade(data);
         UpgradeEvents.Current.BuyUpgrade.Raise(data, static (handler, record) => handler(record));
         MarkAsDirty(data.PriceType == ResourceType.Gems);
+        TutorialManager.Instance.UpdateStep(TutorialAction.BuyUpgrade);
         return true;
     }
 

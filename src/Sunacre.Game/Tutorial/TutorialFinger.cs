@@ -67,6 +67,12 @@ public sealed class TutorialFinger : Node
     /// <summary>The points of the move's path, for the curved move every hundredth of the curve.</summary>
     public IReadOnlyList<Vector2> Path => _path;
 
+    /// <summary>
+    /// A node the resting hand keeps its fingertip on, wherever it moves (a button in a window that
+    /// is still settling or scrolling); the hand stays on its own layer, above the window's clipping.
+    /// </summary>
+    public Node? Anchor { get; set; }
+
     /// <summary>The node the hand points at, for whoever follows it (the tests' player).</summary>
     public Node? PointedNode { get; set; }
 
@@ -134,6 +140,10 @@ public sealed class TutorialFinger : Node
         {
             Move(dt);
             return;
+        }
+        if (Anchor is { } anchor && Parent is { } layer)
+        {
+            Position = layer.WorldToLocal(anchor.LocalToWorld(Vector2.Zero));
         }
         _phase += dt;
         switch (Animation)

@@ -134,8 +134,31 @@ public sealed class TutorialManager
         }
     }
 
-    /// <summary>The input filter of the pointer: everything passes when no step runs, else only what the step lets through.</summary>
-    public bool ValidateInputRaycast(Node node) => ActiveStep?.ValidateInput(node) ?? true;
+    /// <summary>
+    /// The input filter of the pointer: everything passes when no step runs, else what the step lets
+    /// through. A window the step has nothing to do with (the question whether to leave the game, a
+    /// notice) is answered as usual, so no window can trap the player behind a step.
+    /// </summary>
+    public bool ValidateInputRaycast(Node node)
+    {
+        if (ActiveStep is not { } step || step.ValidateInput(node))
+        {
+            return true;
+        }
+        return WindowOf(node) is { } window && !TutorialStepBase.IsWithin(step.Target, window);
+    }
+
+    private static BaseWindow? WindowOf(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n is BaseWindow window)
+            {
+                return window;
+            }
+        }
+        return null;
+    }
 
     /// <summary>An experienced player skips the whole tutorial at once.</summary>
     public void SkipTutorial()
@@ -144,8 +167,8 @@ public sealed class TutorialManager
         GameConfig.Instance.IsTutorialSkipped = true;
         ActiveStep?.Stop();
         Reset();
-        HideHints();
         Profile.TutorialState = TutorialStep.Completed;
+        HideHints();
     }
 
     /// <summary>Forgets the running step and the queue (before a restart of the game).</summary>
@@ -173,18 +196,19 @@ public sealed class TutorialManager
             ActiveStep.Run();
             return;
         }
-        HideHints();
         ActiveStep = null;
+        HideHints();
         Profile.TutorialState = TutorialStages.Next(stage);
         RequestStart();
     }
 
+    /// <summary>The hand and the hint go; with no step left, the wheel's own hint hand may come back.</summary>
     private static void HideHints()
     {
         if (MainUIController.Instance is { } hud)
         {
-            hud.HideTutorHand();
             hud.HideTutorialLabel();
+            hud.HideTutorHand();
         }
     }
 

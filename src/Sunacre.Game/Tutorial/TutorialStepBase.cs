@@ -122,8 +122,16 @@ public abstract class TutorialStepBase
     protected static void PointAt(Node node, string animation = TutorialAnimations.Click) =>
         Hud?.ShowTutorHand(node.LocalToWorld(Vector2.Zero), animation, null, null, node);
 
-    /// <summary>The hand with its "Click" on a button of a window, riding along with it (rows and panels settle after they show).</summary>
-    protected static void PointInto(Node node) => Hud?.ShowTutorHand(Vector2.Zero, TutorialAnimations.Click, node, null, node);
+    /// <summary>The hand with its "Click" on a button of a window, following it as rows and panels settle.</summary>
+    protected static void PointInto(Node node)
+    {
+        if (Hud is not { } hud)
+        {
+            return;
+        }
+        hud.ShowTutorHand(node.LocalToWorld(Vector2.Zero), TutorialAnimations.Click, null, null, node);
+        hud.TutorHand.Anchor = node;
+    }
 
     /// <summary>The slot of the first location on screen, or null.</summary>
     protected static FarmSlotController? SlotOnScreen(int slot) => Farm?.GetFarmSlot(0, slot);

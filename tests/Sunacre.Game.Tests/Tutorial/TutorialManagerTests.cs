@@ -108,6 +108,26 @@ public sealed class TutorialManagerTests
     }
 
     [Fact]
+    public void A_window_the_step_has_nothing_to_do_with_takes_taps_so_the_player_is_never_trapped()
+    {
+        using var world = new TutorialWorld();
+        world.Plant(0);
+        world.Start();
+        Assert.IsType<CollectGoldFromSlot>(world.Tutorial.ActiveStep);
+
+        WindowsController.OnBackPressed();
+        world.Screen.Wait(0.4);
+
+        var leave = WindowsController.GetWindowWithType<CloseGameWindow>()!;
+        Assert.True(world.Tutorial.ValidateInputRaycast(leave.StayButton));
+        Assert.False(world.Tutorial.ValidateInputRaycast(world.Screen.Slot(1)));
+        leave.StayButton.PerformClick();
+        world.Screen.Wait(0.4);
+        Assert.Empty(world.Windows.ShownWindows);
+        Assert.IsType<CollectGoldFromSlot>(world.Tutorial.ActiveStep);
+    }
+
+    [Fact]
     public void The_goal_and_the_tip_take_turns_five_and_two_seconds_on_the_label()
     {
         using var world = new TutorialWorld();
@@ -238,6 +258,8 @@ public sealed class TutorialManagerTests
         world.Screen.Wait(0.4);
         var settings = WindowsController.GetWindowWithType<SettingsWindow>()!;
         Assert.True(settings.SkipTutorialButton.ActiveSelf);
+        // The hand and hint step aside while the settings are up.
+        Assert.Equal(0, world.Hud.TutorialLayer.Alpha);
         Assert.True(world.Tutorial.ValidateInputRaycast(settings.SkipTutorialButton));
 
         settings.SkipTutorialButton.PerformClick();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Market;
 using Sunacre.Game.Ui;
@@ -19,12 +18,11 @@ public sealed class BuyFirstAvailableUpgrade : TutorialStepBase
     public override void Run()
     {
         _row = WindowsController.GetWindowWithType<MarketWindow>()?.GetFirstActualItem();
-        if (_row == null || Hud is not { } hud)
+        if (_row != null)
         {
-            return;
+            // The hand taps the row's buy button, which is what the player has to press.
+            PointInto(_row.BuyButton);
         }
-        // The hand taps the row's buy button, which is what the player has to press.
-        hud.ShowTutorHand(Vector2.Zero, TutorialAnimations.Click, _row.BuyButton, null, _row.BuyButton);
     }
 
     public override bool ValidateInput(Node node) => IsWithin(node, _row);

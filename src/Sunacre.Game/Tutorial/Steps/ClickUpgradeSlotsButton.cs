@@ -1,24 +1,13 @@
-using Sunacre.Engine.Scene;
+using Sunacre.Game.Events;
 
 namespace Sunacre.Game.Tutorial.Steps;
 
 /// <summary>The hand brings the rake to the upgrade-mode button.</summary>
-public sealed class ClickUpgradeSlotsButton : HudButtonStep
+public sealed class ClickUpgradeSlotsButton() : HudButtonStep(TutorialAction.ClickUpgradeSlotsButton, Term)
 {
     public const string Term = "Tutorial/Step4";
 
-    public ClickUpgradeSlotsButton() : base(TutorialAction.ClickUpgradeSlotsButton)
-    {
-    }
-
     protected override string? MoveAnimation => TutorialAnimations.ToRake;
 
-    public override void Run() => UpdateTutorialText();
-
-    public override void UpdateTutorialText() => ShowLabel(Term);
-
-    protected override Node? FindTarget() => Hud?.GetUpgradeSlotsButton().Element;
-
-    protected override bool IsTargetReady() =>
-        Hud?.GetUpgradeSlotsButton() is { IsShown: true, Element.ActiveInHierarchy: true } button && !button.IsShowHideAnimationActive();
+    protected override HUDButton? BarButton(MainUIController hud) => hud.GetUpgradeSlotsButton();
 }

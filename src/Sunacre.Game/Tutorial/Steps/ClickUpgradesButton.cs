@@ -1,24 +1,13 @@
-using Sunacre.Engine.Scene;
+using Sunacre.Game.Events;
 
 namespace Sunacre.Game.Tutorial.Steps;
 
 /// <summary>The hand brings the shovel, along a curve, to the market button.</summary>
-public sealed class ClickUpgradesButton : HudButtonStep
+public sealed class ClickUpgradesButton() : HudButtonStep(TutorialAction.ClickUpgradesButton, Term)
 {
     public const string Term = "Tutorial/Step7";
 
-    public ClickUpgradesButton() : base(TutorialAction.ClickUpgradesButton)
-    {
-    }
-
     protected override string? MoveAnimation => TutorialAnimations.ToShovel;
 
-    public override void Run() => UpdateTutorialText();
-
-    public override void UpdateTutorialText() => ShowLabel(Term);
-
-    protected override Node? FindTarget() => Hud?.GetUpgradesButton().Element;
-
-    protected override bool IsTargetReady() =>
-        Hud?.GetUpgradesButton() is { IsShown: true, Element.ActiveInHierarchy: true } button && !button.IsShowHideAnimationActive();
+    protected override HUDButton? BarButton(MainUIController hud) => hud.GetUpgradesButton();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
+using Sunacre.Game.Events;
 
 namespace Sunacre.Game.Tutorial.Steps;
 
@@ -11,8 +12,16 @@ namespace Sunacre.Game.Tutorial.Steps;
 /// </summary>
 public abstract class HudButtonStep : TutorialStepBase
 {
-    protected HudButtonStep(TutorialAction action) : base(action)
+    private readonly string _term;
+    private readonly bool _labelWithHand;
+    private bool _labelShown;
+
+    /// <param name="term">The hint of the step.</param>
+    /// <param name="labelWithHand">The hint comes with the hand rather than when the step starts.</param>
+    protected HudButtonStep(TutorialAction action, string term, bool labelWithHand = false) : base(action)
     {
+        _term = term;
+        _labelWithHand = labelWithHand;
     }
 
     /// <summary>The button pointed at, or null when the HUD has none.</summary>
@@ -24,14 +33,29 @@ public abstract class HudButtonStep : TutorialStepBase
     /// <summary>The hand is parented to the button rather than placed over it.</summary>
     protected virtual bool ParentHand => false;
 
-    protected abstract Node? FindTarget();
+    /// <summary>The bar's button pointed at; a step whose button is no bar button overrides the lookups instead.</summary>
+    protected virtual HUDButton? BarButton(MainUIController hud) => null;
+
+    protected virtual Node? FindTarget() => Hud is { } hud ? BarButton(hud)?.Element : null;
 
     /// <summary>The button is on screen and not popping in or out.</summary>
-    protected abstract bool IsTargetReady();
+    protected virtual bool IsTargetReady() =>
+        Hud is { } hud && BarButton(hud) is { IsShown: true, Element.ActiveInHierarchy: true } button && !button.IsShowHideAnimationActive();
 
-    /// <summary>The hand is about to come: the step may show its label now.</summary>
-    protected virtual void OnHandShown()
+    public override void Run()
     {
+        if (!_labelWithHand)
+        {
+            UpdateTutorialText();
+        }
+    }
+
+    public override void UpdateTutorialText()
+    {
+        if (!_labelWithHand || _labelShown)
+        {
+            ShowLabel(_term);
+        }
     }
 
     public override bool ValidateInput(Node node)
@@ -53,7 +77,11 @@ public abstract class HudButtonStep : TutorialStepBase
         {
             return;
         }
-        OnHandShown();
+        if (_labelWithHand)
+        {
+            _labelShown = true;
+            ShowLabel(_term);
+        }
         if (ParentHand)
         {
             hud.ShowTutorHand(Vector2.Zero, TutorialAnimations.Click, target, MoveAnimation, target);
