@@ -97,20 +97,7 @@ public sealed class FarmScreenRunTests : IDisposable
     }
 
     /// <summary>A save unscrambled with the key of the settings shipped beside the game.</summary>
-    private JsonObject ReadSave(string name)
-    {
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "config", "GameConfig.json")))!;
-        var key = (string)config["EncryptingKey"]!;
-        var text = File.ReadAllText(SavePath(name));
-        var plain = string.Create(text.Length, (text, key), static (output, state) =>
-        {
-            for (var i = 0; i < output.Length; i++)
-            {
-                output[i] = (char)(state.text[i] ^ state.key[i % state.key.Length]);
-            }
-        });
-        return JsonNode.Parse(plain)!.AsObject();
-    }
+    private JsonObject ReadSave(string name) => ShippedSaves.Read(SavePath(name));
 
     private Dictionary<string, string?> QuietAudio()
     {
@@ -165,17 +152,5 @@ public sealed class FarmScreenRunTests : IDisposable
         return null;
     }
 
-    private static string Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return output;
-    }
+    private static string Xdotool(params string[] args) => GameWindowProcess.Xdotool(args);
 }

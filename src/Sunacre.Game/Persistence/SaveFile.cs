@@ -53,25 +53,6 @@ public sealed class SaveFile
         StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(SaveFormat.Stamp(produce())) ?? "");
 
     /// <summary>
-    /// Produces the document and commits it alone (a save outside the registry). False when it could
-    /// not be made or written; the old file then stays as it was.
-    /// </summary>
-    public bool TryWrite(Func<JsonObject?> produce)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = Encode(produce);
-        }
-        catch (Exception e)
-        {
-            GameContext.Current.Log.LogError("Save " + FileName + " could not be made (" + Describe(e) + "); it will be tried again");
-            return false;
-        }
-        return SaveStore.Instance.Commit([new SaveWrite(FilePath, bytes)]);
-    }
-
-    /// <summary>
     /// Reads and unscrambles the file, brings it up to the current format and hands the document
     /// (null for an empty file) to apply. A file that cannot be read or applied is logged with one
     /// error line and copied to <see cref="CorruptPath"/> (replacing an older copy); the caller keeps
