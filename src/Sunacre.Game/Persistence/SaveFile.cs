@@ -48,6 +48,12 @@ public sealed class SaveFile
     public string Stem { get; }
     public string CorruptPath => FilePath + CorruptSuffix;
 
+    /// <summary>
+    /// The file holds a newer game's save that could not be copied aside: this run must never
+    /// write over it, so the registry leaves it out of every commit.
+    /// </summary>
+    public bool KeepUntouched { get; internal set; }
+
     /// <summary>The bytes of the file for a document: stamped with the format version, scrambled, UTF-8. May throw.</summary>
     public byte[] Encode(Func<JsonObject?> produce) =>
         StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(SaveFormat.Stamp(produce())) ?? "");

@@ -235,7 +235,7 @@ public sealed class UserData
 
         static void Add(ref List<SavePart>? dirty, SavePart part)
         {
-            if (part.IsDirty && (dirty == null || !dirty.Contains(part)))
+            if (part.IsDirty && !part.File.KeepUntouched && (dirty == null || !dirty.Contains(part)))
             {
                 (dirty ??= []).Add(part);
             }
