@@ -15,8 +15,8 @@ namespace Sunacre.Desktop.Tests;
 /// reached the disk only in part shows as a jump of at least that much. Rounds of three kinds take
 /// turns: a kill at a random moment while collecting (during the loading too); a death forced on
 /// the k-th rename of a file, between the parts of a commit (strace's fault injection); and a
-/// whole-farm harvest ended by a kill or by a normal quit. The number of rounds is
-/// SUNACRE_KILL_ROUNDS (6 when unset, so the ordinary test run stays short; the CI runs 60).
+/// whole-farm harvest ended by a kill (two times in three) or by a normal quit. The number of rounds is
+/// SUNACRE_KILL_ROUNDS (6 when unset, so the ordinary test run stays short; the CI runs 57).
 /// </summary>
 [Collection(WindowInputCollection.Name)]
 public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
@@ -106,13 +106,14 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
     // A kill at a random moment from the start (the loading included) while fields are tapped.
     private void KillWhileCollecting(Random random)
     {
-        var deadline = TimeSpan.FromSeconds(0.3 + random.NextDouble() * 4);
+        var deadline = TimeSpan.FromSeconds(0.3 + random.NextDouble() * 3.5);
         using var game = GameWindowProcess.Start(["--data-dir", DataDir], Home);
         var clock = Stopwatch.StartNew();
         var window = game.WaitForWindow(TimeSpan.Zero);
         Count(window == null || clock.Elapsed > deadline ? "random kills during the loading" : "random kills while collecting");
         TapUntil(game, random, clock, deadline);
         game.KillHard();
+        Count("kill -9 in all");
     }
 
     // The game dies on the k-th rename of a file: before, between or after the parts of a commit.
@@ -127,13 +128,14 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
         TapUntil(game, random, clock, TimeSpan.FromSeconds(8));
         Count(game.HasExited ? "deaths on a rename" : "rename deaths that did not come (killed after 8 s)");
         game.KillHard();
+        Count("kill -9 in all");
     }
 
     // The whole-farm harvest starts (the harvest window's button) and fields are tapped; then the
     // game is killed, or quits as a player's quit does, while the harvest still runs.
     private void Harvest(Random random)
     {
-        var quit = random.Next(2) == 0;
+        var quit = random.Next(3) == 0;
         var frames = random.Next(150, 330);
         string[] args = quit
             ? ["--data-dir", DataDir, "--open-window", "CollectCropWindow", "--screenshot", Path.Combine(_folder, "quit.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture)]
@@ -153,6 +155,7 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
         {
             TapUntil(game, random, clock, clock.Elapsed + TimeSpan.FromSeconds(0.2 + random.NextDouble() * 3));
             Count("kills during a harvest");
+            Count("kill -9 in all");
         }
         game.KillHard();
     }

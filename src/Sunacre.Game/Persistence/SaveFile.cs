@@ -53,6 +53,12 @@ public sealed class SaveFile
     public string CorruptPath => FilePath + CorruptSuffix;
 
     /// <summary>
+    /// The file holds a newer game's save that could not be copied aside: this run must never
+    /// write over it, so the registry leaves it out of every commit.
+    /// </summary>
+    public bool KeepUntouched { get; internal set; }
+
+    /// <summary>
     /// The bytes of the file for a document: stamped with the format version, the game's version and the
     /// trusted clock's anchor, scrambled, UTF-8. May throw.
     /// </summary>
@@ -65,25 +71,6 @@ public sealed class SaveFile
         }
         SaveClockAnchor.Stamp(document);
         return StrictUtf8.GetBytes(EncryptingManager.Instance.Encrypt(document) ?? "");
-    }
-
-    /// <summary>
-    /// Produces the document and commits it alone (a save outside the registry). False when it could
-    /// not be made or written; the old file then stays as it was.
-    /// </summary>
-    public bool TryWrite(Func<JsonObject?> produce)
-    {
-        byte[] bytes;
-        try
-        {
-            bytes = Encode(produce);
-        }
-        catch (Exception e)
-        {
-            GameContext.Current.Log.LogError("Save " + FileName + " could not be made (" + Describe(e) + "); it will be tried again");
-            return false;
-        }
-        return SaveStore.Instance.Commit([new SaveWrite(FilePath, bytes)]);
     }
 
     /// <summary>

@@ -181,7 +181,8 @@ public sealed class SaveStore
         }
         catch (Exception e)
         {
-            // Without a copy the original must not be replaced: nothing of this run may be saved.
+            // Without a copy the original must not be replaced: this run never writes that file.
+            file.KeepUntouched = true;
             GameContext.Current.Log.LogError("Save " + file.FileName + " is from a newer version of the game and cannot be kept aside ("
                 + SaveFile.Describe(e) + ")");
             throw;

@@ -162,17 +162,12 @@ public sealed class UserData
         {
             return;
         }
-        var dirty = new List<SavePart>();
-        foreach (var part in only ?? AllParts())
+        var dirty = DirtyOf(only, extra);
+        if (dirty == null)
         {
-            if (part.IsDirty && !dirty.Contains(part))
-            {
-                dirty.Add(part);
-            }
-        }
-        if (extra is { IsDirty: true } && !dirty.Contains(extra))
-        {
-            dirty.Add(extra);
+            // Nothing changed (the usual frame): no allocation, only a journal left to finish, if any.
+            SaveStore.Instance.Commit([]);
+            return;
         }
         var writes = new List<SaveWrite>(dirty.Count);
         var written = new List<SavePart>(dirty.Count);
@@ -206,6 +201,43 @@ public sealed class UserData
             foreach (var part in written)
             {
                 part.IsDirty = true;
+            }
+        }
+    }
+
+    // The dirty saves in commit order (the managers', then the other parts), or null when none is.
+    private List<SavePart>? DirtyOf(IReadOnlyList<SavePart>? only, SavePart? extra)
+    {
+        List<SavePart>? dirty = null;
+        if (only != null)
+        {
+            for (var i = 0; i < only.Count; i++)
+            {
+                Add(ref dirty, only[i]);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < _managers.Count; i++)
+            {
+                Add(ref dirty, _managers[i].Part);
+            }
+            for (var i = 0; i < _parts.Count; i++)
+            {
+                Add(ref dirty, _parts[i]);
+            }
+        }
+        if (extra != null)
+        {
+            Add(ref dirty, extra);
+        }
+        return dirty;
+
+        static void Add(ref List<SavePart>? dirty, SavePart part)
+        {
+            if (part.IsDirty && !part.File.KeepUntouched && (dirty == null || !dirty.Contains(part)))
+            {
+                (dirty ??= []).Add(part);
             }
         }
     }

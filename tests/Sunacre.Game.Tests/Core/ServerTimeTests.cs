@@ -101,7 +101,7 @@ public sealed class ServerTimeTests
         var save = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), "profile.json"));
         if (anchored)
         {
-            Assert.True(save.TryWrite(() => new JsonObject { ["gold"] = 1 }));
+            Assert.True(Write(save, () => new JsonObject { ["gold"] = 1 }));
         }
         else
         {
@@ -149,7 +149,7 @@ public sealed class ServerTimeTests
         run.Clock.Advance(TimeSpan.FromMinutes(3));
         var save = new SaveFile(Path.Combine(Helper.GetGameSavesPath(), "slots.json"));
 
-        Assert.True(save.TryWrite(() => new JsonObject()));
+        Assert.True(Write(save, () => new JsonObject()));
 
         var anchor = Assert.Single(SaveClockAnchor.Read([save.FilePath]));
         Assert.Equal(new SaveClockAnchor.Anchor(Helper.ToUnixTimeMs(Start.AddMinutes(3)), StartUptime + 180_000), anchor);
@@ -243,4 +243,8 @@ public sealed class ServerTimeTests
 
         Assert.Equal(run.Clock.UtcNow, next.Now());
     }
+
+    /// <summary>Writes one save through the save path, as a frame with only that change commits it.</summary>
+    private static bool Write(SaveFile save, Func<JsonObject> produce) =>
+        SaveStore.Instance.Commit([new SaveWrite(save.FilePath, save.Encode(produce))]);
 }

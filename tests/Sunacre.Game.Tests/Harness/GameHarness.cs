@@ -126,13 +126,15 @@ public sealed class GameHarness : IDisposable
 
     /// <summary>
     /// The process dies (kill -9, a power cut): nothing more is written, and the game starts again on
-    /// the same folder at the same moment. This one is spent.
+    /// the same folder at the same moment (after <paramref name="whileDown"/> did something to the
+    /// folder, such as damaging a save). This one is spent.
     /// </summary>
-    public GameHarness CrashAndRestart()
+    public GameHarness CrashAndRestart(Action<string>? whileDown = null)
     {
         _keepFolder = true;
         var clock = new FakeDeviceClock(Clock.UtcNow, Clock.UptimeMs);
         Dispose();
+        whileDown?.Invoke(DataDir);
         return new GameHarness(DataDir, clock);
     }
 

@@ -58,6 +58,26 @@ public class SaveFormatTests
         Assert.Empty(game.Errors);
     }
 
+    // When the newer save cannot even be copied aside, this run leaves the file as it found it.
+    [Fact]
+    public void A_newer_save_that_cannot_be_copied_aside_is_never_written_over()
+    {
+        using var game = new TempGameContext();
+        var path = Path.Combine(game.SavesDir, "test.json");
+        Directory.CreateDirectory(path + ".v7");
+        var newer = TempGameContext.Scramble("{\"coins\":9,\"saveFormat\":7}");
+        File.WriteAllText(path, newer);
+
+        var manager = new TestManager("test");
+        UserData.Instance.Init([() => manager]);
+        manager.Coins = 3;
+        manager.MarkAsDirty(forceDump: true);
+        UserData.Instance.OnLateUpdate();
+
+        Assert.Equal(newer, File.ReadAllText(path));
+        Assert.NotEmpty(game.Errors);
+    }
+
     // A damaged save of a manager that writes only on change (the market, the quests, the adverts)
     // is written fresh once, so the same error does not come back at every start.
     [Fact]
