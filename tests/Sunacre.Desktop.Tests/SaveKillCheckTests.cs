@@ -76,7 +76,8 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
                     DieOnARename(random);
                     break;
                 default:
-                    Harvest(random);
+                    // Every third harvest ends by a quit, the others by a kill.
+                    Harvest(random, quit: round % 9 == 5);
                     break;
             }
             var after = Check(round);
@@ -119,23 +120,23 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
     // The game dies on the k-th rename of a file: before, between or after the parts of a commit.
     private void DieOnARename(Random random)
     {
-        var k = random.Next(1, 13);
+        var k = random.Next(1, 21);
         var renames = "rename,renameat,renameat2";
         using var game = GameWindowProcess.Start(["--data-dir", DataDir], Home,
+            // Not with --seccomp-bpf: strace 6.1 then delivers no injected signal.
             [Strace, "-f", "-qq", "-o", "/dev/null", "-e", "trace=" + renames, "-e", $"inject={renames}:signal=SIGKILL:when={k}"]);
         var clock = Stopwatch.StartNew();
         game.WaitForWindow(TimeSpan.Zero);
-        TapUntil(game, random, clock, TimeSpan.FromSeconds(8));
-        Count(game.HasExited ? "deaths on a rename" : "rename deaths that did not come (killed after 8 s)");
+        TapUntil(game, random, clock, TimeSpan.FromSeconds(12));
+        Count(game.HasExited ? "deaths on a rename" : "rename deaths that did not come (killed after 12 s)");
         game.KillHard();
         Count("kill -9 in all");
     }
 
     // The whole-farm harvest starts (the harvest window's button) and fields are tapped; then the
     // game is killed, or quits as a player's quit does, while the harvest still runs.
-    private void Harvest(Random random)
+    private void Harvest(Random random, bool quit)
     {
-        var quit = random.Next(3) == 0;
         var frames = random.Next(150, 330);
         string[] args = quit
             ? ["--data-dir", DataDir, "--open-window", "CollectCropWindow", "--screenshot", Path.Combine(_folder, "quit.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture)]
