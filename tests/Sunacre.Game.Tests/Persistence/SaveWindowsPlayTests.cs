@@ -114,4 +114,24 @@ public class SaveWindowsPlayTests
         Assert.Equal("puzzles", backups.ResetParts);
         Assert.True(backups.Rows[0].ActiveSelf);
     }
+
+    // The farm's slots are read when its scene comes up, after the start's backup: a damaged slot
+    // file must still keep the start from being backed up, and the backups are offered for it.
+    [Fact]
+    public void A_damaged_slot_file_keeps_the_start_from_being_backed_up_and_offers_the_backups()
+    {
+        var first = new GameHarness();
+        first.StartFarm();
+        first.Plant(0, 0);
+        Collect(first);
+        var second = first.CloseAndRestart(TimeSpan.FromMinutes(1));
+        Assert.Single(SaveBackups.Instance.List());
+
+        using var game = second.CrashAndRestart(dir => File.WriteAllText(Path.Combine(dir, "data", "slots.json"), "damaged"));
+        Farm(game);
+
+        Assert.Single(SaveBackups.Instance.List());
+        var backups = Assert.IsType<RestoreSavesWindow>(WindowsController.GetOpenedWindow());
+        Assert.Equal("slots", backups.ResetParts);
+    }
 }
