@@ -16,7 +16,7 @@ public class SaveWindowsPlayTests
 
         public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-        public void WriteAtomically(string path, byte[] bytes) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+        public void WriteAtomically(string path, byte[] bytes, bool flushFolder = true) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
 
         public void Delete(string path) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
     }
