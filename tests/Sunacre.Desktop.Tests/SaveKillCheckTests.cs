@@ -52,6 +52,7 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
         var seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var s) ? s : 20261225;
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
+        var canTrace = CanTrace();
 
         var first = GameExecutable.Run(["--hidden", "--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "first.png"), "--frames", "30"],
             new Dictionary<string, string?> { ["HOME"] = Home });
@@ -62,9 +63,9 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
         {
             var before = Reseed();
             var kind = round % 3;
-            if (kind == 1 && !File.Exists(Strace))
+            if (kind == 1 && !canTrace)
             {
-                Count("rename deaths replaced by random kills (no strace)");
+                Count("rename deaths replaced by random kills (strace missing or not allowed)");
                 kind = 0;
             }
             switch (kind)
@@ -159,6 +160,24 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
             Count("kill -9 in all");
         }
         game.KillHard();
+    }
+
+    // strace is there and may trace here (a container can forbid it).
+    private static bool CanTrace()
+    {
+        if (!File.Exists(Strace))
+        {
+            return false;
+        }
+        using var probe = Process.Start(new ProcessStartInfo(Strace, ["-f", "-qq", "-o", "/dev/null", "true"])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        probe.StandardError.ReadToEnd();
+        probe.WaitForExit();
+        return probe.ExitCode == 0;
     }
 
     private static void TapUntil(GameWindowProcess game, Random random, Stopwatch clock, TimeSpan deadline)
