@@ -110,6 +110,8 @@ public class SaveWindowsPlayTests
         var backups = Assert.IsType<RestoreSavesWindow>(WindowsController.GetOpenedWindow());
         Assert.Equal(damaged, backups.ResetParts);
         Assert.True(backups.Rows[0].ActiveSelf);
+        backups.HideWithBackButton();
+        Assert.Null(backups.ResetParts);
     }
 
     // A first run that collected once, quit, and the second start (which keeps the first backup).
