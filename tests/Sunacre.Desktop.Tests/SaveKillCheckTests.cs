@@ -52,6 +52,7 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
         var seed = int.TryParse(Environment.GetEnvironmentVariable(SeedVariable), out var s) ? s : 20261225;
         var random = new Random(seed);
         var clock = Stopwatch.StartNew();
+        var canTrace = CanTrace();
 
         var first = GameExecutable.Run(["--hidden", "--data-dir", DataDir, "--screenshot", Path.Combine(_folder, "first.png"), "--frames", "30"],
             new Dictionary<string, string?> { ["HOME"] = Home });
@@ -62,9 +63,9 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
         {
             var before = Reseed();
             var kind = round % 3;
-            if (kind == 1 && !File.Exists(Strace))
+            if (kind == 1 && !canTrace)
             {
-                Count("rename deaths replaced by random kills (no strace)");
+                Count("rename deaths replaced by random kills (strace missing or not allowed)");
                 kind = 0;
             }
             switch (kind)
@@ -76,7 +77,8 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
                     DieOnARename(random);
                     break;
                 default:
-                    Harvest(random);
+                    // Every third harvest ends by a quit, the others by a kill.
+                    Harvest(random, quit: round % 9 == 5);
                     break;
             }
             var after = Check(round);
@@ -119,23 +121,23 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
     // The game dies on the k-th rename of a file: before, between or after the parts of a commit.
     private void DieOnARename(Random random)
     {
-        var k = random.Next(1, 13);
+        var k = random.Next(1, 21);
         var renames = "rename,renameat,renameat2";
         using var game = GameWindowProcess.Start(["--data-dir", DataDir], Home,
+            // Not with --seccomp-bpf: strace 6.1 then delivers no injected signal.
             [Strace, "-f", "-qq", "-o", "/dev/null", "-e", "trace=" + renames, "-e", $"inject={renames}:signal=SIGKILL:when={k}"]);
         var clock = Stopwatch.StartNew();
         game.WaitForWindow(TimeSpan.Zero);
-        TapUntil(game, random, clock, TimeSpan.FromSeconds(8));
-        Count(game.HasExited ? "deaths on a rename" : "rename deaths that did not come (killed after 8 s)");
+        TapUntil(game, random, clock, TimeSpan.FromSeconds(12));
+        Count(game.HasExited ? "deaths on a rename" : "rename deaths that did not come (killed after 12 s)");
         game.KillHard();
         Count("kill -9 in all");
     }
 
     // The whole-farm harvest starts (the harvest window's button) and fields are tapped; then the
     // game is killed, or quits as a player's quit does, while the harvest still runs.
-    private void Harvest(Random random)
+    private void Harvest(Random random, bool quit)
     {
-        var quit = random.Next(3) == 0;
         var frames = random.Next(150, 330);
         string[] args = quit
             ? ["--data-dir", DataDir, "--open-window", "CollectCropWindow", "--screenshot", Path.Combine(_folder, "quit.png"), "--frames", frames.ToString(CultureInfo.InvariantCulture)]
@@ -158,6 +160,24 @@ public sealed class SaveKillCheckTests(ITestOutputHelper output) : IDisposable
             Count("kill -9 in all");
         }
         game.KillHard();
+    }
+
+    // strace is there and may trace here (a container can forbid it).
+    private static bool CanTrace()
+    {
+        if (!File.Exists(Strace))
+        {
+            return false;
+        }
+        using var probe = Process.Start(new ProcessStartInfo(Strace, ["-f", "-qq", "-o", "/dev/null", "true"])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        })!;
+        probe.StandardError.ReadToEnd();
+        probe.WaitForExit();
+        return probe.ExitCode == 0;
     }
 
     private static void TapUntil(GameWindowProcess game, Random random, Stopwatch clock, TimeSpan deadline)

@@ -12,7 +12,11 @@ public static partial class AtomicFile
 {
     public const string TempSuffix = ".tmp";
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Replaces the file. With <paramref name="flushFolder"/> false the rename is left for a later
+    /// <see cref="FlushFolder"/> of the same folder to make durable (several files, one flush).
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushFolder = true)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))
@@ -34,7 +38,7 @@ public static partial class AtomicFile
             TryDelete(temp);
             throw;
         }
-        if (!string.IsNullOrEmpty(folder))
+        if (flushFolder && !string.IsNullOrEmpty(folder))
         {
             FlushFolder(folder);
         }

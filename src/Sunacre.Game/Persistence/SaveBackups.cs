@@ -60,11 +60,13 @@ public sealed class SaveBackups
     public void AfterLoad(bool hadSaves)
     {
         var store = SaveStore.Instance;
-        if (store.Quarantined.Count > 0)
+        // The saves read later (the farm's slots when its scene comes up) are checked here too.
+        var damaged = store.Quarantined.Union(Undecodable()).ToList();
+        if (damaged.Count > 0)
         {
             if (List().Count > 0)
             {
-                store.Notify(new SaveNotice(SaveNoticeKind.PartReset, string.Join(", ", store.Quarantined)));
+                store.Notify(new SaveNotice(SaveNoticeKind.PartReset, string.Join(", ", damaged)));
             }
             _lastTakenUptimeMs = GameContext.Current.Clock.UptimeMs;
             return;
@@ -173,6 +175,27 @@ public sealed class SaveBackups
         UserData.Instance.HoldUntilReload();
         GameLogManager.Instance.Log("Saves restored from the backup " + backup.Name);
         return true;
+    }
+
+    // The stems of the saves on the disk that do not unscramble into a document.
+    private static IEnumerable<string> Undecodable()
+    {
+        foreach (var file in SaveFilesOnDisk())
+        {
+            string? damaged = null;
+            try
+            {
+                EncryptingManager.Instance.DecryptToJson(SaveFile.ReadText(SaveStore.Instance.ReadBytes(file) ?? []));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                damaged = Path.GetFileNameWithoutExtension(file);
+            }
+            if (damaged != null)
+            {
+                yield return damaged;
+            }
+        }
     }
 
     private static string[] SaveFilesOnDisk()

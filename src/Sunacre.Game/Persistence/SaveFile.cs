@@ -91,7 +91,7 @@ public sealed class SaveFile
                 return SaveReadResult.Missing;
             }
             GameLogManager.Instance.Log("decrypting");
-            var json = EncryptingManager.Instance.DecryptToJson(StrictUtf8.GetString(bytes));
+            var json = EncryptingManager.Instance.DecryptToJson(ReadText(bytes));
             if (json != null)
             {
                 var version = SaveFormat.VersionOf(json);
@@ -122,6 +122,9 @@ public sealed class SaveFile
             return SaveReadResult.Quarantined;
         }
     }
+
+    /// <summary>The text of a save's bytes; bytes that are not UTF-8 throw.</summary>
+    public static string ReadText(byte[] bytes) => StrictUtf8.GetString(bytes);
 
     /// <summary>True when the document was read; see <see cref="Read"/>.</summary>
     public bool TryRead(Action<JsonObject?> apply) => Read(apply) == SaveReadResult.Read;

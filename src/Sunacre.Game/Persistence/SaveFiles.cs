@@ -12,8 +12,11 @@ public interface ISaveFiles
 
     byte[] ReadAllBytes(string path);
 
-    /// <summary>Replaces the whole file: the old content or the new one, never a mix, and the folder flushed.</summary>
-    void WriteAtomically(string path, byte[] bytes);
+    /// <summary>
+    /// Replaces the whole file: the old content or the new one, never a mix. The folder is flushed
+    /// too unless <paramref name="flushFolder"/> is false (a later delete flushes it).
+    /// </summary>
+    void WriteAtomically(string path, byte[] bytes, bool flushFolder = true);
 
     void Delete(string path);
 }
@@ -27,7 +30,7 @@ public sealed class DiskSaveFiles : ISaveFiles
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public void WriteAtomically(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes);
+    public void WriteAtomically(string path, byte[] bytes, bool flushFolder = true) => AtomicFile.WriteAllBytes(path, bytes, flushFolder);
 
     public void Delete(string path)
     {

@@ -207,7 +207,8 @@ public sealed class SaveStore
                 var path = Path.Combine(Folder, name);
                 if (bytes != null)
                 {
-                    Files.WriteAtomically(path, bytes);
+                    // The journal's removal below flushes the folder once for all these renames.
+                    Files.WriteAtomically(path, bytes, flushFolder: false);
                 }
                 else if (Files.Exists(path))
                 {

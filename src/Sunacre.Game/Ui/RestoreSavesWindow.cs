@@ -83,7 +83,6 @@ public sealed class RestoreSavesWindow : BaseWindow
             RestoreButton.SetActive(false);
             return;
         }
-        ResetParts = null;
         HideWindow();
         DownloadController.RestartGame();
     }
@@ -94,10 +93,11 @@ public sealed class RestoreSavesWindow : BaseWindow
         ShowList();
     }
 
-    protected override void OnCloseButton()
+    /// <summary>However it closes (its button, the back key, a restore), the next opening lists the backups plainly.</summary>
+    public override void OnHide()
     {
+        base.OnHide();
         ResetParts = null;
-        base.OnCloseButton();
     }
 
     private void ShowList()

@@ -19,7 +19,8 @@ public sealed class CrashingFiles(int dieAtChange) : ISaveFiles
 
     public byte[] ReadAllBytes(string path) => Alive(() => DiskSaveFiles.Instance.ReadAllBytes(path));
 
-    public void WriteAtomically(string path, byte[] bytes) => Change(path, () => DiskSaveFiles.Instance.WriteAtomically(path, bytes));
+    public void WriteAtomically(string path, byte[] bytes, bool flushFolder = true) =>
+        Change(path, () => DiskSaveFiles.Instance.WriteAtomically(path, bytes, flushFolder));
 
     public void Delete(string path) => Change("-" + path, () => DiskSaveFiles.Instance.Delete(path));
 

@@ -7,7 +7,8 @@ public class SaveFormatTests
 {
     [Fact]
     public void There_is_one_migration_for_every_version_before_the_current_one() =>
-        Assert.Equal(SaveFormat.Current, SaveFormat.Migrations.Count);
+        Assert.True(SaveFormat.Migrations.Count == SaveFormat.Current,
+            $"{SaveFormat.Migrations.Count} migrations for format {SaveFormat.Current}");
 
     // A save from before versions were written, and one of the current version, both read as they are.
     [Theory]

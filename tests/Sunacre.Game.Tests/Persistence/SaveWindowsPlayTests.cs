@@ -16,7 +16,7 @@ public class SaveWindowsPlayTests
 
         public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-        public void WriteAtomically(string path, byte[] bytes) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
+        public void WriteAtomically(string path, byte[] bytes, bool flushFolder = true) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
 
         public void Delete(string path) => throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
     }
@@ -67,13 +67,8 @@ public class SaveWindowsPlayTests
     [Fact]
     public void The_settings_bring_back_a_backup_after_a_confirm_and_the_restarted_game_reads_it()
     {
-        var first = new GameHarness();
-        first.StartFarm();
-        first.Plant(0, 0);
-        Collect(first);
-        var kept = new InfInt(first.Profile.Gold);
-        using var game = first.CloseAndRestart(TimeSpan.FromMinutes(1));
-        var (_, windows, hud) = Farm(game);
+        using var game = PlayedAndRestarted(out var kept);
+        var (_, _, hud) = Farm(game);
         Collect(game);
         Assert.True(game.Profile.Gold > kept);
 
@@ -97,21 +92,36 @@ public class SaveWindowsPlayTests
         Assert.Empty(restarted.Errors);
     }
 
-    // A save that cannot be read at start was reset; the game opens the backups and says which.
-    [Fact]
-    public void A_save_reset_at_start_opens_the_backups_saying_which()
+    // A save that cannot be read at start was reset: that start is not backed up, and the game
+    // opens the backups saying which. The farm's slots are read when its scene comes up, after the
+    // start's backup, and count the same.
+    [Theory]
+    [InlineData("puzzles")]
+    [InlineData("slots")]
+    public void A_save_reset_at_start_keeps_that_start_from_being_backed_up_and_opens_the_backups_saying_which(string damaged)
+    {
+        var second = PlayedAndRestarted(out _);
+        Assert.Single(SaveBackups.Instance.List());
+
+        using var game = second.CrashAndRestart(dir => File.WriteAllText(Path.Combine(dir, "data", damaged + ".json"), "damaged"));
+        Farm(game);
+
+        Assert.Single(SaveBackups.Instance.List());
+        var backups = Assert.IsType<RestoreSavesWindow>(WindowsController.GetOpenedWindow());
+        Assert.Equal(damaged, backups.ResetParts);
+        Assert.True(backups.Rows[0].ActiveSelf);
+        backups.HideWithBackButton();
+        Assert.Null(backups.ResetParts);
+    }
+
+    // A first run that collected once, quit, and the second start (which keeps the first backup).
+    private static GameHarness PlayedAndRestarted(out InfInt gold)
     {
         var first = new GameHarness();
         first.StartFarm();
         first.Plant(0, 0);
         Collect(first);
-        var second = first.CloseAndRestart(TimeSpan.FromMinutes(1));
-
-        using var game = second.CrashAndRestart(dir => File.WriteAllText(Path.Combine(dir, "data", "puzzles.json"), "damaged"));
-        Farm(game);
-
-        var backups = Assert.IsType<RestoreSavesWindow>(WindowsController.GetOpenedWindow());
-        Assert.Equal("puzzles", backups.ResetParts);
-        Assert.True(backups.Rows[0].ActiveSelf);
+        gold = new InfInt(first.Profile.Gold);
+        return first.CloseAndRestart(TimeSpan.FromMinutes(1));
     }
 }
