@@ -76,7 +76,7 @@ public sealed class GameLogManager
         Log("GameLogManager inited");
     }
 
-    /// <summary>"Sunacre 0.1.0 (linux-x64)": the version and the platform the run was built for.</summary>
+    /// <summary>"Sunacre 0.1.0 (linux-x64)": the version and the platform the game runs on.</summary>
     public static string FirstLine => "Sunacre " + GameVersion.Current + " (" + RuntimeInformation.RuntimeIdentifier + ")";
 
     /// <summary>Every later occurrence of the value in a log line is written as "***" (keys, session values).</summary>
