@@ -1,6 +1,7 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Events;
 
@@ -38,10 +39,14 @@ public class HUDButton
     /// <summary>True after <see cref="Show"/> or <see cref="ResetToShow"/>, false after a hide.</summary>
     public bool IsShown { get; private set; }
 
-    /// <summary>Whether a press reaches the element; a plain button takes the flag itself.</summary>
+    /// <summary>
+    /// Whether a press reaches the element: the window button in it if there is one (a place on the
+    /// map holds its character's button), else the plain button, else the element's own flag.
+    /// Setting it writes every one of them that exists.
+    /// </summary>
     public bool Interactable
     {
-        get => Element is Button button ? button.Interactable : _interactable;
+        get => WindowButton is { } window ? window.interactable : Element is Button button ? button.Interactable : _interactable;
         set
         {
             _interactable = value;
@@ -49,6 +54,33 @@ public class HUDButton
             {
                 button.Interactable = value;
             }
+            if (WindowButton is { } window)
+            {
+                window.interactable = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The window button of the element: the element itself, or the character placed in a place on
+    /// the map (looked up each time, as the character comes after the place).
+    /// </summary>
+    public ButtonWindow? WindowButton
+    {
+        get
+        {
+            if (Element is ButtonWindow own)
+            {
+                return own;
+            }
+            for (var i = 0; i < Element.ChildCount; i++)
+            {
+                if (Element.GetChild(i) is ButtonBanjo child)
+                {
+                    return child;
+                }
+            }
+            return null;
         }
     }
 

@@ -120,6 +120,12 @@ public sealed class TappingWindow : BaseWindow
         _descFormat = Template("AndroidPro/TappingWindowBanjoDesc");
         ShowDescription();
         profile.ActivateBanjoOldman();
+        // The farm is in the banjo mode for the whole tune: no advert covers it and the banjo man
+        // takes no taps until the end window has closed.
+        if (GameControllerN.Instance is { } farm)
+        {
+            farm.GameMode = GameMode.Banjo;
+        }
         // The start of a tune is what the farm's glow and the HUD's banjo timer follow.
         ProfileEvents.Raise(ProfileEvents.Current.BanjoOldman);
         AnimatorState = StateBanjo;

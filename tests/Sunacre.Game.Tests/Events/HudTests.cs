@@ -259,6 +259,24 @@ public class HudTests
         Assert.False(world.Hud.CloudButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_location_button_changes_the_land_once_enough_fields_are_planted_and_says_why_not_before(int planted, bool changes)
+    {
+        using var world = new HudWorld(ProgressStep.Puzzles, configure: c => c.locations.slotsToUnlock = 3);
+        for (var slot = 0; slot < planted; slot++)
+        {
+            world.Game.Plant(0, slot);
+        }
+
+        world.Hud.ModeButtonNodes[7].PerformClick();
+        world.Settle();
+
+        Assert.Equal(changes ? 1 : 0, world.Farm.CurrentLocation);
+        Assert.Equal(!changes, world.Windows.ShownWindows.Contains(typeof(LocationsNotOpenedWindow)));
+    }
+
     private static void OpenAllBoxes(HudWorld world)
     {
         for (var i = 0; i < 100 && PuzzleManager.Instance.BoxCount > 0; i++)
