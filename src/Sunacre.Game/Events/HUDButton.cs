@@ -23,6 +23,12 @@ public class HUDButton
     public HUDButton(Node element, bool shown = true)
     {
         Element = element;
+        // Every pressable element of the HUD clicks like the rest of the interface.
+        if (element is Button button && element.FindChild(nameof(ButtonSound)) is not ButtonSound)
+        {
+            Sound = button.AddChild(new ButtonSound());
+            button.Click += Sound.Play;
+        }
         if (shown)
         {
             ResetToShow();
@@ -32,6 +38,9 @@ public class HUDButton
             ResetToHide();
         }
     }
+
+    /// <summary>The click sound the element was given, if it is a plain button that had none.</summary>
+    public ButtonSound? Sound { get; }
 
     /// <summary>The node this element shows and hides (with everything under it).</summary>
     public Node Element { get; }
