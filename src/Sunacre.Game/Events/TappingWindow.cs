@@ -207,11 +207,14 @@ public sealed class TappingWindow : BaseWindow
         }
         var profile = ProfileManager.Instance;
         profile.IncreaseBanjoManTaps();
-        var from = BanjoButton.LocalToWorld(Vector2.Zero);
+        // The prize pops out of the banjo man on the farm and flies to its counter.
         if (GameContext.Current.Random.Value() > 0.5f)
         {
             PuzzleManager.Instance.AddBoxFromBanjoMan();
-            Pool?.PlayBoxFlyFX?.Invoke(from);
+        }
+        else if (GameControllerN.Instance is { } farm)
+        {
+            farm.AddGemsFromBanjoMan();
         }
         else
         {
