@@ -34,6 +34,9 @@ public partial class GameControllerN
     /// <summary>Pixels a harvested crop hops up.</summary>
     public const float CropDropJump = 70f;
 
+    /// <summary>Pixels round a window's point within which its interface coins appear.</summary>
+    public const float UICoinSpread = 40f;
+
     private FXObjectPool? _fxPool;
     private bool _listeningForEffects;
 
@@ -58,34 +61,9 @@ public partial class GameControllerN
     /// </summary>
     public void PlayGemsFX(Vector2 from, int countTimes = 1)
     {
-        if (GemsTarget is not { } target || _fxPool is not { } pool)
+        if (GemsTarget is { } target && _fxPool is { } pool)
         {
-            return;
-        }
-        var animations = GameConfig.Instance.animations;
-        var random = GameContext.Current.Random;
-        for (var i = 0; i < countTimes; i++)
-        {
-            if (pool.GetFreeGem() is not { Parent: { } layer } gem)
-            {
-                return;
-            }
-            var angle = random.Value() * MathF.Tau;
-            gem.Position = layer.WorldToLocal(from) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * animations.resourceFXGemsR;
-            gem.Scale = Vector2.Zero;
-            gem.Alpha = 1;
-            gem.SetActive(true);
-            var end = layer.WorldToLocal(target.LocalToWorld(Vector2.Zero));
-            Tweens.Sequence()
-                .AppendInterval(Math.Max(0f, animations.resourceFXDelay) * i)
-                .Append(gem.TweenScale(1, GemGrowTime))
-                .Append(gem.TweenPosition(end, GemFlightTime))
-                .AppendCallback(() =>
-                {
-                    pool.ReturnToPool(gem);
-                    PulseCounter(target);
-                })
-                .SetTarget(gem);
+            FlyToCounter(pool, pool.GetFreeGem, from, GameConfig.Instance.animations.resourceFXGemsR, 1f, countTimes, target, GemGrowTime, Ease.Linear, null);
         }
     }
 
@@ -171,38 +149,54 @@ public partial class GameControllerN
 
     /// <summary>
     /// Coins of the interface layer fly from a window's point to the gold counter (gold paid by a
-    /// window rather than by a slot).
+    /// window rather than by a slot), chiming as they arrive.
     /// </summary>
     public void PlayUICoinsFX(Vector2 from, int count)
     {
-        if (GoldTarget is not { } target || _fxPool is not { } pool)
+        if (GoldTarget is { } target && _fxPool is { } pool)
         {
-            return;
+            FlyToCounter(pool, pool.GetFreeUICoin, from, UICoinSpread, -1f, count, target, 0f, Ease.InQuad,
+                () => SoundsController.Instance.PlayGUISound(GUISoundsType.MoneyHUD));
         }
+    }
+
+    /// <summary>
+    /// Objects lent one by one appear round a point (on a ring of the radius, or within it when
+    /// <paramref name="ringFraction"/> is negative), grow in, and fly one after the other to a
+    /// counter, which pulses as each arrives.
+    /// </summary>
+    private static void FlyToCounter(FXObjectPool pool, Func<Node?> lend, Vector2 from, float radius, float ringFraction, int count, Node target,
+        float growTime, Ease ease, Action? onArrive)
+    {
         var delay = Math.Max(0f, GameConfig.Instance.animations.resourceFXDelay);
         var random = GameContext.Current.Random;
         for (var i = 0; i < count; i++)
         {
-            if (pool.GetFreeUICoin() is not { Parent: { } layer } coin)
+            if (lend() is not { Parent: { } layer } item)
             {
                 return;
             }
             var angle = random.Value() * MathF.Tau;
-            coin.Position = layer.WorldToLocal(from) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 40f * random.Value();
-            coin.Scale = Vector2.One;
-            coin.Alpha = 1;
-            coin.SetActive(true);
+            var distance = radius * (ringFraction >= 0 ? ringFraction : random.Value());
+            item.Position = layer.WorldToLocal(from) + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * distance;
+            item.Scale = growTime > 0 ? Vector2.Zero : Vector2.One;
+            item.Alpha = 1;
+            item.SetActive(true);
             var end = layer.WorldToLocal(target.LocalToWorld(Vector2.Zero));
-            Tweens.Sequence()
-                .AppendInterval(delay * i)
-                .Append(coin.TweenPosition(end, GemFlightTime).SetEase(Ease.InQuad))
+            var sequence = Tweens.Sequence().AppendInterval(delay * i);
+            if (growTime > 0)
+            {
+                sequence.Append(item.TweenScale(1, growTime));
+            }
+            sequence
+                .Append(item.TweenPosition(end, GemFlightTime).SetEase(ease))
                 .AppendCallback(() =>
                 {
-                    pool.ReturnToPool(coin);
-                    SoundsController.Instance.PlayGUISound(GUISoundsType.MoneyHUD);
+                    pool.ReturnToPool(item);
+                    onArrive?.Invoke();
                     PulseCounter(target);
                 })
-                .SetTarget(coin);
+                .SetTarget(item);
         }
     }
 
