@@ -91,6 +91,9 @@ internal sealed class GameHost
         _shutDown = true;
         _context.App.PauseChanged -= OnPauseChanged;
         SceneLoader.Instance.SceneRequested -= OnSceneRequested;
+        // Closing the window leaves the game as surely as going to the background does: the farm
+        // stamps the exit time and the clock keeps its anchor before the saves are written.
+        _context.App.SetPaused(true);
         UserData.Instance.DumpManagers(force: true);
         SaveStores();
         GameLogManager.Instance.Log("Game quit");

@@ -19,8 +19,9 @@ namespace Sunacre.Desktop;
 /// <summary>
 /// The farm screen: the game controller with one slot container per location (only the location on
 /// screen shows), the HUD over them (counters, mode buttons, badges, harvest button, timers and the
-/// places of the banjo man and the rain cloud), the effect pool the collected coins fly from, and
-/// above them the window controller with the game's windows and the popup queue. The seeds splash
+/// places of the banjo man and the rain cloud), the harvest car and the finger's trail, the window
+/// controller with the game's windows, over them the effect pool the coins, gems and boxes fly from,
+/// and the popup queue. The seeds splash
 /// covers everything once a harvest is done.
 /// </summary>
 internal sealed class MainScene : Node
@@ -39,12 +40,17 @@ internal sealed class MainScene : Node
         }
         Farm.UpdateSlotsArrays(containers);
         Hud = AddChild(new MainUIController(Farm));
-        AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace));
-        var pool = AddChild(new FXObjectPool { CanGrow = false });
+        var events = AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace));
+        AddChild(new HarvestCar(Farm) { Position = new Vector2(1110, 600) });
+        Farm.Trail = AddChild(new TrailController());
+        var pool = new FXObjectPool { CanGrow = false };
         pool.Pivot = Vector2.Zero;
         Farm.FxPool = pool;
         Farm.GoldTarget = GoldPill.FindChild("Icon");
         Farm.CropGoldTarget = CropButton;
+        Farm.GemsTarget = Hud.GemsPill.FindChild("Icon");
+        Farm.BoxTarget = Hud.ModeButtonNodes[2];
+        Farm.BanjoManTarget = events.BanjoMan;
         Windows = AddChild(new WindowsController());
         // Awake makes it the controller of the context; windows added after it register one by one.
         Windows.Awake();
@@ -54,6 +60,8 @@ internal sealed class MainScene : Node
         Windows.AddWindow(new SeedInfoWindow());
         BoxWindow = Windows.AddWindow(new GetPuzzlePartWindow());
         PuzzleManager.Instance.BoxOpeningWindow = BoxWindow;
+        // The effects fly over the windows, so a prize a window pays is seen on its way to its counter.
+        AddChild(pool);
         Splash = AddChild(new CollectCropSplash { FxPool = pool, SeedsTarget = SeedsPill.FindChild("Icon") });
         FinishWindow.Splash = Splash;
         AddChild(new PopupManager());

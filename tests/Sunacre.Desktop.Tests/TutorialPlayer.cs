@@ -166,6 +166,17 @@ internal sealed class TutorialPlayer(TutorialRun run)
                 var thing = tapping.Mode == BanjoWindowMode.Rain ? tapping.CloudButton : tapping.BanjoButton;
                 run.Click(thing.Interactable && thing.ActiveInHierarchy ? thing : tapping.FinishButton);
                 return true;
+            case BanjoEndWindow end:
+                // The gold of the tune counts up; the player reads it and takes the OK.
+                if (end.OkButton.ActiveInHierarchy && end.OkButton.Interactable && end.EndPanel.Alpha >= 1)
+                {
+                    run.Click(end.OkButton);
+                }
+                else
+                {
+                    run.Frame();
+                }
+                return true;
             case FinishCollectCropWindow finish:
                 run.Click(finish.FinishButton);
                 return true;

@@ -67,7 +67,14 @@ internal sealed class TutorialRun : IDisposable
         Clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
         _host.Frame(FrameSeconds, new InputFrame { HasPointer = true, Pointer = _pointer, PointerDown = _down }, _draws);
         Frames++;
+        Framed?.Invoke();
     }
+
+    /// <summary>Raised after every frame, for a test that watches what passes on the screen.</summary>
+    public event Action? Framed;
+
+    /// <summary>What the last frame drew.</summary>
+    public DrawList Draws => _draws;
 
     public void Wait(double seconds)
     {

@@ -158,7 +158,7 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>Gold earned since the last crop reset; the seeds formula is computed from it.</summary>
     public InfInt GoldInSession => _goldInSession;
 
-    /// <summary>Gold added or spent while the banjo man plays; counts up for the whole run and is not saved.</summary>
+    /// <summary>Gold added or spent during the banjo man's last tune (from its start); not saved.</summary>
     public InfInt GoldInBanjoMan { get; } = new();
 
     /// <summary>Percent of a slot's base income that each seed adds.</summary>
@@ -640,6 +640,8 @@ public sealed class ProfileManager : SerializableManager
     {
         GameLogManager.Instance.Log("ProfileManager Activate Banjo Oldman");
         _banjoOldmanEndTime = Now + Config.banjoOldman.GetBanjoOldmanDuration();
+        // The end window tells the gold of this tune, not of every tune since the game started.
+        GoldInBanjoMan.Set(0);
         SoundsController.Instance.PlayMusicTheme(MusicTheme.Banjo);
     }
 
@@ -672,15 +674,14 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>The start of the next Monday strictly after today (a week ahead on a Monday), in UTC.</summary>
     public void CalculateNewBanjoManResetDay()
     {
-        var now = Now;
-        var day = now;
-        while (day.DayOfWeek != DayOfWeek.Monday || day.Day == now.Day)
+        // The whole midnight: a moment with the clock's milliseconds left on it is no start of a day.
+        var today = DateTime.SpecifyKind(Now.Date, DateTimeKind.Utc);
+        var day = today.AddDays(1);
+        while (day.DayOfWeek != DayOfWeek.Monday)
         {
             day = day.AddDays(1);
         }
-        day = day.AddHours(-day.Hour).AddMinutes(-day.Minute).AddSeconds(-day.Second);
         BanjoResetDay = day;
-        GameContext.Current.Log.Log(day.Day.ToString(CultureInfo.InvariantCulture));
         SetDirty();
     }
 

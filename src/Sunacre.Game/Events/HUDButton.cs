@@ -1,6 +1,7 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Events;
 
@@ -22,6 +23,12 @@ public class HUDButton
     public HUDButton(Node element, bool shown = true)
     {
         Element = element;
+        // Every pressable element of the HUD clicks like the rest of the interface.
+        if (element is Button button && element.FindChild(nameof(ButtonSound)) is not ButtonSound)
+        {
+            Sound = button.AddChild(new ButtonSound());
+            button.Click += Sound.Play;
+        }
         if (shown)
         {
             ResetToShow();
@@ -32,16 +39,23 @@ public class HUDButton
         }
     }
 
+    /// <summary>The click sound the element was given, if it is a plain button that had none.</summary>
+    public ButtonSound? Sound { get; }
+
     /// <summary>The node this element shows and hides (with everything under it).</summary>
     public Node Element { get; }
 
     /// <summary>True after <see cref="Show"/> or <see cref="ResetToShow"/>, false after a hide.</summary>
     public bool IsShown { get; private set; }
 
-    /// <summary>Whether a press reaches the element; a plain button takes the flag itself.</summary>
+    /// <summary>
+    /// Whether a press reaches the element: the window button in it if there is one (a place on the
+    /// map holds its character's button), else the plain button, else the element's own flag.
+    /// Setting it writes every one of them that exists.
+    /// </summary>
     public bool Interactable
     {
-        get => Element is Button button ? button.Interactable : _interactable;
+        get => WindowButton is { } window ? window.interactable : Element is Button button ? button.Interactable : _interactable;
         set
         {
             _interactable = value;
@@ -49,6 +63,33 @@ public class HUDButton
             {
                 button.Interactable = value;
             }
+            if (WindowButton is { } window)
+            {
+                window.interactable = value;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The window button of the element: the element itself, or the character placed in a place on
+    /// the map (looked up each time, as the character comes after the place).
+    /// </summary>
+    public ButtonWindow? WindowButton
+    {
+        get
+        {
+            if (Element is ButtonWindow own)
+            {
+                return own;
+            }
+            for (var i = 0; i < Element.ChildCount; i++)
+            {
+                if (Element.GetChild(i) is ButtonBanjo child)
+                {
+                    return child;
+                }
+            }
+            return null;
         }
     }
 

@@ -56,6 +56,7 @@ public partial class MainUIController : Node
     private WindowsController? _windows;
     private Routine? _rainCountdown;
     private Routine? _banjoCountdown;
+    private WindowsController? _tappingWatch;
 
     public MainUIController() : this(null)
     {
@@ -510,6 +511,7 @@ public partial class MainUIController : Node
     public void OnBanjoOldman()
     {
         StopRoutine(_banjoCountdown);
+        WaitForTapping(null, false);
         BanjoButton.Interactable = false;
         UpdateHUD(HUDState.Banjo);
         SetOnMapButtonVisible(OnMapButton.Cloud, false);
@@ -536,7 +538,7 @@ public partial class MainUIController : Node
 
     /// <summary>
     /// The other locations open once enough slots of this one hold goods, or once the puzzles have
-    /// unlocked them; before that the press is only logged, as no window explains it yet.
+    /// unlocked them; before that a window tells the player how to reach them.
     /// </summary>
     public void OnChangeLocationButton()
     {
@@ -550,7 +552,7 @@ public partial class MainUIController : Node
         }
         else
         {
-            GameLogManager.Instance.Log("Locations are not opened yet");
+            WindowsController.Show<LocationsNotOpenedWindow>();
         }
     }
 
@@ -592,7 +594,11 @@ public partial class MainUIController : Node
         Listen(false);
     }
 
-    protected override void OnDestroy() => SceneSingle.Clear(this);
+    protected override void OnDestroy()
+    {
+        WaitForTapping(null, false);
+        SceneSingle.Clear(this);
+    }
 
     private IEnumerator RainCountdown()
     {
@@ -621,8 +627,58 @@ public partial class MainUIController : Node
             yield return WaitForSeconds.OneSecond;
         }
         BanjoCountdown.SetActive(false);
-        BanjoButton.Interactable = true;
         _banjoCountdown = null;
+        EndBanjoTune();
+    }
+
+    /// <summary>
+    /// The tune is over. The tapping game still on screen is finished first: the end window follows
+    /// it the moment it closes, before the farm sees a frame without a window.
+    /// </summary>
+    private void EndBanjoTune()
+    {
+        if (WindowsController.Instance is { } windows && windows.ShownWindows.Contains(typeof(TappingWindow)))
+        {
+            WaitForTapping(windows, true);
+            return;
+        }
+        BanjoButton.Interactable = true;
+        if (WindowsController.GetWindowWithType(ButtonWindow.WindowType.BanjoEnd) is { } end)
+        {
+            WindowsController.Show(end.GetType());
+        }
+        else if (_farm is { GameMode: GameMode.Banjo })
+        {
+            _farm.GameMode = GameMode.Normal;
+        }
+        if (Profile.Progress > ProgressStep.ActivateCloud)
+        {
+            SetOnMapButtonVisible(OnMapButton.Banjo, true);
+        }
+    }
+
+    private void WaitForTapping(WindowsController? windows, bool wait)
+    {
+        if (_tappingWatch != null)
+        {
+            _tappingWatch.OnWindowHide -= OnTappingHidden;
+            _tappingWatch = null;
+        }
+        if (wait && windows != null)
+        {
+            _tappingWatch = windows;
+            windows.OnWindowHide += OnTappingHidden;
+        }
+    }
+
+    private void OnTappingHidden(Type window)
+    {
+        if (window != typeof(TappingWindow))
+        {
+            return;
+        }
+        WaitForTapping(null, false);
+        EndBanjoTune();
     }
 
     /// <summary>The countdown text pops in, stays a moment and fades away.</summary>

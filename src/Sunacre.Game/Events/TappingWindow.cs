@@ -120,6 +120,12 @@ public sealed class TappingWindow : BaseWindow
         _descFormat = Template("AndroidPro/TappingWindowBanjoDesc");
         ShowDescription();
         profile.ActivateBanjoOldman();
+        // The farm is in the banjo mode for the whole tune: no advert covers it and the banjo man
+        // takes no taps until the end window has closed.
+        if (GameControllerN.Instance is { } farm)
+        {
+            farm.GameMode = GameMode.Banjo;
+        }
         // The start of a tune is what the farm's glow and the HUD's banjo timer follow.
         ProfileEvents.Raise(ProfileEvents.Current.BanjoOldman);
         AnimatorState = StateBanjo;
@@ -201,11 +207,14 @@ public sealed class TappingWindow : BaseWindow
         }
         var profile = ProfileManager.Instance;
         profile.IncreaseBanjoManTaps();
-        var from = BanjoButton.LocalToWorld(Vector2.Zero);
+        // The prize pops out of the banjo man on the farm and flies to its counter.
         if (GameContext.Current.Random.Value() > 0.5f)
         {
             PuzzleManager.Instance.AddBoxFromBanjoMan();
-            Pool?.PlayBoxFlyFX?.Invoke(from);
+        }
+        else if (GameControllerN.Instance is { } farm)
+        {
+            farm.AddGemsFromBanjoMan();
         }
         else
         {

@@ -450,6 +450,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         {
             return;
         }
+        Farm?.PlayCropDrop(LocalToWorld(System.Numerics.Vector2.Zero), model.GoodsData?.DropIcon);
         _view.Disappear(RefreshView);
         CropCollection.HarvestSlot(model);
     }

@@ -27,7 +27,7 @@ namespace Sunacre.Game.Farm;
 /// offer, the end of a harvest, the like effect) and shows the slots' state.
 /// It is the scene's single instance from the moment it is created until it is destroyed.
 /// </summary>
-public class GameControllerN : Node
+public partial class GameControllerN : Node, Puzzles.IRewardEffects
 {
     public const string SlotsFileName = SaveKeys.SlotsSavePath + ".json";
     public const string LocationKeyFormat = "location{0}";
@@ -37,7 +37,7 @@ public class GameControllerN : Node
     public const float LocationChangeDelay = 0.1f;
 
     /// <summary>Seconds a collected coin flies from its slot to the gold counter.</summary>
-    public const float GoldFlightTime = 1.2f;
+    public const float GoldFlightTime = 2.5f;
 
     /// <summary>How far, in pixels, a flying coin swings off the straight line at most.</summary>
     public const float GoldFlightWave = 40f;
@@ -125,7 +125,11 @@ public class GameControllerN : Node
     public bool PlantsStarterSlot { get; set; }
 
     /// <summary>Lends the flying coins and drops of the farm; none, and the effects are skipped.</summary>
-    public FXObjectPool? FxPool { get; set; }
+    public FXObjectPool? FxPool
+    {
+        get => _fxPool;
+        set => SetPool(value);
+    }
 
     /// <summary>Where collected gold flies: the gold counter of the HUD.</summary>
     public Node? GoldTarget { get; set; }
@@ -480,9 +484,16 @@ public class GameControllerN : Node
     {
         GameLogManager.Instance.Log("adding gold from login Bonus");
         Profile.AddGold(IncomeOrBase(slotNumber, slotNumber));
+        // Paid in the calendar window: the coins fly from it on the interface layer.
+        PlayUICoinsFX(new Vector2(640, 360), 8);
     }
 
-    public void AddGemsFromBanjoMan() => Profile.AddGems(GameConfig.Instance.banjoOldman.gems);
+    public void AddGemsFromBanjoMan()
+    {
+        var gems = GameConfig.Instance.banjoOldman.gems;
+        Profile.AddGems(gems);
+        PlayGemsFX(BanjoManTarget?.LocalToWorld(Vector2.Zero) ?? Vector2.Zero, gems);
+    }
 
     // ----- Placing goods -----
 
@@ -814,6 +825,7 @@ public class GameControllerN : Node
         ProfileManager.OnRain += OnRain;
         GameContext.Current.App.PauseChanged += OnPauseChanged;
         ListenForTutorial(true);
+        ListenForEffects(true);
     }
 
     protected override void OnDisable()
@@ -822,6 +834,7 @@ public class GameControllerN : Node
         ProfileManager.OnRain -= OnRain;
         GameContext.Current.App.PauseChanged -= OnPauseChanged;
         ListenForTutorial(false);
+        ListenForEffects(false);
     }
 
     /// <summary>
@@ -894,6 +907,7 @@ public class GameControllerN : Node
         if (!WindowsController.IsAnyWindowOpened())
         {
             IsMousePressed = GameLoop.Instance.Pointer.IsPressed;
+            FollowTrail();
         }
     }
 

@@ -186,8 +186,11 @@ public sealed class MarketWindow : BaseWindow
         return items;
     }
 
-    /// <summary>Boxes are sold in the market only while the puzzles are the player's newest step.</summary>
-    private static bool BoxesOnSale() => ProfileManager.Instance.Progress == ProgressStep.Puzzles;
+    /// <summary>
+    /// Boxes are sold in the market once the puzzles are open, and stay on sale after the other lands
+    /// open: the puzzles still need their parts then.
+    /// </summary>
+    private static bool BoxesOnSale() => ProfileManager.Instance.Progress >= ProgressStep.Puzzles;
 
     private static void AddOffers(List<MarketItem> items, List<UpgradeInfo>? offers)
     {

@@ -69,6 +69,9 @@ public sealed class PuzzleManager : SerializableManager
     /// <summary>The window that shows boxes being opened; without one, a drawn part is committed at once.</summary>
     public IBoxOpeningWindow? BoxOpeningWindow { get; set; }
 
+    /// <summary>The scene that flies the boxes and gems won; none, and they are only granted.</summary>
+    public IRewardEffects? Effects { get; set; }
+
     /// <summary>Common, super and bound boxes together, recomputed after every change.</summary>
     public int BoxCount { get; private set; }
 
@@ -415,6 +418,7 @@ public sealed class PuzzleManager : SerializableManager
     {
         GameLog.Log("adding box from gift");
         AddCommonBoxes(1);
+        Effects?.PlayCollectBoxFXFromGift();
         ShowFreeBoxPopup();
         RaiseAddBox();
     }
@@ -495,6 +499,7 @@ public sealed class PuzzleManager : SerializableManager
     {
         GameLog.Log("adding box from banjo man");
         AddCommonBoxes(1);
+        Effects?.PlayCollectBoxFXFromBanjoMan();
     }
 
     public void AddBoxFromFortuneWheel(int count)
@@ -648,6 +653,8 @@ public sealed class PuzzleManager : SerializableManager
         {
             GameLog.Log("part is duplicate, give some gems");
             ProfileManager.Instance.AddGems(Config.puzzleAndBoxes.GemsForDuplicatePuzzlePart);
+            // The gems fly from the puzzle's picture in the middle of the box window.
+            Effects?.PlayGemsFX(new System.Numerics.Vector2(640, 360), Config.puzzleAndBoxes.GemsForDuplicatePuzzlePart);
             duplicate = true;
         }
         else
@@ -928,6 +935,7 @@ public sealed class PuzzleManager : SerializableManager
         GameLog.Log(line);
         AddCommonBoxes(1);
         ShowFreeBoxPopup();
+        Effects?.PlayCollectBoxFX(slotNum);
     }
 
     private static void ShowFreeBoxPopup() => PopupManager.Instance?.ShowPopup(GameData.Instance.boxData.boxForCollect);

@@ -33,6 +33,7 @@ public static class CoreWindows
         controller.AddWindow(new PuzzlesWindow());
         controller.AddWindow(new Events.BanjoWindow());
         controller.AddWindow(new Events.TappingWindow());
+        controller.AddWindow(new Events.BanjoEndWindow());
         controller.AddWindow(new SpecialOfferWindow());
         controller.AddWindow(new AdditionalSpecialOfferWindow());
         controller.AddWindow(new MultiplyOnStartWindow());

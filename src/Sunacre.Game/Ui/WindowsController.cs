@@ -14,10 +14,13 @@ namespace Sunacre.Game.Ui;
 /// </summary>
 public sealed class WindowsController : Node
 {
-    /// <summary>Windows that never ask for an interstitial, by class name (some belong to later parts of the game).</summary>
+    /// <summary>
+    /// Windows that never ask for an interstitial, by class name (some belong to later parts of the
+    /// game). The tapping game is timed, so no advert may come before it.
+    /// </summary>
     public static readonly IReadOnlySet<string> InterstitialWindowsExceptions = new HashSet<string>(StringComparer.Ordinal)
     {
-        "BanjoWindow", "DailyQuestsWindow", "CollectCropWindow", "FinishCollectCropWindow", "CheatsWindow",
+        "BanjoWindow", "DailyQuestsWindow", "CollectCropWindow", "FinishCollectCropWindow", "CheatsWindow", "TappingWindow",
     };
 
     private readonly Dictionary<Type, BaseWindow> _allWindows = new();

@@ -48,6 +48,21 @@ public sealed class ProfileTimersTests
     }
 
     [Fact]
+    public void The_banjo_reset_day_is_a_whole_midnight_and_its_working_out_prints_nothing()
+    {
+        using var run = new ProfileContext();
+        var profile = run.Start();
+        run.Now = new DateTime(2026, 3, 4, 10, 30, 15, 987, DateTimeKind.Utc).AddTicks(4321);
+        run.Messages.Clear();
+
+        profile.CalculateNewBanjoManResetDay();
+
+        Assert.Equal(Monday.AddDays(7), profile.BanjoResetDay);
+        Assert.Equal(Monday.AddDays(7).Ticks, profile.BanjoResetDay!.Value.Ticks);
+        Assert.DoesNotContain(run.Messages, m => m.Message == "9");
+    }
+
+    [Fact]
     public void Rain_runs_per_location_and_a_second_rain_adds_its_full_duration()
     {
         using var run = new ProfileContext();

@@ -259,6 +259,53 @@ public class HudTests
         Assert.False(world.Hud.CloudButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(3, true)]
+    public void The_location_button_changes_the_land_once_enough_fields_are_planted_and_says_why_not_before(int planted, bool changes)
+    {
+        using var world = new HudWorld(ProgressStep.Puzzles, configure: c => c.locations.slotsToUnlock = 3);
+        for (var slot = 0; slot < planted; slot++)
+        {
+            world.Game.Plant(0, slot);
+        }
+
+        world.Hud.ModeButtonNodes[7].PerformClick();
+        world.Settle();
+
+        Assert.Equal(changes ? 1 : 0, world.Farm.CurrentLocation);
+        Assert.Equal(!changes, world.Windows.ShownWindows.Contains(typeof(LocationsNotOpenedWindow)));
+    }
+
+    [Fact]
+    public void Every_button_of_the_bar_and_the_gear_clicks_when_pressed()
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation, firstCropCollected: true);
+        var audio = (Sunacre.Engine.Platform.RecordingAudioOutput)Sunacre.Engine.GameContext.Current.Audio;
+        var pressable = world.Hud.ModeButtonNodes.Where(b => b.ActiveInHierarchy && b.Interactable).Append(world.Hud.CloseModeButton).Append(world.Hud.SettingsButton).ToList();
+        Assert.True(pressable.Count >= 6);
+
+        foreach (var button in pressable)
+        {
+            var before = audio.Played.Count(p => p.Channel == SoundsController.ClickChannel && p.Clip == SoundClips.UiClick);
+            // Each press starts from the normal farm, with no window in the way.
+            foreach (var shown in world.Windows.ShownWindows.ToList())
+            {
+                WindowsController.Hide(shown);
+            }
+            world.Farm.GameMode = GameMode.Normal;
+            world.Settle();
+            button.SetActive(true);
+            button.Interactable = true;
+
+            button.PerformClick();
+
+            Assert.True(
+                audio.Played.Count(p => p.Channel == SoundsController.ClickChannel && p.Clip == SoundClips.UiClick) > before,
+                button.Name + " made no click");
+        }
+    }
+
     private static void OpenAllBoxes(HudWorld world)
     {
         for (var i = 0; i < 100 && PuzzleManager.Instance.BoxCount > 0; i++)

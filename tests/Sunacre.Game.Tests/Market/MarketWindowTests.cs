@@ -10,11 +10,12 @@ namespace Sunacre.Game.Tests.Market;
 public class MarketWindowTests
 {
     [Theory]
-    // Boxes are sold only while the puzzles are the newest step: not before, not after.
+    // Boxes are sold once the puzzles are open: not before, and still after the other lands open.
     [InlineData(ProgressStep.UpgradeMarketRainLikes, "SeedProc/Gold,SuperSeed/Seeds,MultiProfit/Gems", "MultiProfit/Gems,TimeTravel/Gems")]
+    [InlineData(ProgressStep.FortuneWheel, "SeedProc/Gold,SuperSeed/Seeds,MultiProfit/Gems", "MultiProfit/Gems,TimeTravel/Gems")]
     [InlineData(ProgressStep.Puzzles, "SeedProc/Gold,SuperSeed/Seeds,MultiProfit/Gems,BoxGold", "MultiProfit/Gems,TimeTravel/Gems,BoxGem,BoxGemSuper")]
-    [InlineData(ProgressStep.ChangeLocation, "SeedProc/Gold,SuperSeed/Seeds,MultiProfit/Gems", "MultiProfit/Gems,TimeTravel/Gems")]
-    public void Each_tab_shows_the_managers_lists_and_boxes_only_during_the_puzzles_step(ProgressStep progress, string actual, string gems)
+    [InlineData(ProgressStep.ChangeLocation, "SeedProc/Gold,SuperSeed/Seeds,MultiProfit/Gems,BoxGold", "MultiProfit/Gems,TimeTravel/Gems,BoxGem,BoxGemSuper")]
+    public void Each_tab_shows_the_managers_lists_and_boxes_from_the_puzzles_step_on(ProgressStep progress, string actual, string gems)
     {
         using var world = new MarketWindowWorld(progress);
 

@@ -201,7 +201,7 @@ public class WindowsControllerTests
         using var world = World();
 
         Assert.IsType<SettingsWindow>(WindowsController.GetWindowWithType(ButtonWindow.WindowType.Settings));
-        Assert.Null(WindowsController.GetWindowWithType(ButtonWindow.WindowType.BanjoEnd));
+        Assert.Null(WindowsController.GetWindowWithType(ButtonWindow.WindowType.Gifts));
         Assert.Null(WindowsController.GetWindowWithType(typeof(StrayWindow)));
         Assert.Contains((LogType.Error, "Dont get window StrayWindow"), world.Logged);
     }
