@@ -25,6 +25,9 @@ public sealed class SettingsWindow : BaseWindow
         MusicButton = Toggle("Settings/Music", -230, OnMusicButton);
         SoundsButton = Toggle("Settings/Sounds", 0, OnSoundButton);
         TapticButton = Toggle("Settings/Haptics", 230, OnTapticButton);
+        // The desktop has no vibration motor: the switch is stored for the player, and the window says so.
+        HapticsNote = AddText("Settings/HapticsNote", new Vector2(230, -8), new Vector2(240, 22), 15);
+        HapticsNote.Color = UiColors.Text.WithAlpha(0.7f);
 
         ChangeLanguageButton = AddButton("Settings/Language", SpriteNames.Btn220x90b, new Vector2(-250, 40), RowButtonSize, OnChangeLanguageButton);
         FacebookButton = AddButton("SettingsFacebookLogin", SpriteNames.Btn220x90b, new Vector2(0, 40), RowButtonSize, OnFacebookButton);
@@ -58,6 +61,9 @@ public sealed class SettingsWindow : BaseWindow
     public UIButton SoundsButton { get; }
 
     public UIButton TapticButton { get; }
+
+    /// <summary>Says under the haptics switch that the computer does not vibrate.</summary>
+    public Label HapticsNote { get; }
 
     public UIButton ChangeLanguageButton { get; }
 
