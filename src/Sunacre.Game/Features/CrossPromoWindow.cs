@@ -4,7 +4,6 @@ using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Ui;
 
@@ -62,9 +61,9 @@ public sealed class CrossPromoWindow : BaseWindow
         {
             AnalyticsManager.Instance.SendEventCrossPromoRedirect(id);
             profile.OnCrossPromoRedirect();
-            GameLogManager.Instance.Log("bundleId = " + id);
+            GameContext.Current.Log.Log("bundleId = " + id);
         }
-        GameLogManager.Instance.Log("url = " + url);
+        GameContext.Current.Log.Log("url = " + url);
         GameContext.Current.UrlOpener.Open(url);
         HideWindow();
         WindowsController.Show<CrossPromoThankWindow>();

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Sunacre.Engine;
 using Sunacre.Engine.Tweening;
 using Sunacre.Game.Art;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
@@ -125,7 +125,7 @@ public sealed class PhoneButton : UIButton
         {
             return;
         }
-        GameLogManager.Instance.Log("PhoneButton Clicked");
+        GameContext.Current.Log.Log("PhoneButton Clicked");
         var social = Social;
         if (social == null)
         {
