@@ -51,7 +51,15 @@ public sealed class SettingsWindow : BaseWindow
         VersionText.SetTerm("Settings/Version", GameVersion.Current);
         VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.Color = UiColors.Text.WithAlpha(0.55f);
+
+        // Languages with a font of their own re-font the window's texts while it is open, and when it opens again after the language window.
+        FontChanger = AddChild(new UIFontChanger());
+        FontChanger.fontSettings.Add(new FontSetting { style = FontSetting.Style.Black, texts = { Title! } });
+        FontChanger.fontSettings.Add(new FontSetting { style = FontSetting.Style.White, texts = { AboutText, VersionText, HapticsNote } });
     }
+
+    /// <summary>Re-fonts the window's texts for a language that needs its own font.</summary>
+    public UIFontChanger FontChanger { get; }
 
     /// <summary>Offers to skip the tutorial while it is not done.</summary>
     public UIButton SkipTutorialButton { get; }
