@@ -23,8 +23,9 @@ public sealed class NotificationsWindow : NoticeWindow
             Position = new Vector2(-240, -30),
             PreserveAspect = true,
         });
-        Text.Size = new Vector2(440, 150);
-        Text.Position = new Vector2(50, -30);
+        Text.Size = new Vector2(450, 150);
+        Text.Position = new Vector2(50, -40);
+        Text.FontSize = 24;
     }
 
     public Image Picture { get; }

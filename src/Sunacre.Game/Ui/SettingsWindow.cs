@@ -26,7 +26,9 @@ public sealed class SettingsWindow : BaseWindow
         SoundsButton = Toggle("Settings/Sounds", 0, OnSoundButton);
         TapticButton = Toggle("Settings/Haptics", 230, OnTapticButton);
         // The desktop has no vibration motor: the switch is stored for the player, and the window says so.
-        HapticsNote = AddText("Settings/HapticsNote", new Vector2(230, -8), new Vector2(240, 22), 15);
+        HapticsNote = AddText("Settings/HapticsNote", new Vector2(230, -10), new Vector2(250, 20), 15);
+        HapticsNote.Wrap = false;
+        HapticsNote.BestFit = true;
         HapticsNote.Color = UiColors.Text.WithAlpha(0.7f);
 
         ChangeLanguageButton = AddButton("Settings/Language", SpriteNames.Btn220x90b, new Vector2(-250, 40), RowButtonSize, OnChangeLanguageButton);
