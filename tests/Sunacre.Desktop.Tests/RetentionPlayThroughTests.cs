@@ -38,7 +38,13 @@ public sealed class RetentionPlayThroughTests
         Assert.True(run.Profile.GameIsRated);
         Assert.Equal(["https://store.example/sunacre/app/id0000000001"], browser.Opened);
 
-        // Then, once, the notice about the desktop notifications.
+        // The player puts the game in the background (the reminder is scheduled meanwhile) and comes
+        // back to the notice about the desktop notifications.
+        run.Context.App.SetPaused(true);
+        Assert.Contains(((RecordingNotifications)run.Context.Notifications).Scheduled, n => n.Id == NotificationsManager.RepeatId);
+        run.Wait(1);
+        run.Context.App.SetPaused(false);
+        Assert.Empty(((RecordingNotifications)run.Context.Notifications).Scheduled);
         WaitFor(run, () => WindowsController.GetWindowWithType<NotificationsWindow>() is { IsVisible: true });
         run.Click(WindowsController.GetWindowWithType<NotificationsWindow>()!.OkButton);
         run.Wait(0.5);
@@ -73,7 +79,9 @@ public sealed class RetentionPlayThroughTests
 
         // A later start asks nothing again: the rating and the notice were written at once.
         run.Restart(TimeSpan.FromDays(5));
-        run.Wait(6);
+        run.Context.App.SetPaused(true);
+        run.Context.App.SetPaused(false);
+        run.Wait(8);
         Assert.True(run.Profile.GameIsRated);
         Assert.True(run.Profile.NotificationWindowShown);
         Assert.DoesNotContain(typeof(RateUsWindow), run.ShownWindows);

@@ -12,8 +12,8 @@ namespace Sunacre.Game.Features;
 /// The notifications that call the player back while the game is in the background: the gold the
 /// fields will hold after a few hours, the end of a rain, and a reminder that comes again every two
 /// days. They are scheduled each time the game goes to the background and cancelled each time it
-/// comes back, so none shows over the game being played. Once, after the tutorial, the notifications
-/// window tells the player about them.
+/// comes back, so none shows over the game being played. The first time the player comes back to the
+/// farm after the tutorial, the notifications window tells about them.
 /// </summary>
 public sealed class NotificationsManager : Node
 {
@@ -32,6 +32,7 @@ public sealed class NotificationsManager : Node
 
     private bool _subscribed;
     private bool _windowOffered;
+    private bool _offerOnReturn;
 
     public NotificationsManager() : base(nameof(NotificationsManager))
     {
@@ -63,6 +64,10 @@ public sealed class NotificationsManager : Node
         {
             ScheduleAll();
         }
+        else if (ProfileManager.Instance.TutorialState == TutorialStep.Completed)
+        {
+            _offerOnReturn = true;
+        }
     }
 
     protected override void OnEnable()
@@ -93,10 +98,13 @@ public sealed class NotificationsManager : Node
         }
     }
 
-    /// <summary>The notifications window comes once, on the farm after the tutorial, when nothing else is open.</summary>
+    /// <summary>
+    /// The notifications window comes once: when the player is back from the background after the
+    /// tutorial (the moment the notifications are about), as soon as nothing else is open.
+    /// </summary>
     protected override void Update(float dt)
     {
-        if (_windowOffered)
+        if (_windowOffered || !_offerOnReturn)
         {
             return;
         }

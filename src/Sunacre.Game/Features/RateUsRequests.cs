@@ -9,12 +9,17 @@ namespace Sunacre.Game.Features;
 /// When the rate-us window comes. Each occasion (the first box of the game, the first purchase of the
 /// seventh and of the ninth field) asks once, a few seconds after it happened; once every occasion
 /// has been seen and the game is still not rated, it asks again at a game start after the showing
-/// cooldown. It waits for the tutorial to end and for the farm to be free of windows, and never asks
-/// a player who has rated or refused.
+/// cooldown. It waits for the tutorial to end and for a few calm seconds on the farm without a window,
+/// so it never jumps in front of what the player is about to tap, and never asks a player who has
+/// rated or refused.
 /// </summary>
 public sealed class RateUsRequests : Node
 {
+    /// <summary>How long the farm stays free of windows before the window comes.</summary>
+    public const float CalmSeconds = 5f;
+
     private GameRateCondition? _pending;
+    private float _calm;
 
     public RateUsRequests() : base(nameof(RateUsRequests))
     {
@@ -70,12 +75,18 @@ public sealed class RateUsRequests : Node
             _pending = null;
             return;
         }
-        if (!profile.IsRateUsDelayEnd() || profile.TutorialState != TutorialStep.Completed || TutorialManager.Instance.IsActive()
-            || WindowsController.IsAnyWindowOpened() || WindowsController.GetWindowWithType<RateUsWindow>() is not { } window)
+        if (profile.TutorialState != TutorialStep.Completed || TutorialManager.Instance.IsActive() || WindowsController.IsAnyWindowOpened())
+        {
+            _calm = 0;
+            return;
+        }
+        _calm += dt;
+        if (_calm < CalmSeconds || !profile.IsRateUsDelayEnd() || WindowsController.GetWindowWithType<RateUsWindow>() is not { } window)
         {
             return;
         }
         _pending = null;
+        _calm = 0;
         window.SetRateCondition(condition);
         WindowsController.Show<RateUsWindow>();
     }

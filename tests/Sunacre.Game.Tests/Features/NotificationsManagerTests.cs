@@ -75,32 +75,33 @@ public sealed class NotificationsManagerTests
     }
 
     [Fact]
-    public void The_notifications_notice_comes_once_after_the_tutorial_and_closing_it_is_remembered_and_cancels_what_was_scheduled()
+    public void The_notifications_notice_greets_the_first_return_after_the_tutorial_once_and_closing_it_cancels_what_was_scheduled()
     {
         using var world = new RetentionWorld();
+        var app = GameContext.Current.App;
+        world.World.Start();
+        world.AwayAndBack();
         world.Wait(1);
         Assert.False(world.IsShown<NotificationsWindow>());
-        GameContext.Current.App.SetPaused(true);
-        GameContext.Current.App.SetPaused(false);
-        GameContext.Current.App.SetPaused(true);
-        Assert.NotEmpty(world.Notifications.Scheduled);
-        GameContext.Current.App.SetPaused(false);
 
         world.SkipTutorial();
+        world.Wait(2);
+        Assert.False(world.IsShown<NotificationsWindow>());
+        world.AwayAndBack();
         world.Wait(0.5);
         Assert.True(world.IsShown<NotificationsWindow>());
         Assert.False(world.World.Profile.NotificationWindowShown);
-        GameContext.Current.App.SetPaused(true);
+        // Sent away again with the notice open: the notifications are scheduled as ever.
+        app.SetPaused(true);
         Assert.NotEmpty(world.Notifications.Scheduled);
-        GameContext.Current.App.SetPaused(false);
-        GameContext.Current.App.SetPaused(true);
 
         RetentionWorld.Window<NotificationsWindow>().OkButton.PerformClick();
         world.Wait(0.5);
 
         Assert.True(world.World.Profile.NotificationWindowShown);
         Assert.Empty(world.Notifications.Scheduled);
-        GameContext.Current.App.SetPaused(false);
+        app.SetPaused(false);
+        world.AwayAndBack();
         world.Wait(2);
         Assert.Empty(world.World.Windows.ShownWindows);
     }

@@ -22,9 +22,11 @@ public sealed class RateUsWindowTests
         PuzzleManager.Instance.OpenBox();
         Assert.Equal(GameRateCondition.FirstCrop, RateUsRequests.Instance!.Pending);
         world.Wait(0.5);
-        // The window waits the configured two seconds after the box.
+        // The window waits the configured two seconds after the box, and a calm spell on the farm.
         Assert.False(world.IsShown<RateUsWindow>());
-        world.Wait(2);
+        world.Wait(RateUsRequests.CalmSeconds - 1);
+        Assert.False(world.IsShown<RateUsWindow>());
+        world.Wait(1.1);
         Assert.True(world.IsShown<RateUsWindow>());
         var window = RetentionWorld.Window<RateUsWindow>();
         Assert.Equal(GameRateCondition.FirstCrop, window.Condition);

@@ -50,10 +50,22 @@ public sealed class RetentionWorld : IDisposable
         Assert.Equal(TutorialStep.Completed, World.Stage);
     }
 
-    /// <summary>Skips the tutorial and reads the notifications window that follows it, leaving the farm free of windows.</summary>
+    /// <summary>The player sends the game's window to the background for a while and comes back.</summary>
+    public void AwayAndBack(double seconds = 1)
+    {
+        GameContext.Current.App.SetPaused(true);
+        Wait(seconds);
+        GameContext.Current.App.SetPaused(false);
+    }
+
+    /// <summary>
+    /// Skips the tutorial, goes away and comes back, and reads the notifications window that greets
+    /// the return, leaving the farm free of windows.
+    /// </summary>
     public void SkipTutorialAndReadTheNotificationsNotice()
     {
         SkipTutorial();
+        AwayAndBack();
         Wait(0.5);
         Assert.True(IsShown<NotificationsWindow>());
         Window<NotificationsWindow>().OkButton.PerformClick();
