@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
 
@@ -10,9 +9,7 @@ public sealed class CrossPromoThankWindow : NoticeWindow
 {
     public CrossPromoThankWindow() : base("CrossPromoThank/Title", "CrossPromoThankText")
     {
-        Body.AddChild(new Image(SpriteNames.CrossPromo) { Name = "Picture", Size = new Vector2(100, 100), Position = new Vector2(-240, -30), PreserveAspect = true });
-        Text.Size = new Vector2(440, 130);
-        Text.Position = new Vector2(50, -30);
+        AddPicture(SpriteNames.CrossPromo, new Vector2(100, 100));
     }
 
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.CrossPromoThankWindow;

@@ -16,13 +16,7 @@ public sealed class NotificationsWindow : NoticeWindow
 {
     public NotificationsWindow() : base("NotificationsWindow/Title", "NotificationsWindowText")
     {
-        Picture = Body.AddChild(new Image(RetentionSprites.NotificationBell)
-        {
-            Name = "Picture",
-            Size = new Vector2(110, 110),
-            Position = new Vector2(-240, -30),
-            PreserveAspect = true,
-        });
+        Picture = AddPicture(RetentionSprites.NotificationBell, new Vector2(110, 110));
         Text.Size = new Vector2(450, 150);
         Text.Position = new Vector2(50, -40);
         Text.FontSize = 24;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
 
@@ -10,9 +9,7 @@ public sealed class RateUsThankWindow : NoticeWindow
 {
     public RateUsThankWindow() : base("RateUsThank/Title", "RateUsThankText")
     {
-        Body.AddChild(new Image(RetentionSprites.RateUsHeart) { Name = "Heart", Size = new Vector2(110, 100), Position = new Vector2(-240, -30), PreserveAspect = true });
-        Text.Size = new Vector2(440, 130);
-        Text.Position = new Vector2(50, -30);
+        AddPicture(RetentionSprites.RateUsHeart, new Vector2(110, 100));
     }
 
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.RateUsThank;

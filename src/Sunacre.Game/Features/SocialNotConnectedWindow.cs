@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
 
@@ -10,8 +9,6 @@ public sealed class SocialNotConnectedWindow : NoticeWindow
 {
     public SocialNotConnectedWindow() : base("SocialNotConnected/Title", "SocialNotConnectedText")
     {
-        Body.AddChild(new Image(RetentionSprites.FbPhone) { Name = "Picture", Size = new Vector2(90, 112), Position = new Vector2(-240, -30), PreserveAspect = true });
-        Text.Size = new Vector2(440, 130);
-        Text.Position = new Vector2(50, -30);
+        AddPicture(RetentionSprites.FbPhone, new Vector2(90, 112));
     }
 }
