@@ -38,12 +38,26 @@ public static class DesktopServices
             CsvLocalization.LoadFolder(Path.Combine(paths.AssetsPath, CsvLocalization.FolderName), log),
             audio ?? new RecordingAudioOutput(),
             new NoHaptics(),
-            new DesktopNotifications(),
+            DesktopNotificationsFor(DesktopPlatform.Current, Environment.GetEnvironmentVariable, log),
             new XdgUrlOpener(log),
             log);
         var analyticsLog = new LocalAnalyticsLog(paths, context.Clock, log);
         context.Replace(new AnalyticsServices(analyticsLog, analyticsLog));
         return context;
+    }
+
+    /// <summary>
+    /// Notifications go to the session bus where the desktop has one; elsewhere they are remembered and
+    /// not shown, with one line in the log.
+    /// </summary>
+    public static DesktopNotifications DesktopNotificationsFor(DesktopPlatform platform, Func<string, string?> environment, PlatformLog log)
+    {
+        if (platform.Notifications == NotificationChannel.SessionBus && environment("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } address)
+        {
+            return new DesktopNotifications(new DBusNotificationSender(address, log));
+        }
+        log.Log("Desktop notifications are off: no session bus");
+        return new DesktopNotifications();
     }
 
     private static string ProtectedStoreKey(GameContext context)

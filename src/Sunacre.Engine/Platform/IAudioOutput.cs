@@ -21,9 +21,19 @@ public interface IHaptics
     void SelectionTick();
 }
 
+/// <summary>
+/// Notifications the system shows while the game is away; one per id, the latest schedule wins.
+/// Times are read on the device clock.
+/// </summary>
 public interface ILocalNotifications
 {
     void Schedule(string id, string title, string text, DateTime fireAtUtc);
+
+    /// <summary>Shown first at <paramref name="firstUtc"/>, then again every <paramref name="interval"/> until cancelled.</summary>
+    void ScheduleRepeating(string id, string title, string text, DateTime firstUtc, TimeSpan interval);
+
+    void Cancel(string id);
+
     void CancelAll();
 }
 

@@ -27,8 +27,33 @@ public sealed class RecordingHaptics : IHaptics
 public sealed class RecordingNotifications : ILocalNotifications
 {
     public List<(string Id, string Title, string Text, DateTime FireAtUtc)> Scheduled { get; } = new();
-    public void Schedule(string id, string title, string text, DateTime fireAtUtc) => Scheduled.Add((id, title, text, fireAtUtc));
-    public void CancelAll() => Scheduled.Clear();
+
+    /// <summary>The repeat interval of each repeating notification still scheduled, by id.</summary>
+    public Dictionary<string, TimeSpan> Repeats { get; } = new();
+
+    public void Schedule(string id, string title, string text, DateTime fireAtUtc)
+    {
+        Cancel(id);
+        Scheduled.Add((id, title, text, fireAtUtc));
+    }
+
+    public void ScheduleRepeating(string id, string title, string text, DateTime firstUtc, TimeSpan interval)
+    {
+        Schedule(id, title, text, firstUtc);
+        Repeats[id] = interval;
+    }
+
+    public void Cancel(string id)
+    {
+        Scheduled.RemoveAll(n => n.Id == id);
+        Repeats.Remove(id);
+    }
+
+    public void CancelAll()
+    {
+        Scheduled.Clear();
+        Repeats.Clear();
+    }
 }
 
 public sealed class RecordingUrlOpener : IUrlOpener

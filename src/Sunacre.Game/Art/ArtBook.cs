@@ -19,6 +19,7 @@ public static class ArtBook
         FortuneWheelArt.Register(registry);
         PuzzleArt.Register(registry);
         EventArt.Register(registry);
+        RetentionArt.Register(registry);
     }
 
     /// <summary>Registers a drawing painted with the shared pen.</summary>

@@ -1139,6 +1139,11 @@ public sealed class ProfileManager : SerializableManager
             json["ninthSlotRateCondition"] = true;
         }
         SaveJson.WriteTime(json, "rateUsShowTime", _rateUsShowTime);
+        if (GameIsRated)
+        {
+            // Without it a rated game would be asked again once the showing cooldown is over.
+            json["gameIsRated"] = true;
+        }
         json["sessionNumber"] = SessionNumber;
         json["offlineRating"] = _offlineRating;
         SaveJson.WriteTime(json, "specialOfferShowTime", _specialOfferShowTime);
@@ -1251,6 +1256,7 @@ public sealed class ProfileManager : SerializableManager
         ReadRateCondition(data, "seventhSlotFirstBuy", GameRateCondition.SeventhSlotFirstBuy);
         ReadRateCondition(data, "ninthSlotRateCondition", GameRateCondition.NinthSlotFirstBuy);
         _rateUsShowTime = SaveJson.Time(data, "rateUsShowTime") ?? _rateUsShowTime;
+        GameIsRated = SaveJson.Bool(data, "gameIsRated") ?? GameIsRated;
         SessionNumber = SaveJson.Int(data, "sessionNumber", 0) ?? SessionNumber;
         _offlineRating = SaveJson.Int(data, "offlineRating", 0) ?? _offlineRating;
         _specialOfferShowTime = SaveJson.Time(data, "specialOfferShowTime") ?? _specialOfferShowTime;

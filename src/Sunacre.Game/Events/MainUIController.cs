@@ -91,6 +91,7 @@ public partial class MainUIController : Node
         // buttons inside and the HUD shows and hides the place.
         BanjoPlace = AddChild(new Node("BanjoPlace") { Position = new Vector2(128, 490), Size = new Vector2(150, 170) });
         CloudPlace = AddChild(new Node("CloudPlace") { Position = new Vector2(1150, 430), Size = new Vector2(200, 136) });
+        Retention = AddChild(new Features.RetentionHud());
         BanjoCountdown = BanjoPlace.AddChild(new Label("", 30)
         {
             Name = "BanjoCountdown",
@@ -212,6 +213,12 @@ public partial class MainUIController : Node
     public CollectCropButton CropButton { get; }
 
     /// <summary>Where the banjo man stands; the banjo event puts its button in here.</summary>
+    /// <summary>The cross-promotion button and the map's phone.</summary>
+    public Features.RetentionHud Retention { get; }
+
+    /// <summary>Shows the cross-promotion button if hidden, or hides it if shown.</summary>
+    public void ShowCrossPromoButton(bool show) => Retention.ShowCrossPromoButton(show);
+
     public Node BanjoPlace { get; }
 
     /// <summary>Where the rain cloud floats; the rain event puts its cloud in here (the rain timer sits under it).</summary>

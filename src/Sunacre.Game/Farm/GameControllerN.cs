@@ -523,6 +523,10 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
         {
             profile.MarkSlotBought();
         }
+        if (location == 0 && slotNum is SeventhSlot or NinthSlot)
+        {
+            StartRateUsTask(slotNum == SeventhSlot ? GameRateCondition.SeventhSlotFirstBuy : GameRateCondition.NinthSlotFirstBuy);
+        }
         CheckLocations(-1);
         MarkAsDirty();
         return true;
@@ -718,6 +722,12 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
         var slot = liked[random.Range(0, liked.Count)];
         LikeFxRequested.Invoke(slot, slot.Likes[random.Range(0, slot.Likes.Count)]);
     }
+
+    private const int SeventhSlot = 6;
+    private const int NinthSlot = 8;
+
+    /// <summary>An occasion to ask for a rating happened; the rate-us requests of the scene decide when the window comes.</summary>
+    public void StartRateUsTask(GameRateCondition condition) => Features.RateUsRequests.Instance?.Request(condition);
 
     /// <summary>The promoted game is not detected on the desktop, so there is no state to re-check.</summary>
     public void CheckCrossPromoState()

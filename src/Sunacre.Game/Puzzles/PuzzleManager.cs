@@ -529,6 +529,7 @@ public sealed class PuzzleManager : SerializableManager
         {
             _firstBoxOpening = false;
             MarkAsDirty();
+            Farm.GameControllerN.Instance?.StartRateUsTask(GameRateCondition.FirstCrop);
         }
         if (_superBoxCount <= 0 && _puzzleBoxes.Count > 0)
         {

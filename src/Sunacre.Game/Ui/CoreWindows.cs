@@ -40,5 +40,6 @@ public static class CoreWindows
         controller.AddWindow(new Farm.BuySlotWindowNew());
         controller.AddWindow(new Farm.LocationsUnlockWindow());
         controller.AddWindow(new Farm.LocationsNotOpenedWindow());
+        RetentionWindows.AddTo(controller);
     }
 }

@@ -15,4 +15,12 @@ public abstract class NoticeWindow : BaseWindow
     public Sunacre.Engine.Ui.Label Text { get; }
 
     public UIButton OkButton { get; }
+
+    /// <summary>A picture on the left of the text, which moves over to the right to make room for it.</summary>
+    protected Sunacre.Engine.Ui.Image AddPicture(string sprite, Vector2 size)
+    {
+        Text.Size = new Vector2(440, 130);
+        Text.Position = new Vector2(50, -30);
+        return Body.AddChild(new Sunacre.Engine.Ui.Image(sprite) { Name = "Picture", Size = size, Position = new Vector2(-240, -30), PreserveAspect = true });
+    }
 }

@@ -25,6 +25,11 @@ public sealed class SettingsWindow : BaseWindow
         MusicButton = Toggle("Settings/Music", -230, OnMusicButton);
         SoundsButton = Toggle("Settings/Sounds", 0, OnSoundButton);
         TapticButton = Toggle("Settings/Haptics", 230, OnTapticButton);
+        // The desktop has no vibration motor: the switch is stored for the player, and the window says so.
+        HapticsNote = AddText("Settings/HapticsNote", new Vector2(230, -10), new Vector2(250, 20), 15);
+        HapticsNote.Wrap = false;
+        HapticsNote.BestFit = true;
+        HapticsNote.Color = UiColors.Text.WithAlpha(0.7f);
 
         ChangeLanguageButton = AddButton("Settings/Language", SpriteNames.Btn220x90b, new Vector2(-250, 40), RowButtonSize, OnChangeLanguageButton);
         FacebookButton = AddButton("SettingsFacebookLogin", SpriteNames.Btn220x90b, new Vector2(0, 40), RowButtonSize, OnFacebookButton);
@@ -48,7 +53,15 @@ public sealed class SettingsWindow : BaseWindow
         VersionText.SetTerm("Settings/Version", GameVersion.Current);
         VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.Color = UiColors.Text.WithAlpha(0.55f);
+
+        // Languages with a font of their own re-font the window's texts while it is open, and when it opens again after the language window.
+        FontChanger = AddChild(new UIFontChanger());
+        FontChanger.fontSettings.Add(new FontSetting { style = FontSetting.Style.Black, texts = { Title! } });
+        FontChanger.fontSettings.Add(new FontSetting { style = FontSetting.Style.White, texts = { AboutText, VersionText, HapticsNote } });
     }
+
+    /// <summary>Re-fonts the window's texts for a language that needs its own font.</summary>
+    public UIFontChanger FontChanger { get; }
 
     /// <summary>Offers to skip the tutorial while it is not done.</summary>
     public UIButton SkipTutorialButton { get; }
@@ -58,6 +71,9 @@ public sealed class SettingsWindow : BaseWindow
     public UIButton SoundsButton { get; }
 
     public UIButton TapticButton { get; }
+
+    /// <summary>Says under the haptics switch that the computer does not vibrate.</summary>
+    public Label HapticsNote { get; }
 
     public UIButton ChangeLanguageButton { get; }
 

@@ -37,7 +37,7 @@ public sealed class BetaWindow : BaseWindow
     {
     }
 
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.RateUsThank;
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.OKLikeLimitWindow;
 }
 
 /// <summary>A window that must stay on screen, like the consent window.</summary>
