@@ -762,12 +762,14 @@ public class GameControllerN : Node
 
     /// <summary>
     /// The farm starts: the slot file is read, the slots catch up on what changed while the game was
-    /// closed, and crops, upgrades and the one-time checks run.
+    /// closed, and crops, upgrades and the one-time checks run; a player back after a while hears
+    /// what the farm gathered meanwhile.
     /// </summary>
     public void StartFarm()
     {
         GameLogManager.Instance.Log("GameControllerN start");
         Deserialize();
+        var away = AwayReport.Begin(this, Now);
         SyncGold();
         var profile = Profile;
         var now = Now;
@@ -788,6 +790,8 @@ public class GameControllerN : Node
             PlantStarterSlot();
         }
         RefreshSlots();
+        away?.Complete(this, now);
+        WelcomeBackWindow.ShowIfAway();
     }
 
     /// <summary>
@@ -891,6 +895,7 @@ public class GameControllerN : Node
     protected override void Update(float dt)
     {
         TutorialManager.Instance.Update(dt);
+        PlayStatistics.Instance.Tick(dt, this);
         if (!WindowsController.IsAnyWindowOpened())
         {
             IsMousePressed = GameLoop.Instance.Pointer.IsPressed;

@@ -38,6 +38,7 @@ public sealed class SettingsWindow : BaseWindow
         SaveProgressButton.SetActive(false);
         RestoreProgressButton.SetActive(false);
         SkipTutorialButton = AddButton("Tutorial/SkipButton", SpriteNames.Btn220x90o, new Vector2(0, 136), RowButtonSize, OnSkipTutorialButton);
+        MoreButton = AddButton("Settings/More", SpriteNames.Btn220x90b, new Vector2(0, 136), RowButtonSize, OnMoreButton);
         // The tutorial lets the settings through whatever step it is at.
         Tag = Tutorial.TutorialStepBase.SettingsTag;
 
@@ -49,6 +50,9 @@ public sealed class SettingsWindow : BaseWindow
         VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.Color = UiColors.Text.WithAlpha(0.55f);
     }
+
+    /// <summary>The second page: number notation, reduced motion, statistics.</summary>
+    public UIButton MoreButton { get; }
 
     /// <summary>Offers to skip the tutorial while it is not done.</summary>
     public UIButton SkipTutorialButton { get; }
@@ -160,6 +164,12 @@ public sealed class SettingsWindow : BaseWindow
         WindowsController.Show<ChangeLanguageWindow>();
     }
 
+    public void OnMoreButton()
+    {
+        HideWindow();
+        WindowsController.Show<MoreSettingsWindow>();
+    }
+
     public void OnDevelopersButton()
     {
         HideWindow();
@@ -220,7 +230,7 @@ public sealed class SettingsWindow : BaseWindow
     /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
     private void LayOutRowButtons()
     {
-        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton];
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton, MoreButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
         for (var i = 0; i < shown.Count; i++)
