@@ -42,6 +42,9 @@ public class GameControllerN : Node
     /// <summary>How far, in pixels, a flying coin swings off the straight line at most.</summary>
     public const float GoldFlightWave = 40f;
 
+    /// <summary>Seconds of a coin's straight flight when the player asked for less motion.</summary>
+    public const float ReducedGoldFlightTime = 0.35f;
+
     private readonly List<List<FarmSlotModel>> _slots = new();
     private readonly List<FarmSlotsContainer> _containers = new();
     private readonly List<InfInt[]> _shownGold = new();
@@ -664,9 +667,12 @@ public class GameControllerN : Node
         coin.Scale = Vector2.One;
         coin.Alpha = 1;
         coin.SetActive(true);
-        Tweens.Float(0, 1, GoldFlightTime, t =>
+        // Reduced motion: a short straight flight instead of the long wavy one.
+        var reduced = DisplaySettings.IsMotionReduced;
+        var wave = reduced ? 0f : GoldFlightWave;
+        Tweens.Float(0, 1, reduced ? ReducedGoldFlightTime : GoldFlightTime, t =>
             {
-                coin.Position = start + line * t + normal * (MathF.Sin(t * MathF.PI * 2) * GoldFlightWave * (1 - t));
+                coin.Position = start + line * t + normal * (MathF.Sin(t * MathF.PI * 2) * wave * (1 - t));
                 coin.Scale = new Vector2(1 - 0.3f * t);
             })
             .SetEase(Ease.InOutQuad)
@@ -684,6 +690,10 @@ public class GameControllerN : Node
     {
         counter.KillTweens();
         counter.Scale = Vector2.One;
+        if (DisplaySettings.IsMotionReduced)
+        {
+            return;
+        }
         Tweens.Sequence()
             .Append(counter.TweenScale(new Vector2(1.2f, 0.8f), 0.1f))
             .Append(counter.TweenScale(new Vector2(0.8f, 1.2f), 0.1f))
