@@ -25,19 +25,19 @@ public sealed class WelcomeBackWindow : BaseWindow
         for (var i = 0; i < LocationRows; i++)
         {
             var y = -62 + i * 62;
-            var name = AddText(LocationTerms[i], new Vector2(-150, y), new Vector2(300, 50), 28);
+            var name = AddText(LocationTerms[i], new Vector2(-100, y), new Vector2(300, 50), 28);
             name.HorizontalAlignment = HorizontalAlignment.Left;
             name.Bold = true;
-            var coin = Body.AddChild(new Image(SpriteNames.Coin) { Name = "Coin" + i, Size = new Vector2(44, 44), Position = new Vector2(60, y), PreserveAspect = true });
-            var amount = Body.AddChild(new Label(null, 30) { Name = "Amount" + i, Size = new Vector2(220, 50), Position = new Vector2(200, y) });
+            var coin = Body.AddChild(new Image(SpriteNames.Coin) { Name = "Coin" + i, Size = new Vector2(44, 44), Position = new Vector2(90, y), PreserveAspect = true });
+            var amount = Body.AddChild(new Label(null, 30) { Name = "Amount" + i, Size = new Vector2(220, 50), Position = new Vector2(230, y) });
             amount.HorizontalAlignment = HorizontalAlignment.Left;
             amount.Bold = true;
             amount.BestFit = true;
             Rows.Add((name, coin, amount));
         }
         NothingText = AddText("WelcomeBack/Nothing", new Vector2(0, -10), new Vector2(640, 110), 26);
-        HintText = AddText("WelcomeBack/Hint", new Vector2(0, 126), new Vector2(660, 40), 22);
-        OkButton = AddButton("WelcomeBack/Ok", SpriteNames.Btn220x90c, new Vector2(0, 196), new Vector2(240, 88), HideWindow);
+        HintText = AddText("WelcomeBack/Hint", new Vector2(0, 112), new Vector2(660, 40), 22);
+        OkButton = AddButton("WelcomeBack/Ok", SpriteNames.Btn220x90c, new Vector2(0, 176), new Vector2(240, 88), HideWindow);
         // A return in the middle of the tutorial is greeted too; its button takes the tap whatever the step.
         Tag = Tutorial.TutorialStepBase.SettingsTag;
     }

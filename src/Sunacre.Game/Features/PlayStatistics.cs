@@ -8,7 +8,7 @@ namespace Sunacre.Game.Features;
 
 /// <summary>
 /// The player's record over the whole game, which no harvest resets: gold earned, harvests, time
-/// played, days played, the best income per second the farm reached and the boxes opened. Saved as
+/// played, days played, the best income the farm reached and the boxes opened. Saved as
 /// "statistics" through the one save path. Playing time counts the frames the game runs in the
 /// foreground; the save is asked for every <see cref="SaveEverySeconds"/> of play, and each save
 /// stamps the moment it was written ("lastSeen"), which tells the next start how long the player
@@ -23,7 +23,7 @@ public sealed class PlayStatistics : SerializableManager
     public const string PlayedSecondsKey = "playedSeconds";
     public const string DaysPlayedKey = "daysPlayed";
     public const string LastDayKey = "lastDay";
-    public const string BestIncomeKey = "bestIncomePerSecond";
+    public const string BestIncomeKey = "bestIncomePerMinute";
     public const string BoxesOpenedKey = "boxesOpened";
     public const string LastSeenKey = "lastSeen";
 
@@ -47,7 +47,8 @@ public sealed class PlayStatistics : SerializableManager
 
     public int DaysPlayed { get; private set; }
 
-    public InfInt BestIncomePerSecond => _bestIncome;
+    /// <summary>The best income the farm reached, in gold a minute (a young farm earns less than a coin a second).</summary>
+    public InfInt BestIncomePerMinute => _bestIncome;
 
     public int BoxesOpened { get; private set; }
 
@@ -56,10 +57,12 @@ public sealed class PlayStatistics : SerializableManager
 
     private static DateTime Now => ServerTime.Instance.Now();
 
+    /// <summary>Reads the record; it is written once at once, so a quick restart is no return from afar.</summary>
     public override void Init()
     {
         Deserialize();
         CountToday();
+        MarkAsDirty();
     }
 
     /// <summary>Gold that came into the wallet (never what was spent).</summary>
@@ -106,26 +109,26 @@ public sealed class PlayStatistics : SerializableManager
         CountToday();
         if (farm != null)
         {
-            NoteIncome(IncomePerSecond(farm));
+            NoteIncome(IncomePerMinute(farm));
         }
         MarkAsDirty();
     }
 
-    /// <summary>Keeps the higher of the best income and this one.</summary>
-    public void NoteIncome(InfInt perSecond)
+    /// <summary>Keeps the higher of the best income a minute and this one.</summary>
+    public void NoteIncome(InfInt perMinute)
     {
-        if (perSecond > _bestIncome)
+        if (perMinute > _bestIncome)
         {
-            _bestIncome.Set(perSecond);
+            _bestIncome.Set(perMinute);
             MarkAsDirty();
         }
     }
 
-    /// <summary>What every planted slot of every location earns in a second at its present rate, rounded down.</summary>
-    public static InfInt IncomePerSecond(GameControllerN farm)
+    /// <summary>What every planted slot of every location earns in a minute at its present rate, rounded down.</summary>
+    public static InfInt IncomePerMinute(GameControllerN farm)
     {
-        // Per thousand seconds first, so slots faster or slower than a second add up before the one rounding.
-        var perKilosecond = new InfInt();
+        // Per thousand minutes first, so fast and slow slots add up before the one rounding.
+        var perKiloMinute = new InfInt();
         for (var location = 0; location < farm.LocationCount; location++)
         {
             for (var n = 0; n <= FarmSlotModel.LastSlotNumber; n++)
@@ -137,13 +140,13 @@ public sealed class PlayStatistics : SerializableManager
                     continue;
                 }
                 var income = new InfInt(slot.GetIncome());
-                income.Multiply(new InfInt(1_000_000L));
+                income.Multiply(new InfInt(60_000_000L));
                 income.Divide(new InfInt(ms));
-                perKilosecond.Add(income);
+                perKiloMinute.Add(income);
             }
         }
-        perKilosecond.Divide(InfInt.OneThousand);
-        return perKilosecond;
+        perKiloMinute.Divide(InfInt.OneThousand);
+        return perKiloMinute;
     }
 
     public override JsonObject Serialize()

@@ -46,18 +46,31 @@ public sealed class StatisticsWindow : BaseWindow
 
     public UIButton OkButton { get; }
 
+    /// <summary>Gold a second once the farm makes at least ten; a young farm's best reads per minute rather than "0 / s".</summary>
+    public static string BestIncomeTerm(InfInt perMinute, out InfInt shown)
+    {
+        if (perMinute < new InfInt(600))
+        {
+            shown = perMinute;
+            return "Statistics/PerMinute";
+        }
+        shown = new InfInt(perMinute);
+        shown.Divide(new InfInt(60));
+        return "Statistics/PerSecond";
+    }
+
     public override void InitWindow()
     {
         var statistics = PlayStatistics.Instance;
         if (GameControllerN.Instance is { } farm)
         {
-            statistics.NoteIncome(PlayStatistics.IncomePerSecond(farm));
+            statistics.NoteIncome(PlayStatistics.IncomePerMinute(farm));
         }
         Values[0].Text = statistics.GoldEarned.ToString();
         Values[1].Text = statistics.Crops.ToString(CultureInfo.InvariantCulture);
         Values[2].Text = DurationText.Format(statistics.PlayedTime);
         Values[3].Text = statistics.DaysPlayed.ToString(CultureInfo.InvariantCulture);
-        Values[4].SetTerm("Statistics/PerSecond", statistics.BestIncomePerSecond.ToString());
+        Values[4].SetTerm(BestIncomeTerm(statistics.BestIncomePerMinute, out var shown), shown.ToString());
         Values[5].Text = statistics.BoxesOpened.ToString(CultureInfo.InvariantCulture);
     }
 }
