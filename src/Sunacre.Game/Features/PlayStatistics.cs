@@ -20,7 +20,7 @@ public sealed class PlayStatistics : SerializableManager
     public const float SaveEverySeconds = 15f;
     public const string GoldEarnedKey = "goldEarned";
     public const string CropsKey = "crops";
-    public const string PlayedSecondsKey = "playedSeconds";
+    public const string PlayedMsKey = "playedMs";
     public const string DaysPlayedKey = "daysPlayed";
     public const string LastDayKey = "lastDay";
     public const string BestIncomeKey = "bestIncomePerMinute";
@@ -43,7 +43,8 @@ public sealed class PlayStatistics : SerializableManager
 
     public int Crops { get; private set; }
 
-    public TimeSpan PlayedTime => TimeSpan.FromSeconds(Math.Floor(_playedSeconds));
+    /// <summary>Whole seconds played; the frames' single-precision steps may fall a hair short of a second they add up to.</summary>
+    public TimeSpan PlayedTime => TimeSpan.FromSeconds(Math.Floor(_playedSeconds + 0.01));
 
     public int DaysPlayed { get; private set; }
 
@@ -64,6 +65,9 @@ public sealed class PlayStatistics : SerializableManager
         CountToday();
         MarkAsDirty();
     }
+
+    /// <summary>The game quits: the time played since the last save and the moment of leaving are written with the rest.</summary>
+    public override void OnForcedDump() => MarkAsDirty();
 
     /// <summary>Gold that came into the wallet (never what was spent).</summary>
     public void AddGoldEarned(InfInt amount)
@@ -155,7 +159,7 @@ public sealed class PlayStatistics : SerializableManager
         {
             [GoldEarnedKey] = _goldEarned.Serialize(),
             [CropsKey] = Crops,
-            [PlayedSecondsKey] = (long)_playedSeconds,
+            [PlayedMsKey] = (long)Math.Round(_playedSeconds * 1000),
             [DaysPlayedKey] = DaysPlayed,
             [BestIncomeKey] = _bestIncome.Serialize(),
             [BoxesOpenedKey] = BoxesOpened,
@@ -177,7 +181,7 @@ public sealed class PlayStatistics : SerializableManager
         Crops = SaveJson.Count(data, CropsKey, Crops);
         DaysPlayed = SaveJson.Count(data, DaysPlayedKey, DaysPlayed);
         BoxesOpened = SaveJson.Count(data, BoxesOpenedKey, BoxesOpened);
-        _playedSeconds = SaveJson.Long(data, PlayedSecondsKey, 0) ?? _playedSeconds;
+        _playedSeconds = SaveJson.Long(data, PlayedMsKey, 0) is { } ms ? ms / 1000.0 : _playedSeconds;
         _lastDay = SaveJson.Time(data, LastDayKey) ?? _lastDay;
         LastSeen = SaveJson.Time(data, LastSeenKey) ?? LastSeen;
     }
