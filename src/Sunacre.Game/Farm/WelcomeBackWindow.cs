@@ -88,7 +88,6 @@ public sealed class WelcomeBackWindow : BaseWindow
         {
             return;
         }
-        AwayText.SetTerm("WelcomeBack/Away", DurationText.Format(report.Away));
         var any = false;
         for (var i = 0; i < Rows.Count; i++)
         {
@@ -103,6 +102,8 @@ public sealed class WelcomeBackWindow : BaseWindow
                 amount.Text = "+" + report.Earned[i];
             }
         }
+        // "Your farm kept growing:" only leads into rows of gold.
+        AwayText.SetTerm(any ? "WelcomeBack/Away" : "WelcomeBack/AwayOnly", DurationText.Format(report.Away));
         LayOutRows();
         NothingText.SetActive(!any);
         HintText.SetActive(any);

@@ -70,6 +70,7 @@ public sealed class WelcomeBackTests
             Assert.Equal("+" + report.Earned[1], window.Rows[1].Amount.Text);
             Assert.False(window.Rows[2].Name.ActiveSelf);
             Assert.False(window.NothingText.ActiveSelf);
+            Assert.Equal("WelcomeBack/Away", window.AwayText.Term);
         }
     }
 
@@ -83,6 +84,7 @@ public sealed class WelcomeBackTests
             Assert.Equal(InfInt.Zero, AwayReport.Current!.Total());
             var window = WindowsController.GetWindowWithType<WelcomeBackWindow>()!;
             Assert.True(window.NothingText.ActiveSelf);
+            Assert.Equal("WelcomeBack/AwayOnly", window.AwayText.Term);
             Assert.All(window.Rows, row => Assert.False(row.Amount.ActiveSelf));
         }
     }
