@@ -13,7 +13,7 @@ internal static class DesktopRun
 {
     /// <summary>
     /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
-    /// login bonus, advertising); each joins the list as it is built.
+    /// login bonus, advertising, the player's statistics); each joins the list as it is built.
     /// </summary>
     internal static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
     [
@@ -23,6 +23,7 @@ internal static class DesktopRun
         () => Sunacre.Game.Features.DailyQuestsManager.Instance,
         () => Sunacre.Game.Features.LoginBonusManager.Instance,
         () => Sunacre.Game.Monetisation.AdsManager.Instance,
+        () => Sunacre.Game.Features.PlayStatistics.Instance,
     ];
 
     /// <summary>The exit code of a run whose window could not open (1 is any other failure, 2 a wrong command line).</summary>

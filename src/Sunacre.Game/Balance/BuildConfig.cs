@@ -36,6 +36,12 @@ public sealed class BuildConfig
     public AdsNetwork usingAdsNetwork;
     public AnalyticsType usingAnalytics;
 
+    /// <summary>
+    /// Whether this build shows interstitials at all. A build without a paying network behind its
+    /// adverts (the desktop's) turns them off; rewarded videos stay, the player asks for those.
+    /// </summary>
+    public bool interstitialsEnabled = true;
+
     [JsonRequired] public QuorvelSettings quorvel = new();
 
     /// <summary>Build tooling only.</summary>

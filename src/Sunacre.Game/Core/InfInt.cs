@@ -302,7 +302,8 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
 
     /// <summary>
     /// The short display form: up to three leading digits, one more after a comma unless it is 0,
-    /// a blank and the magnitude suffix ("12,3 Mln"); amounts below 1000 show in full.
+    /// a blank and the magnitude suffix ("12,3 Mln"); amounts below 1000 show in full. A player who
+    /// chose a power-of-ten notation in the settings gets "1.23e15" or "12.3e6" instead.
     /// </summary>
     public override string ToString()
     {
@@ -341,6 +342,10 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
             }
             written = sign + digits;
             return true;
+        }
+        if (DisplaySettings.CurrentNotation is not NumberNotation.Short and var notation)
+        {
+            return PowerOfTenText.TryFormat(sign != 0, digits, leading, notation, destination, out written);
         }
         // A negative amount shows its sign before the short form of its size, so -123456 reads
         // "-123,4 K" rather than putting the comma after the sign.

@@ -399,6 +399,7 @@ public sealed class ProfileManager : SerializableManager
         if (amount > InfInt.Zero)
         {
             _goldInSession.Add(amount);
+            Features.PlayStatistics.Instance.AddGoldEarned(amount);
         }
         if (IsBanjoOldmanActive())
         {

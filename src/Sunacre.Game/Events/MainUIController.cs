@@ -593,12 +593,14 @@ public partial class MainUIController : Node
     {
         FollowSeeds(true);
         Listen(true);
+        ListenToDisplay(true);
     }
 
     protected override void OnDisable()
     {
         FollowSeeds(false);
         Listen(false);
+        ListenToDisplay(false);
     }
 
     protected override void OnDestroy()

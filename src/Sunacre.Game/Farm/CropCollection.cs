@@ -71,6 +71,7 @@ public static class CropCollection
         profile.ResetOnCrop();
         UpgradeManager.Instance.ResetOnCrop();
         GameControllerN.Instance?.ResetOnCrop();
+        PlayStatistics.Instance.AddCrop();
         UserData.Instance.Lock = false;
         GameLogManager.Instance.Log("Crop collection finished with " + amount + " seeds");
         return amount;

@@ -154,6 +154,9 @@ public sealed class FarmSlotModel
     /// <summary>The gold the slot holds now; the result may be scratch storage, valid until the next call.</summary>
     public InfInt GetGoldAmount() => GoldAmountAt(Now);
 
+    /// <summary>The gold the slot held, or will hold, at <paramref name="time"/> at its present rate; scratch storage as above.</summary>
+    public InfInt GetGoldAmountAt(DateTime time) => GoldAmountAt(time);
+
     public TimeSpan GetTimeToIncome()
     {
         var elapsed = Now - _goldSnapshotTs;

@@ -42,6 +42,9 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
     /// <summary>How far, in pixels, a flying coin swings off the straight line at most.</summary>
     public const float GoldFlightWave = 40f;
 
+    /// <summary>Seconds of a coin's straight flight when the player asked for less motion.</summary>
+    public const float ReducedGoldFlightTime = 0.35f;
+
     private readonly List<List<FarmSlotModel>> _slots = new();
     private readonly List<FarmSlotsContainer> _containers = new();
     private readonly List<InfInt[]> _shownGold = new();
@@ -679,9 +682,12 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
         coin.Scale = Vector2.One;
         coin.Alpha = 1;
         coin.SetActive(true);
-        Tweens.Float(0, 1, GoldFlightTime, t =>
+        // Reduced motion: a short straight flight instead of the long wavy one.
+        var reduced = DisplaySettings.IsMotionReduced;
+        var wave = reduced ? 0f : GoldFlightWave;
+        Tweens.Float(0, 1, reduced ? ReducedGoldFlightTime : GoldFlightTime, t =>
             {
-                coin.Position = start + line * t + normal * (MathF.Sin(t * MathF.PI * 2) * GoldFlightWave * (1 - t));
+                coin.Position = start + line * t + normal * (MathF.Sin(t * MathF.PI * 2) * wave * (1 - t));
                 coin.Scale = new Vector2(1 - 0.3f * t);
             })
             .SetEase(Ease.InOutQuad)
@@ -699,6 +705,10 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
     {
         counter.KillTweens();
         counter.Scale = Vector2.One;
+        if (DisplaySettings.IsMotionReduced)
+        {
+            return;
+        }
         Tweens.Sequence()
             .Append(counter.TweenScale(new Vector2(1.2f, 0.8f), 0.1f))
             .Append(counter.TweenScale(new Vector2(0.8f, 1.2f), 0.1f))
@@ -783,12 +793,14 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
 
     /// <summary>
     /// The farm starts: the slot file is read, the slots catch up on what changed while the game was
-    /// closed, and crops, upgrades and the one-time checks run.
+    /// closed, and crops, upgrades and the one-time checks run; a player back after a while hears
+    /// what the farm gathered meanwhile.
     /// </summary>
     public void StartFarm()
     {
         GameLogManager.Instance.Log("GameControllerN start");
         Deserialize();
+        var away = AwayReport.Begin(this, Now);
         SyncGold();
         var profile = Profile;
         var now = Now;
@@ -809,6 +821,8 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
             PlantStarterSlot();
         }
         RefreshSlots();
+        away?.Complete(this, now);
+        WelcomeBackWindow.ShowIfAway();
     }
 
     /// <summary>
@@ -914,6 +928,7 @@ public partial class GameControllerN : Node, Puzzles.IRewardEffects
     protected override void Update(float dt)
     {
         TutorialManager.Instance.Update(dt);
+        PlayStatistics.Instance.Tick(dt, this);
         if (!WindowsController.IsAnyWindowOpened())
         {
             IsMousePressed = GameLoop.Instance.Pointer.IsPressed;

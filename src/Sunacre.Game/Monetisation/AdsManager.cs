@@ -211,16 +211,17 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
     // ----- Interstitials and banner -----
 
     /// <summary>
-    /// Asks the provider for an interstitial, which it shows if its pacing allows. Nothing before the
-    /// provider is ready, during the banjo man, or once the player has removed advertising.
+    /// Asks the provider for an interstitial, which it shows if its pacing allows. Nothing in a build
+    /// whose settings turn interstitials off, before the provider is ready, during the banjo man,
+    /// over a question, a notice or a timed game, or once the player has removed advertising.
     /// </summary>
     public void TryToShowInterstitial()
     {
-        if (!inited || adsProvider == null)
+        if (!inited || adsProvider == null || !BuildConfig.Instance.interstitialsEnabled)
         {
             return;
         }
-        if (GameControllerN.Instance is { GameMode: GameMode.Banjo })
+        if (GameControllerN.Instance is { GameMode: GameMode.Banjo } || IsCoveringForbidden())
         {
             return;
         }
@@ -229,6 +230,48 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
             return;
         }
         adsProvider.TryToShowInterstitial();
+    }
+
+    /// <summary>As a window opens: never over a question, a notice or a timed game, whether it opens now or is already open.</summary>
+    public void TryToShowInterstitialFor(Type windowClass)
+    {
+        if (IsNeverCovered(windowClass))
+        {
+            return;
+        }
+        TryToShowInterstitial();
+    }
+
+    /// <summary>
+    /// Windows an interstitial never covers: the questions the player answers, the notices, the
+    /// waiting overlays and the timed games (a tapping game, an offer that counts down), by class name.
+    /// </summary>
+    public static readonly IReadOnlySet<string> NeverCoveredWindows = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "CloseGameWindow", "SkipTutorialWindow", "NotEnoughWindow", "BuySlotWindowNew", "PurchaseForAdWindow",
+        "RestoreSavesWindow", "LocationsUnlockWindow", "LocationsNotOpenedWindow", "MultiplyOnStartWindow",
+        "WelcomeBackWindow", "TappingWindow", "BanjoWindow", "AfterADWindow", "WaitWindow", "GetPuzzlePartWindow",
+        "CollectCropWindow", "FinishCollectCropWindow",
+    };
+
+    /// <summary>A window of <see cref="NeverCoveredWindows"/> or any notice.</summary>
+    public static bool IsNeverCovered(Type windowClass) =>
+        NeverCoveredWindows.Contains(windowClass.Name) || typeof(NoticeWindow).IsAssignableFrom(windowClass);
+
+    private static bool IsCoveringForbidden()
+    {
+        if (WindowsController.Instance is not { } windows)
+        {
+            return false;
+        }
+        foreach (var shown in windows.ShownWindows)
+        {
+            if (IsNeverCovered(shown))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void ShowBanner() => adsProvider?.ShowBanner();

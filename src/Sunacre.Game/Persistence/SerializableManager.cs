@@ -54,6 +54,11 @@ public abstract class SerializableManager
         }
     }
 
+    /// <summary>Every save is about to be forced (the game quits): a manager whose state runs on by itself (a clock of play) marks itself dirty here.</summary>
+    public virtual void OnForcedDump()
+    {
+    }
+
     /// <summary>Writes this manager's file alone if dirty (the registry's end of frame commits all of them together).</summary>
     public void OnLateUpdate() => UserData.Instance.CommitNow(_part, alone: true);
 

@@ -123,6 +123,13 @@ public sealed class UserData
                 : "Cannot dump managers. Userdata is locked.");
             return;
         }
+        if (force)
+        {
+            foreach (var manager in _managers)
+            {
+                manager.OnForcedDump();
+            }
+        }
         Commit(null);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Game.Core;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;
 
@@ -192,14 +193,16 @@ public sealed class GetPuzzlePartWindow : BaseWindow, IBoxOpeningWindow
         Part.Alpha = 0;
         Sparkles.Stop();
         Sparkles.Burst = super ? 30 : 18;
-        var shakes = super ? 3 : 2;
+        // Reduced motion: the box lands and opens without its squash and shakes.
+        var reduced = DisplaySettings.IsMotionReduced;
+        var shakes = reduced ? 0 : super ? 3 : 2;
         var part = DrawnPart?.idPart ?? -1;
         var sounds = SoundsController.Instance;
 
         var sequence = Tweens.Sequence()
             .Append(Box.TweenPosition(BoxRest, FallDuration).SetEase(Ease.InQuad))
             .AppendCallback(() => sounds.PlayGetPuzzlePartSound(GetPuzzlePartSoundType.BoxFall))
-            .Append(Box.TweenScale(new Vector2(1.15f, 0.85f), SquashDuration))
+            .Append(Box.TweenScale(reduced ? Vector2.One : new Vector2(1.15f, 0.85f), SquashDuration))
             .Append(Box.TweenScale(Vector2.One, SquashDuration));
         var swing = ShakeDuration / (shakes * 2);
         for (var i = 0; i < shakes; i++)

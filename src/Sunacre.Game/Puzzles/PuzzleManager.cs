@@ -600,6 +600,7 @@ public sealed class PuzzleManager : SerializableManager
         }
         _openingPart = null;
         DeleteBox(_openingKind);
+        PlayStatistics.Instance.AddBoxOpened();
         return AddOpenedPart(part);
     }
 

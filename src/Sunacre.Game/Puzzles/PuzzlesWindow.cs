@@ -313,7 +313,7 @@ public sealed class PuzzlesWindow : FadingWindow
         BoxIcon.Rotation = 0;
         BoxIcon.Color = state == BoxShakeState ? Rgba.White : new Rgba(0xC8, 0xC8, 0xC8);
         BoxIcon.Alpha = state == BoxShakeState ? 1 : 0.6f;
-        if (state != BoxShakeState)
+        if (state != BoxShakeState || DisplaySettings.IsMotionReduced)
         {
             return;
         }

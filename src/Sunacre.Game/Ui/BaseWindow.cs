@@ -317,14 +317,21 @@ public abstract class BaseWindow : Node
     private static void PlayWindowSound() => SoundsController.Instance.PlayWindowSound(WindowSoundType.Window);
 
     private Sequence PopIn(Node scaled, Node faded) =>
-        Tweens.Sequence()
+        Core.DisplaySettings.IsMotionReduced ? FadeOnly(scaled, faded, 1, ShowPopDuration + ShowSettleDuration) : Tweens.Sequence()
             .Append(scaled.TweenScale(PopScale, ShowPopDuration))
             .Join(faded.TweenAlpha(1, ShowPopDuration))
             .Append(scaled.TweenScale(1, ShowSettleDuration))
             .SetTarget(this);
 
+    /// <summary>Reduced motion: the panel stays at its size and only fades.</summary>
+    private Sequence FadeOnly(Node scaled, Node faded, float alpha, float duration)
+    {
+        scaled.Scale = Vector2.One;
+        return Tweens.Sequence().Append(faded.TweenAlpha(alpha, duration)).SetTarget(this);
+    }
+
     private Sequence PopOut(Node scaled, Node faded) =>
-        Tweens.Sequence()
+        Core.DisplaySettings.IsMotionReduced ? FadeOnly(scaled, faded, 0, HidePopDuration + HideShrinkDuration) : Tweens.Sequence()
             .Append(scaled.TweenScale(PopScale, HidePopDuration))
             .Append(scaled.TweenScale(0, HideShrinkDuration))
             .Insert(HidePopDuration, faded.TweenAlpha(0, HideShrinkDuration))

@@ -21,6 +21,9 @@ public static class CoreWindows
         controller.AddWindow(new ChangeLanguageWindow());
         controller.AddWindow(new Tutorial.SkipTutorialWindow());
         controller.AddWindow(new DevelopersWindow());
+        controller.AddWindow(new MoreSettingsWindow());
+        controller.AddWindow(new Features.StatisticsWindow());
+        controller.AddWindow(new Farm.WelcomeBackWindow());
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());
         controller.AddWindow(new PurchaseForAdWindow());

@@ -8,4 +8,7 @@ namespace Sunacre.Game.Ui;
 public interface IInterstitialAds
 {
     void TryToShowInterstitial();
+
+    /// <summary>The same, as <paramref name="windowClass"/> opens: the advertising side may refuse to cover that window.</summary>
+    void TryToShowInterstitialFor(Type windowClass) => TryToShowInterstitial();
 }

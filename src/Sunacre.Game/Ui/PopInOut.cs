@@ -42,16 +42,18 @@ public sealed class PopInOut(Node target, float popScale, float fade, float sett
     private void Apply()
     {
         var t = _time;
+        // Reduced motion: the pop only fades, at its own size.
+        var pop = Core.DisplaySettings.IsMotionReduced ? 1f : popScale;
         if (t < fade)
         {
             var grow = Easing.Evaluate(Ease.OutQuad, t / fade);
-            target.Scale = new Vector2(popScale * grow);
+            target.Scale = new Vector2(pop * grow);
             target.Alpha = grow;
         }
         else if (t < fade + settle)
         {
             var s = Easing.Evaluate(Ease.OutQuad, (t - fade) / settle);
-            target.Scale = new Vector2(popScale + (1 - popScale) * s);
+            target.Scale = new Vector2(pop + (1 - pop) * s);
             target.Alpha = 1;
         }
         else if (t < fade + settle + stay)

@@ -43,6 +43,7 @@ public sealed class SettingsWindow : BaseWindow
         SaveProgressButton.SetActive(false);
         RestoreProgressButton.SetActive(false);
         SkipTutorialButton = AddButton("Tutorial/SkipButton", SpriteNames.Btn220x90o, new Vector2(0, 136), RowButtonSize, OnSkipTutorialButton);
+        MoreButton = AddButton("Settings/More", SpriteNames.Btn220x90b, new Vector2(0, 136), RowButtonSize, OnMoreButton);
         // The tutorial lets the settings through whatever step it is at.
         Tag = Tutorial.TutorialStepBase.SettingsTag;
 
@@ -62,6 +63,9 @@ public sealed class SettingsWindow : BaseWindow
 
     /// <summary>Re-fonts the window's texts for a language that needs its own font.</summary>
     public UIFontChanger FontChanger { get; }
+
+    /// <summary>The second page: number notation, reduced motion, statistics.</summary>
+    public UIButton MoreButton { get; }
 
     /// <summary>Offers to skip the tutorial while it is not done.</summary>
     public UIButton SkipTutorialButton { get; }
@@ -176,6 +180,12 @@ public sealed class SettingsWindow : BaseWindow
         WindowsController.Show<ChangeLanguageWindow>();
     }
 
+    public void OnMoreButton()
+    {
+        HideWindow();
+        WindowsController.Show<MoreSettingsWindow>();
+    }
+
     public void OnDevelopersButton()
     {
         HideWindow();
@@ -236,7 +246,7 @@ public sealed class SettingsWindow : BaseWindow
     /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
     private void LayOutRowButtons()
     {
-        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton];
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton, MoreButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
         for (var i = 0; i < shown.Count; i++)

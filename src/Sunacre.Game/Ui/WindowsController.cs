@@ -329,7 +329,7 @@ public sealed class WindowsController : Node
     {
         if (!InterstitialWindowsExceptions.Contains(windowClass.Name))
         {
-            Interstitials?.TryToShowInterstitial();
+            Interstitials?.TryToShowInterstitialFor(windowClass);
         }
         if (_allShownWindows.Contains(windowClass))
         {

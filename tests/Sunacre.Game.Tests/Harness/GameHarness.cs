@@ -52,6 +52,7 @@ public sealed class GameHarness : IDisposable
             () => ProfileManager.Instance,
             () => PuzzleManager.Instance,
             () => UpgradeManager.Instance,
+            () => Sunacre.Game.Features.PlayStatistics.Instance,
         ]);
     }
 

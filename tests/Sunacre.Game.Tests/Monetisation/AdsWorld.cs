@@ -14,7 +14,8 @@ namespace Sunacre.Game.Tests.Monetisation;
 /// <summary>
 /// A test's own game with an initialised profile, the core windows (the advertising windows among
 /// them) and an advertising manager over a provider the test picks (a recorder unless given).
-/// Every finished video the manager announces is kept in <see cref="Finished"/>.
+/// Every finished video the manager announces is kept in <see cref="Finished"/>. The build's
+/// settings turn interstitials on unless the test says otherwise (the desktop's turn them off).
 /// </summary>
 public sealed class AdsWorld : IDisposable
 {
@@ -24,7 +25,7 @@ public sealed class AdsWorld : IDisposable
 
     private readonly ProfileContext _run;
 
-    public AdsWorld(Action<GameConfig>? configure = null, IRandom? random = null, IAdsProvider? provider = null, bool start = true)
+    public AdsWorld(Action<GameConfig>? configure = null, IRandom? random = null, IAdsProvider? provider = null, bool start = true, bool interstitials = true)
     {
         _run = new ProfileContext(config =>
         {
@@ -33,6 +34,7 @@ public sealed class AdsWorld : IDisposable
             configure?.Invoke(config);
         }, random: random);
         Profile = _run.Start();
+        BuildConfig.Instance.interstitialsEnabled = interstitials;
         Windows = GameLoop.Instance.Overlay.AddChild(new WindowsController());
         Windows.Awake();
         CoreWindows.AddTo(Windows);

@@ -16,13 +16,14 @@ public class FrameCommitTests
     }
 
     // A collect empties the slot and pays the profile in the same frame. Whatever write the process
-    // dies on (the journal, the first save, the second, the journal's removal, or none), the next
+    // dies on (the journal, the first save, the second, the third, the journal's removal, or none), the next
     // start has the gold either still in the slot or in the profile: never in neither, never in both.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
+    [InlineData(5)]
     [InlineData(99)]
     public void A_process_that_dies_during_a_collects_commit_loses_and_duplicates_nothing(int dieAtChange)
     {
@@ -43,7 +44,8 @@ public class FrameCommitTests
 
         if (dieAtChange == 99)
         {
-            Assert.Equal(["saves.journal", "profile.json", "slots.json", "saves.journal deleted"], files.Changes);
+            // The statistics count the collected gold as earned, in the same commit.
+            Assert.Equal(["saves.journal", "profile.json", "statistics.json", "slots.json", "saves.journal deleted"], files.Changes);
         }
         using var restarted = run.CrashAndRestart();
         restarted.StartFarm();

@@ -1,0 +1,202 @@
+using System.Text.Json.Nodes;
+using Sunacre.Engine;
+using Sunacre.Game.Core;
+using Sunacre.Game.Farm;
+using Sunacre.Game.Persistence;
+
+namespace Sunacre.Game.Features;
+
+/// <summary>
+/// The player's record over the whole game, which no harvest resets: gold earned, harvests, time
+/// played, days played, the best income the farm reached and the boxes opened. Saved as
+/// "statistics" through the one save path. Playing time counts the frames the game runs in the
+/// foreground; the save is asked for every <see cref="SaveEverySeconds"/> of play, and each save
+/// stamps the moment it was written ("lastSeen"), which tells the next start how long the player
+/// was away.
+/// </summary>
+public sealed class PlayStatistics : SerializableManager
+{
+    public const string SavePath = "statistics";
+    public const float SaveEverySeconds = 15f;
+    public const string GoldEarnedKey = "goldEarned";
+    public const string CropsKey = "crops";
+    public const string PlayedMsKey = "playedMs";
+    public const string DaysPlayedKey = "daysPlayed";
+    public const string LastDayKey = "lastDay";
+    public const string BestIncomeKey = "bestIncomePerMinute";
+    public const string BoxesOpenedKey = "boxesOpened";
+    public const string LastSeenKey = "lastSeen";
+
+    private readonly InfInt _goldEarned = new();
+    private readonly InfInt _bestIncome = new();
+    private double _playedSeconds;
+    private float _sinceSave;
+    private DateTime? _lastDay;
+
+    private PlayStatistics() : base(SavePath, WebGLProgressSaveFlag.Unknown)
+    {
+    }
+
+    public static PlayStatistics Instance => GameContext.Current.Single(static () => new PlayStatistics());
+
+    public InfInt GoldEarned => _goldEarned;
+
+    public int Crops { get; private set; }
+
+    /// <summary>Whole seconds played; the frames' single-precision steps may fall a hair short of a second they add up to.</summary>
+    public TimeSpan PlayedTime => TimeSpan.FromSeconds(Math.Floor(_playedSeconds + 0.01));
+
+    public int DaysPlayed { get; private set; }
+
+    /// <summary>The best income the farm reached, in gold a minute (a young farm earns less than a coin a second).</summary>
+    public InfInt BestIncomePerMinute => _bestIncome;
+
+    public int BoxesOpened { get; private set; }
+
+    /// <summary>When the save was last written, as it read at start (the saves of this run leave it be); null on a fresh profile.</summary>
+    public DateTime? LastSeen { get; private set; }
+
+    private static DateTime Now => ServerTime.Instance.Now();
+
+    /// <summary>Reads the record; it is written once at once, so a quick restart is no return from afar.</summary>
+    public override void Init()
+    {
+        Deserialize();
+        CountToday();
+        MarkAsDirty();
+    }
+
+    /// <summary>The game quits: the time played since the last save and the moment of leaving are written with the rest.</summary>
+    public override void OnForcedDump() => MarkAsDirty();
+
+    /// <summary>Gold that came into the wallet (never what was spent).</summary>
+    public void AddGoldEarned(InfInt amount)
+    {
+        if (amount > InfInt.Zero)
+        {
+            _goldEarned.Add(amount);
+            MarkAsDirty();
+        }
+    }
+
+    /// <summary>A harvest finished.</summary>
+    public void AddCrop()
+    {
+        Crops++;
+        MarkAsDirty();
+    }
+
+    /// <summary>A box's part was taken out of it.</summary>
+    public void AddBoxOpened()
+    {
+        BoxesOpened++;
+        MarkAsDirty();
+    }
+
+    /// <summary>
+    /// One frame of play in the foreground: the time counts, a new calendar day counts once, and every
+    /// few seconds the farm's income is compared with the best and the record is saved.
+    /// </summary>
+    public void Tick(float dt, GameControllerN? farm)
+    {
+        if (dt <= 0f || GameContext.Current.App.IsPaused)
+        {
+            return;
+        }
+        _playedSeconds += dt;
+        _sinceSave += dt;
+        if (_sinceSave < SaveEverySeconds)
+        {
+            return;
+        }
+        _sinceSave = 0f;
+        CountToday();
+        if (farm != null)
+        {
+            NoteIncome(IncomePerMinute(farm));
+        }
+        MarkAsDirty();
+    }
+
+    /// <summary>Keeps the higher of the best income a minute and this one.</summary>
+    public void NoteIncome(InfInt perMinute)
+    {
+        if (perMinute > _bestIncome)
+        {
+            _bestIncome.Set(perMinute);
+            MarkAsDirty();
+        }
+    }
+
+    /// <summary>What every planted slot of every location earns in a minute at its present rate, rounded down.</summary>
+    public static InfInt IncomePerMinute(GameControllerN farm)
+    {
+        // Per thousand minutes first, so fast and slow slots add up before the one rounding.
+        var perKiloMinute = new InfInt();
+        for (var location = 0; location < farm.LocationCount; location++)
+        {
+            for (var n = 0; n <= FarmSlotModel.LastSlotNumber; n++)
+            {
+                var slot = farm.GetSlotModel(location, n);
+                var ms = (long)slot.IncomeTime.TotalMilliseconds;
+                if (slot.IsEmpty || ms <= 0)
+                {
+                    continue;
+                }
+                var income = new InfInt(slot.GetIncome());
+                income.Multiply(new InfInt(60_000_000L));
+                income.Divide(new InfInt(ms));
+                perKiloMinute.Add(income);
+            }
+        }
+        perKiloMinute.Divide(InfInt.OneThousand);
+        return perKiloMinute;
+    }
+
+    public override JsonObject Serialize()
+    {
+        var json = new JsonObject
+        {
+            [GoldEarnedKey] = _goldEarned.Serialize(),
+            [CropsKey] = Crops,
+            [PlayedMsKey] = (long)Math.Round(_playedSeconds * 1000),
+            [DaysPlayedKey] = DaysPlayed,
+            [BestIncomeKey] = _bestIncome.Serialize(),
+            [BoxesOpenedKey] = BoxesOpened,
+        };
+        SaveJson.WriteTime(json, LastDayKey, _lastDay);
+        SaveJson.WriteTime(json, LastSeenKey, Now);
+        return json;
+    }
+
+    /// <summary>A damaged value keeps what the record had; the others still read.</summary>
+    public override void OnDeserialize(JsonObject? data)
+    {
+        if (data == null)
+        {
+            throw new SaveDataException("the save is empty");
+        }
+        _goldEarned.Set(SaveJson.Amount(data, GoldEarnedKey, InfInt.Zero) ?? _goldEarned);
+        _bestIncome.Set(SaveJson.Amount(data, BestIncomeKey, InfInt.Zero) ?? _bestIncome);
+        Crops = SaveJson.Count(data, CropsKey, Crops);
+        DaysPlayed = SaveJson.Count(data, DaysPlayedKey, DaysPlayed);
+        BoxesOpened = SaveJson.Count(data, BoxesOpenedKey, BoxesOpened);
+        _playedSeconds = SaveJson.Long(data, PlayedMsKey, 0) is { } ms ? ms / 1000.0 : _playedSeconds;
+        _lastDay = SaveJson.Time(data, LastDayKey) ?? _lastDay;
+        LastSeen = SaveJson.Time(data, LastSeenKey) ?? LastSeen;
+    }
+
+    /// <summary>Today counts as a day played once, in the player's own time zone.</summary>
+    private void CountToday()
+    {
+        var zone = GameContext.Current.Clock.LocalTimeZone;
+        var today = TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(Now, DateTimeKind.Utc), zone).Date;
+        if (_lastDay is { } last && TimeZoneInfo.ConvertTimeFromUtc(DateTime.SpecifyKind(last, DateTimeKind.Utc), zone).Date == today)
+        {
+            return;
+        }
+        _lastDay = Now;
+        DaysPlayed++;
+        MarkAsDirty();
+    }
+}
