@@ -63,6 +63,8 @@ internal sealed class MainScene : Node
         Farm.LocationsUnlockOffered += WindowsController.Show<LocationsUnlockWindow>;
         FinishWindow.Finishing += Hud.HideCollectCropStuff;
         Splash.SeedsArrived += Hud.ReleaseSeeds;
+        // Last, so that it starts after the farm has caught up on the time the game was closed.
+        AddChild(new StartWindows());
     }
 
     /// <summary>The farm's controller, hosted by this scene.</summary>

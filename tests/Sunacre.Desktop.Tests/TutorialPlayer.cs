@@ -166,6 +166,9 @@ internal sealed class TutorialPlayer(TutorialRun run)
                 var thing = tapping.Mode == BanjoWindowMode.Rain ? tapping.CloudButton : tapping.BanjoButton;
                 run.Click(thing.Interactable && thing.ActiveInHierarchy ? thing : tapping.FinishButton);
                 return true;
+            case QuorvelGdprWindow consent:
+                run.Click(consent.AcceptButton);
+                return true;
             case FinishCollectCropWindow finish:
                 run.Click(finish.FinishButton);
                 return true;

@@ -17,7 +17,7 @@ public static class CoreWindows
         controller.AddWindow(new SaveNoticeWindow());
         controller.AddWindow(new RestoreSavesWindow());
         controller.AddChild(new SaveNotices());
-        controller.AddWindow(new SettingsWindow());
+        controller.AddWindow(new SettingsWindow()).RestorePurchases = SpecialOffersRestoreWindow.RestoreFromStore;
         controller.AddWindow(new ChangeLanguageWindow());
         controller.AddWindow(new Tutorial.SkipTutorialWindow());
         controller.AddWindow(new DevelopersWindow());
@@ -39,5 +39,7 @@ public static class CoreWindows
         controller.AddWindow(new Farm.BuySlotWindowNew());
         controller.AddWindow(new Farm.LocationsUnlockWindow());
         controller.AddWindow(new Farm.LocationsNotOpenedWindow());
+        controller.AddWindow(new QuorvelGdprWindow());
+        controller.AddWindow(new SpecialOffersRestoreWindow());
     }
 }
