@@ -5,6 +5,7 @@ using Sunacre.Game.Market;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
+using Sunacre.Game.Monetisation;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;
@@ -67,6 +68,15 @@ public sealed class TutorialPlayThroughTests
         Assert.Null(run.Tutorial.ActiveStep);
         Assert.True(run.Tutorial.ValidateInputRaycast(run.Hud.CloseModeButton));
         Assert.Contains("Tutorial step = Completed", run.Log);
+
+        // With the lessons over, the farm asks once about the analytics log; the player keeps it.
+        var consent = WindowsController.GetWindowWithType<QuorvelGdprWindow>()!;
+        Assert.True(consent.IsVisible);
+        Assert.Equal([typeof(QuorvelGdprWindow)], run.ShownWindows);
+        run.Click(consent.AcceptButton);
+        run.Wait(0.5);
+        Assert.Empty(run.ShownWindows);
+        Assert.True(AnalyticsConsent.IsAccepted);
 
         // The crop timer starts with the first field planted after the harvest.
         Assert.Equal(TimeSpan.Zero, run.Profile.GetTimeToUnclockCrop());
