@@ -17,12 +17,12 @@ public sealed class QuorvelGdprWindow : BaseWindow
 {
     public QuorvelGdprWindow() : base("Consent/Title", new Vector2(860, 520), hasCloseButton: false)
     {
-        Text = AddText("Consent/Text", new Vector2(0, -60), new Vector2(740, 220), 28);
-        AcceptButton = AddButton("Consent/Accept", SpriteNames.Btn220x90c, new Vector2(-200, 110), new Vector2(300, 92), OnAcceptButtonClick);
+        Text = AddText("Consent/Text", new Vector2(0, -80), new Vector2(740, 200), 28);
+        AcceptButton = AddButton("Consent/Accept", SpriteNames.Btn220x90c, new Vector2(-200, 60), new Vector2(300, 92), OnAcceptButtonClick);
         AcceptButton.Name = "Accept";
-        DeclineButton = AddButton("Consent/Decline", SpriteNames.Btn220x90o, new Vector2(200, 110), new Vector2(300, 92), OnDeclineButtonClick);
+        DeclineButton = AddButton("Consent/Decline", SpriteNames.Btn220x90o, new Vector2(200, 60), new Vector2(300, 92), OnDeclineButtonClick);
         DeclineButton.Name = "Decline";
-        ReadButton = AddButton("Consent/Read", SpriteNames.Btn220x90b, new Vector2(0, 205), new Vector2(300, 70), OnReadButtonClick);
+        ReadButton = AddButton("Consent/Read", SpriteNames.Btn220x90b, new Vector2(0, 160), new Vector2(400, 70), OnReadButtonClick);
         ReadButton.Name = "Read";
     }
 
