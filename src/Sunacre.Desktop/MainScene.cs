@@ -38,6 +38,7 @@ internal sealed class MainScene : Node
             containers.Add(AddChild(new FarmSlotsContainer(location)));
         }
         Farm.UpdateSlotsArrays(containers);
+        AddChild(FarmDecor.Create());
         Hud = AddChild(new MainUIController(Farm));
         AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace));
         var pool = AddChild(new FXObjectPool { CanGrow = false });
