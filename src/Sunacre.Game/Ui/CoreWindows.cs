@@ -41,5 +41,6 @@ public static class CoreWindows
         controller.AddWindow(new Farm.LocationsNotOpenedWindow());
         controller.AddWindow(new QuorvelGdprWindow());
         controller.AddWindow(new SpecialOffersRestoreWindow());
+        controller.AddWindow(new Farm.BuySlotWindow());
     }
 }
