@@ -16,12 +16,7 @@ public class BuySlotListWindowTests
         var world = new TutorialWorld();
         world.Start();
         world.Screen.Wait(0.5);
-        world.Hud.SettingsButton.PerformClick();
-        world.Screen.Wait(0.4);
-        WindowsController.GetWindowWithType<SettingsWindow>()!.SkipTutorialButton.PerformClick();
-        world.Screen.Wait(0.4);
-        WindowsController.GetWindowWithType<SkipTutorialWindow>()!.SkipButton.PerformClick();
-        world.Screen.Wait(0.6);
+        world.SkipFromSettings();
         return world;
     }
 

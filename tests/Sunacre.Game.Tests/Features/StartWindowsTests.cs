@@ -28,17 +28,6 @@ public class StartWindowsTests
         return (world, log);
     }
 
-    /// <summary>Settings, skip the tutorial, confirm: as a player does it.</summary>
-    private static void SkipTutorial(TutorialWorld world)
-    {
-        world.Hud.SettingsButton.PerformClick();
-        world.Screen.Wait(0.4);
-        WindowsController.GetWindowWithType<SettingsWindow>()!.SkipTutorialButton.PerformClick();
-        world.Screen.Wait(0.4);
-        WindowsController.GetWindowWithType<SkipTutorialWindow>()!.SkipButton.PerformClick();
-        world.Screen.Wait(0.6);
-    }
-
     private static QuorvelGdprWindow Consent => WindowsController.GetWindowWithType<QuorvelGdprWindow>()!;
 
     [Theory]
@@ -54,7 +43,7 @@ public class StartWindowsTests
         AnalyticsManager.Instance.SendEventGemsPurchase("Box");
         Assert.False(File.Exists(log.FilePath));
 
-        SkipTutorial(world);
+        world.SkipFromSettings();
         Assert.True(Consent.IsVisible);
         Assert.True(AnalyticsConsent.IsUndecided);
         // The back key and the policy leave the question open.
@@ -90,7 +79,7 @@ public class StartWindowsTests
     public void A_player_back_after_a_night_is_offered_to_double_the_gold_that_grew_meanwhile()
     {
         var (world, _) = NewPlayer();
-        SkipTutorial(world);
+        world.SkipFromSettings();
         Consent.AcceptButton.PerformClick();
         world.Screen.Wait(0.4);
         world.Screen.Plant(0);
