@@ -23,9 +23,6 @@ public sealed class StartWindows : Node
     {
     }
 
-    /// <summary>Which window the start opened, or null.</summary>
-    public Type? Opened { get; private set; }
-
     /// <summary>
     /// The start multiplier is offered to a player past the tutorial (it would cut into a lesson) who
     /// comes back at least the configured time after leaving, with gold lying in the slots.
@@ -48,10 +45,8 @@ public sealed class StartWindows : Node
     /// Until the answer every analytics event is dropped.
     /// </summary>
     public static bool IsCalmForConsent(ProfileManager profile, GameControllerN? farm) =>
-        AnalyticsConsentPending && farm is { GameMode: GameMode.Normal } && !WindowsController.IsAnyWindowOpened()
+        farm is { GameMode: GameMode.Normal } && !WindowsController.IsAnyWindowOpened()
         && profile.TutorialState == TutorialStep.Completed && !TutorialManager.Instance.IsActive();
-
-    private static bool AnalyticsConsentPending => Monetisation.AnalyticsConsent.IsUndecided;
 
     /// <summary>The first end of frame, once every start has run and the slots have caught up: the start multiplier, unless a window is already up.</summary>
     protected override void LateUpdate()
@@ -65,7 +60,6 @@ public sealed class StartWindows : Node
             && ShouldOfferMultiplier(ProfileManager.Instance, GameControllerN.Instance, ServerTime.Instance.Now()))
         {
             WindowsController.Show<MultiplyOnStartWindow>();
-            Opened = typeof(MultiplyOnStartWindow);
         }
     }
 
@@ -75,15 +69,15 @@ public sealed class StartWindows : Node
         {
             return;
         }
-        if (!AnalyticsConsentPending)
+        if (!Monetisation.AnalyticsConsent.IsUndecided)
         {
             _answered = true;
             return;
         }
         if (WindowsController.Instance?.IsRegistered(typeof(QuorvelGdprWindow)) == true
-            && IsCalmForConsent(ProfileManager.Instance, GameControllerN.Instance) && QuorvelGdprWindow.ShowIfUndecided())
+            && IsCalmForConsent(ProfileManager.Instance, GameControllerN.Instance))
         {
-            Opened = typeof(QuorvelGdprWindow);
+            QuorvelGdprWindow.ShowIfUndecided();
         }
     }
 }

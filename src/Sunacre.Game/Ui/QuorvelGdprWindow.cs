@@ -58,15 +58,13 @@ public sealed class QuorvelGdprWindow : BaseWindow
         }
     }
 
-    /// <summary>Shows the window when the player has not chosen yet; answers whether it did.</summary>
-    public static bool ShowIfUndecided()
+    /// <summary>Shows the window when the player has not chosen yet.</summary>
+    public static void ShowIfUndecided()
     {
-        if (!AnalyticsConsent.IsUndecided)
+        if (AnalyticsConsent.IsUndecided)
         {
-            return false;
+            WindowsController.Show<QuorvelGdprWindow>();
         }
-        WindowsController.Show<QuorvelGdprWindow>();
-        return WindowsController.IsAnyWindowOpened();
     }
 
     private void Choose(bool accepted)
