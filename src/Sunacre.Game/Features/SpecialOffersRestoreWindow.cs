@@ -17,6 +17,8 @@ public sealed class SpecialOffersRestoreWindow : NoticeWindow
 {
     public SpecialOffersRestoreWindow() : base("SpecialOffer/RestoreTitle", "SpecialOffer/RestoreText")
     {
+        // Reached from the settings, which the tutorial always lets through.
+        Tag = TutorialStepBase.SettingsTag;
     }
 
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.SpecialOffersRestoreWindow;
@@ -27,9 +29,11 @@ public sealed class SpecialOffersRestoreWindow : NoticeWindow
         if (profile.RestoredSpecialOffers == 0)
         {
             // The store had nothing to give back: the window only says so.
+            Title?.SetTerm("SpecialOffer/RestoreNothingTitle");
             Text.SetTerm("SpecialOffer/RestoreNothing");
             return;
         }
+        Title?.SetTerm("SpecialOffer/RestoreTitle");
         Text.SetTerm("SpecialOffer/RestoreText", profile.RestoredSpecialOffers);
         TutorialManager.Instance.SkipTutorial();
         // Restoring opens the interface up to the puzzles; it never takes back what is already open.

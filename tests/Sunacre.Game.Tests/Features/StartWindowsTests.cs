@@ -175,6 +175,30 @@ public class StartWindowsTests
     }
 
     [Fact]
+    public void Restoring_with_nothing_in_the_store_only_says_so_and_leaves_the_tutorial_running()
+    {
+        var (world, _) = NewPlayer();
+        using var _w = world;
+        world.Hud.SettingsButton.PerformClick();
+        world.Screen.Wait(0.4);
+        WindowsController.GetWindowWithType<SettingsWindow>()!.RestorePurchasesButton.PerformClick();
+        world.Screen.Wait(0.4);
+
+        var restore = WindowsController.GetWindowWithType<SpecialOffersRestoreWindow>()!;
+        Assert.True(restore.IsVisible);
+        Assert.Equal("SpecialOffer/RestoreNothingTitle", restore.Title!.Term);
+        Assert.Equal(TutorialStep.FirstBlood, world.Stage);
+        // The tutorial lets the window's button through, as it does the settings'.
+        Assert.True(world.Tutorial.ValidateInputRaycast(restore.OkButton));
+        restore.OkButton.PerformClick();
+        world.Screen.Wait(0.4);
+
+        Assert.DoesNotContain(typeof(SpecialOffersRestoreWindow), world.Windows.ShownWindows);
+        Assert.Equal(0, world.Profile.SpecialOfferIndex);
+        Assert.Equal(TutorialStep.FirstBlood, world.Stage);
+    }
+
+    [Fact]
     public void A_purchase_in_the_test_store_is_kept_for_a_restore_only_when_it_lasts()
     {
         var (world, _) = NewPlayer();
