@@ -39,6 +39,7 @@ internal sealed class MainScene : Node
             containers.Add(AddChild(new FarmSlotsContainer(location)));
         }
         Farm.UpdateSlotsArrays(containers);
+        AddChild(FarmDecor.Create());
         Hud = AddChild(new MainUIController(Farm));
         var events = AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace));
         AddChild(new HarvestCar(Farm) { Position = new Vector2(1110, 600) });
@@ -71,6 +72,8 @@ internal sealed class MainScene : Node
         Farm.LocationsUnlockOffered += WindowsController.Show<LocationsUnlockWindow>;
         FinishWindow.Finishing += Hud.HideCollectCropStuff;
         Splash.SeedsArrived += Hud.ReleaseSeeds;
+        // Last, so that it starts after the farm has caught up on the time the game was closed.
+        AddChild(new StartWindows());
     }
 
     /// <summary>The farm's controller, hosted by this scene.</summary>

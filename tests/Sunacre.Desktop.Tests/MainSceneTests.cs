@@ -56,6 +56,15 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_seasons_decor_stands_on_the_farm_under_the_hud_and_the_shipped_season_shows_none()
+    {
+        var decor = Assert.IsType<DecorContainer>(Scene.FindChild(FarmDecor.NodeName));
+        Assert.True(decor.SiblingIndex < Scene.Hud.SiblingIndex);
+        Assert.NotEmpty(decor.Decor);
+        Assert.All(decor.Decor, d => Assert.False(d.ActiveSelf));
+    }
+
+    [Fact]
     public void The_pills_follow_every_change_of_the_profile_in_the_short_form()
     {
         var profile = ProfileManager.Instance;

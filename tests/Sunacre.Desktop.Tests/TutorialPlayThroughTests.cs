@@ -5,6 +5,7 @@ using Sunacre.Game.Market;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
+using Sunacre.Game.Monetisation;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;
@@ -69,6 +70,15 @@ public sealed class TutorialPlayThroughTests
         // The wheel, never opened yet, gets its own hint hand now that the tutorial's is gone.
         Assert.True(run.Hud.FortuneWheelFinger!.ActiveInHierarchy);
         Assert.Contains("Tutorial step = Completed", run.Log);
+
+        // With the lessons over, the farm asks once about the analytics log; the player keeps it.
+        var consent = WindowsController.GetWindowWithType<QuorvelGdprWindow>()!;
+        Assert.True(consent.IsVisible);
+        Assert.Equal([typeof(QuorvelGdprWindow)], run.ShownWindows);
+        run.Click(consent.AcceptButton);
+        run.Wait(0.5);
+        Assert.Empty(run.ShownWindows);
+        Assert.True(AnalyticsConsent.IsAccepted);
 
         // The crop timer starts with the first field planted after the harvest.
         Assert.Equal(TimeSpan.Zero, run.Profile.GetTimeToUnclockCrop());

@@ -177,6 +177,9 @@ internal sealed class TutorialPlayer(TutorialRun run)
                     run.Frame();
                 }
                 return true;
+            case QuorvelGdprWindow consent:
+                run.Click(consent.AcceptButton);
+                return true;
             case FinishCollectCropWindow finish:
                 run.Click(finish.FinishButton);
                 return true;

@@ -103,6 +103,16 @@ public sealed class DecorContainer : Node
             .Insert(SettleTime, this.TweenAlpha(0, HideTime));
     }
 
+    /// <summary>The season's pieces at full size at once, for decor that stands in the scene rather than around a window.</summary>
+    public void ShowAtOnce()
+    {
+        CheckDecor();
+        _animation?.Kill();
+        _animation = null;
+        Scale = Vector2.One;
+        Alpha = 1;
+    }
+
     /// <summary>Hidden at once: no size, no opacity.</summary>
     public void Reset()
     {

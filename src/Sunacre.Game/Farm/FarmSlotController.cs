@@ -420,9 +420,17 @@ public sealed class FarmSlotController : Node, IPointerHandler
 
     // ----- Helpers -----
 
-    /// <summary>An empty slot whose good is open and whose price the gold covers opens the buy window for it.</summary>
+    /// <summary>An empty slot whose good is open and whose price the gold covers opens the buy window for it; one whose good is locked, the list of its goods.</summary>
     private void TryToBuy(FarmSlotModel model)
     {
+        if (BuySlotOffer.Of(model) is { Unlocked: false } && WindowsController.Instance?.IsRegistered(typeof(BuySlotWindow)) == true)
+        {
+            // A plot whose good is still locked lists what it can grow and how far their puzzles are.
+            Haptic();
+            WindowsController.GetWindowWithType<BuySlotWindow>()!.SetSlotNumber(_slotNum);
+            WindowsController.Show<BuySlotWindow>();
+            return;
+        }
         if (BuySlotOffer.Of(model) is not { CanBuy: true } offer || WindowsController.GetWindowWithType<BuySlotWindowNew>() is not { } window)
         {
             return;

@@ -37,37 +37,46 @@ public sealed class AnalyticsManager
     /// <summary>Creates and starts a provider for every switched-on analytics bit, in the order of the bits.</summary>
     public AnalyticsManager(AnalyticsType usingAnalytics, AnalyticsServices services)
     {
-        foreach (var type in Enum.GetValues<AnalyticsType>())
-        {
-            if ((usingAnalytics & type) == 0)
-            {
-                continue;
-            }
-            IAnalyticsProvider? provider = type switch
-            {
-                AnalyticsType.Google => new GoogleAnalyticsProvider(services.Tracker),
-                AnalyticsType.AppsFlyer => new AppsFlyerProvider(services.Attribution,
-                    BuildConfig.Instance.quorvel.AppsFlyerDevKey, AndroidBundleId()),
-                _ => null,
-            };
-            if (provider != null)
-            {
-                provider.Init();
-                Providers.Add(provider);
-            }
-        }
+        AddProviders(usingAnalytics, services);
     }
 
     /// <summary>
-    /// The run's manager: with the build's providers when the run reaches analytics services, else none
-    /// (a test adds its recorder).
+    /// The run's manager. With the build's analytics services its providers start only once the player
+    /// has agreed to the analytics log (<see cref="AnalyticsConsent"/>): before that, and after a no,
+    /// every event is dropped and nothing is written. A run without services (a test) has no providers
+    /// until the test adds its recorder.
     /// </summary>
     public static AnalyticsManager Instance => GameContext.Current.Single(static () =>
-        GameContext.Current.Has<AnalyticsServices>()
-            ? new AnalyticsManager(BuildConfig.Instance.usingAnalytics, GameContext.Current.Single<AnalyticsServices>(static () => throw new InvalidOperationException()))
-            : new AnalyticsManager());
+    {
+        var manager = new AnalyticsManager();
+        if (GameContext.Current.Has<AnalyticsServices>())
+        {
+            manager._services = GameContext.Current.Single<AnalyticsServices>(static () => throw new InvalidOperationException());
+            manager.ApplyConsent();
+        }
+        return manager;
+    });
+
+    /// <summary>Follows the player's analytics choice: a yes starts the build's providers (once), a no stops them.</summary>
+    public void ApplyConsent()
+    {
+        if (_services == null)
+        {
+            return;
+        }
+        if (!AnalyticsConsent.IsAccepted)
+        {
+            Providers.Clear();
+        }
+        else if (Providers.Count == 0)
+        {
+            AddProviders(BuildConfig.Instance.usingAnalytics, _services);
+        }
+    }
 
     public List<IAnalyticsProvider> Providers { get; } = new();
+
+    private AnalyticsServices? _services;
 
     public IReadOnlyDictionary<AnalyticsEventKey, string> EventKeys => EventNames;
 
@@ -120,6 +129,29 @@ public sealed class AnalyticsManager
     public void SendEventFacebookFriendsChanged(int amount) => Providers.ForEach(p => p.SendEventFacebookFriendsChanged(amount));
 
     public void SendEventFacebookQuestCompleted(int index) => Providers.ForEach(p => p.SendEventFacebookQuestCompleted(index));
+
+    private void AddProviders(AnalyticsType usingAnalytics, AnalyticsServices services)
+    {
+        foreach (var type in Enum.GetValues<AnalyticsType>())
+        {
+            if ((usingAnalytics & type) == 0)
+            {
+                continue;
+            }
+            IAnalyticsProvider? provider = type switch
+            {
+                AnalyticsType.Google => new GoogleAnalyticsProvider(services.Tracker),
+                AnalyticsType.AppsFlyer => new AppsFlyerProvider(services.Attribution,
+                    BuildConfig.Instance.quorvel.AppsFlyerDevKey, AndroidBundleId()),
+                _ => null,
+            };
+            if (provider != null)
+            {
+                provider.Init();
+                Providers.Add(provider);
+            }
+        }
+    }
 
     private static string? AndroidBundleId()
     {

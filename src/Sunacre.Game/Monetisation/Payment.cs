@@ -18,6 +18,8 @@ public sealed class Payment
     public const string RemoveAdsLotId = "removeads";
 
     private readonly HashSet<string> _offersAsked = new(StringComparer.Ordinal);
+    private bool _restoring;
+    private int _restoredOffers;
     private PaymentManager? _paymentManager;
 
     public static Payment Instance => GameContext.Current.Single<Payment>();
@@ -63,7 +65,34 @@ public sealed class Payment
 
     public string GetInappLocalizedPrice(string itemId) => Adapter.GetInappLocalizedPrice(itemId);
 
-    public void RestorePurchases() => Adapter.RestorePurchases();
+    /// <summary>
+    /// Asks the store for the player's lasting purchases. The offers it gives back that the profile
+    /// does not have yet are counted for the restore window (never granted twice: offers the profile
+    /// already holds or already counts are left out); the removal of advertising comes back at once.
+    /// Answers how many offers wait for the restore window.
+    /// </summary>
+    public int RestorePurchases()
+    {
+        var profile = ProfileManager.Instance;
+        _restoring = true;
+        _restoredOffers = 0;
+        try
+        {
+            Adapter.RestorePurchases();
+        }
+        finally
+        {
+            _restoring = false;
+        }
+        var missing = _restoredOffers - profile.SpecialOfferIndex - profile.RestoredSpecialOffers;
+        for (var i = 0; i < missing; i++)
+        {
+            profile.BuySpecialOffer("", windowShown: false);
+        }
+        GameLogManager.Instance.Log("Payment restored " + _restoredOffers.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + " offers, " + profile.RestoredSpecialOffers.ToString(System.Globalization.CultureInfo.InvariantCulture) + " to grant");
+        return profile.RestoredSpecialOffers;
+    }
 
     public string GetPrice(string itemId) => Adapter.GetPrice(itemId);
 
@@ -89,6 +118,19 @@ public sealed class Payment
         }
     }
 
+    /// <summary>A lasting purchase the store gives back: offers are counted, the removal of advertising returns; gems are no lasting purchase.</summary>
+    private void OnPurchaseRestored(string itemId)
+    {
+        if (FindSpecialOffer(itemId) != null)
+        {
+            _restoredOffers++;
+        }
+        else if (itemId.Contains(RemoveAdsLotId, StringComparison.OrdinalIgnoreCase))
+        {
+            ProfileManager.Instance.RemoveAds();
+        }
+    }
+
     private void OnPurchaseFinished(string itemId, bool paid)
     {
         var log = GameLogManager.Instance;
@@ -96,6 +138,11 @@ public sealed class Payment
         {
             log.Log("Payment purchase not completed: " + itemId);
             _offersAsked.Remove(itemId);
+            return;
+        }
+        if (_restoring)
+        {
+            OnPurchaseRestored(itemId);
             return;
         }
         if (FindSpecialOffer(itemId) != null)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Sunacre.Engine;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Diagnostics;
 using Sunacre.Game.Ui;
@@ -42,8 +43,26 @@ public sealed class SandboxStorePayment : PaymentManager
 
     public string GetCurrencyCode(string itemId) => FindLot(itemId) != null ? TestCurrencyCode : "";
 
-    /// <summary>A test store keeps no purchases to restore.</summary>
-    public void RestorePurchases() => GameLogManager.Instance.Log("SandboxStorePayment: nothing to restore");
+    /// <summary>
+    /// The lasting products the player bought in this store (the special offers and the removal of
+    /// advertising), kept in the key-value store apart from the saves, the way a real store keeps them
+    /// with the player's account; gem packs are used up and not kept.
+    /// </summary>
+    public static IReadOnlyList<string> Owned =>
+        GameContext.Current.Store.GetString(OwnedKey) is { Length: > 0 } list ? list.Split('\n') : [];
+
+    public const string OwnedKey = "SandboxStoreOwned";
+
+    /// <summary>Gives back every lasting product bought here, each as a paid purchase.</summary>
+    public void RestorePurchases()
+    {
+        var owned = Owned;
+        GameLogManager.Instance.Log("SandboxStorePayment: restoring " + owned.Count.ToString(CultureInfo.InvariantCulture) + " purchases");
+        foreach (var itemId in owned)
+        {
+            PurchaseFinished?.Invoke(itemId, true);
+        }
+    }
 
     public void BuyInAppLot(string itemId)
     {
@@ -77,10 +96,25 @@ public sealed class SandboxStorePayment : PaymentManager
         {
             Panel = null;
             log.Log("SandboxStorePayment " + itemId + (confirmed ? " confirmed" : " cancelled"));
+            if (confirmed)
+            {
+                Keep(itemId);
+            }
             PurchaseFinished?.Invoke(itemId, confirmed);
         };
         Panel = panel;
         TopLayer.Find(LayerName, LayerOrder).AddChild(panel);
+    }
+
+    private static void Keep(string itemId)
+    {
+        if (Payment.FindSpecialOffer(itemId) == null && !itemId.Contains(Payment.RemoveAdsLotId, StringComparison.OrdinalIgnoreCase))
+        {
+            return;
+        }
+        var store = GameContext.Current.Store;
+        store.SetString(OwnedKey, string.Join('\n', Owned.Append(itemId)));
+        store.Save();
     }
 
     private static InAppLot? FindLot(string itemId) => GameData.Instance.inAppLotsData.GetLot(itemId);

@@ -33,6 +33,40 @@ public sealed class BodyPack(string name, IReadOnlyList<string> white, IReadOnly
         }
     }
 
+    /// <summary>The body pack of the sauna character, whose parts are coloured in three groups.</summary>
+    public const string LavaSaunaRoot = "LavaSaunaRoot";
+
+    /// <summary>The body pack of the pot character, whose first three parts are coloured one by one.</summary>
+    public const string PotRoot = "PotRoot";
+
+    /// <summary>
+    /// The colouring of each of a character's body parts, one draw per group of parts that share a
+    /// colouring. The sauna draws at parts 0, 1 and 3 (part 2 keeps part 1's colouring, every part after 3
+    /// keeps part 3's); the pot draws for parts 0, 1 and 2 and once more for all parts from 3 on; any
+    /// other character draws once for all its parts. A failed draw leaves its parts without a colouring.
+    /// </summary>
+    public IReadOnlyList<string>?[] ColorPacksForParts(int partCount)
+    {
+        var packs = new IReadOnlyList<string>?[Math.Max(0, partCount)];
+        IReadOnlyList<string>? current = null;
+        for (var i = 0; i < packs.Length; i++)
+        {
+            if (DrawsAt(i))
+            {
+                current = GetRandomColorPack();
+            }
+            packs[i] = current;
+        }
+        return packs;
+    }
+
+    private bool DrawsAt(int part) => Name switch
+    {
+        LavaSaunaRoot => part is 0 or 1 or 3,
+        PotRoot => part <= 3,
+        _ => part == 0,
+    };
+
     /// <summary>Which colouring a list is (0 white, 1 black, 2 arabic), or -1.</summary>
     public int IndexOf(IReadOnlyList<string>? colors) =>
         ReferenceEquals(colors, white) ? 0 : ReferenceEquals(colors, black) ? 1 : ReferenceEquals(colors, arabic) ? 2 : -1;

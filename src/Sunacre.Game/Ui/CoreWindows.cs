@@ -17,7 +17,7 @@ public static class CoreWindows
         controller.AddWindow(new SaveNoticeWindow());
         controller.AddWindow(new RestoreSavesWindow());
         controller.AddChild(new SaveNotices());
-        controller.AddWindow(new SettingsWindow());
+        controller.AddWindow(new SettingsWindow()).RestorePurchases = SpecialOffersRestoreWindow.RestoreFromStore;
         controller.AddWindow(new ChangeLanguageWindow());
         controller.AddWindow(new Tutorial.SkipTutorialWindow());
         controller.AddWindow(new DevelopersWindow());
@@ -44,5 +44,8 @@ public static class CoreWindows
         controller.AddWindow(new Farm.LocationsUnlockWindow());
         controller.AddWindow(new Farm.LocationsNotOpenedWindow());
         RetentionWindows.AddTo(controller);
+        controller.AddWindow(new QuorvelGdprWindow());
+        controller.AddWindow(new SpecialOffersRestoreWindow());
+        controller.AddWindow(new Farm.BuySlotWindow());
     }
 }

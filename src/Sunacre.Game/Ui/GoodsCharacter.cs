@@ -25,6 +25,7 @@ public sealed class GoodsCharacter : Node
     private const float BounceLength = 0.45f;
 
     private readonly BodyPack? _bodyPack;
+    private readonly Image[] _bodyParts;
     private FacePack _facePack;
     private float _time;
     private float _bounce = -1;
@@ -34,6 +35,7 @@ public sealed class GoodsCharacter : Node
         Prefab = prefab;
         Squash = AddChild(new Node("Squash"));
         Body = Squash.AddChild(new Image(prefab.BodySprite) { Name = "Body", Size = prefab.BodySize, Pivot = new Vector2(0.5f, 1f) });
+        _bodyParts = [Body];
         Face = Squash.AddChild(new Image { Name = "Face", Size = FaceSize * prefab.FaceScale });
         Face.Position = prefab.FaceCenter - new Vector2(prefab.BodySize.X / 2, prefab.BodySize.Y);
         _bodyPack = BodySpriteConfig.Instance.GetBodyPack(prefab.name);
@@ -74,16 +76,27 @@ public sealed class GoodsCharacter : Node
         Face.Sprite = _facePack.Get(Mood) ?? Face.Sprite;
     }
 
-    /// <summary>Draws one of the body's colourings.</summary>
+    /// <summary>The body's pictures, one per part, in the order of the pack's colour lists.</summary>
+    public IReadOnlyList<Image> BodyParts => _bodyParts;
+
+    /// <summary>Draws the body's colourings by the pack's rule; part i takes picture i of its colouring.</summary>
     public void ChangeBody()
     {
-        var colors = _bodyPack?.GetRandomColorPack();
-        if (colors == null || colors.Count == 0)
+        if (_bodyPack == null)
         {
             return;
         }
-        Body.Sprite = colors[0];
-        Body.Color = BodySpriteConfig.ColoringTints[Math.Max(0, _bodyPack!.IndexOf(colors))];
+        var parts = BodyParts;
+        var packs = _bodyPack.ColorPacksForParts(parts.Count);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (packs[i] is not { } colors || i >= colors.Count)
+            {
+                continue;
+            }
+            parts[i].Sprite = colors[i];
+            parts[i].Color = BodySpriteConfig.ColoringTints[Math.Max(0, _bodyPack.IndexOf(colors))];
+        }
     }
 
     /// <summary>A squash and spring back, as when the slot is tapped.</summary>

@@ -104,6 +104,7 @@ public class AnalyticsTests
         var services = new Hits();
         run.Context.Replace(new AnalyticsServices(services, services));
         run.Context.Forget<AnalyticsManager>();
+        AnalyticsConsent.Set(true); // the player agreed to the analytics log
 
         var manager = AnalyticsManager.Instance;
         manager.SendEventGemsPurchase("Upgrade");

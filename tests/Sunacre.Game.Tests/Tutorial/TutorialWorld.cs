@@ -50,6 +50,17 @@ public sealed class TutorialWorld : IDisposable
         }
     }
 
+    /// <summary>Skips the tutorial as a player does: the settings, their skip button, the confirmation.</summary>
+    public void SkipFromSettings()
+    {
+        Hud.SettingsButton.PerformClick();
+        Screen.Wait(0.4);
+        WindowsController.GetWindowWithType<SettingsWindow>()!.SkipTutorialButton.PerformClick();
+        Screen.Wait(0.4);
+        WindowsController.GetWindowWithType<SkipTutorialWindow>()!.SkipButton.PerformClick();
+        Screen.Wait(0.6);
+    }
+
     /// <summary>Switches the game's language.</summary>
     public void ChangeLanguage(string language) => Profile.ChangeGameLanguage(language);
 

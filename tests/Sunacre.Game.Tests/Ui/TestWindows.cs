@@ -40,18 +40,6 @@ public sealed class BetaWindow : BaseWindow
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.OKLikeLimitWindow;
 }
 
-/// <summary>A window that must stay on screen, like the consent window.</summary>
-public sealed class StayingWindow : BaseWindow
-{
-    public StayingWindow() : base(null, new Vector2(600, 400))
-    {
-    }
-
-    public override bool IgnoresBackKey => true;
-
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.QuorvelGdpgWindow;
-}
-
 /// <summary>A window that opens and closes without its animation.</summary>
 public sealed class InstantWindow : BaseWindow
 {

@@ -9,7 +9,7 @@ public class WindowsControllerTests
 {
     private static WindowsWorld World() =>
         // The daily quests window, which never asks for an interstitial, comes with the core windows.
-        new(extra: [() => new AlphaWindow(), () => new BetaWindow(), () => new StayingWindow()]);
+        new(extra: [() => new AlphaWindow(), () => new BetaWindow()]);
 
     [Fact]
     public void Showing_an_unregistered_window_logs_one_error_and_does_nothing_else()
@@ -123,12 +123,13 @@ public class WindowsControllerTests
     public void A_window_that_must_stay_ignores_the_back_key()
     {
         using var world = World();
-        WindowsController.Show<StayingWindow>();
+        // The consent window waits for its answer.
+        WindowsController.Show<QuorvelGdprWindow>();
         WindowsController.Show<AlphaWindow>();
 
         world.PressBack();
 
-        Assert.Equal([typeof(StayingWindow), typeof(AlphaWindow)], world.Controller.ShownWindows);
+        Assert.Equal([typeof(QuorvelGdprWindow), typeof(AlphaWindow)], world.Controller.ShownWindows);
         Assert.Equal(0, world.Window<AlphaWindow>().BackPresses);
     }
 
