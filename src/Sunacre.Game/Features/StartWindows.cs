@@ -48,7 +48,7 @@ public sealed class StartWindows : Node
         farm is { GameMode: GameMode.Normal } && !WindowsController.IsAnyWindowOpened()
         && profile.TutorialState == TutorialStep.Completed && !TutorialManager.Instance.IsActive();
 
-    /// <summary>The first end of frame, once every start has run and the slots have caught up: the start multiplier, unless a window is already up.</summary>
+    /// <summary>The first end of frame, once every start has run and the slots have caught up: the start multiplier after the welcome-back report, unless another window is already up.</summary>
     protected override void LateUpdate()
     {
         if (_startChecked)
@@ -56,11 +56,17 @@ public sealed class StartWindows : Node
             return;
         }
         _startChecked = true;
-        if (WindowsController.Instance?.IsRegistered(typeof(MultiplyOnStartWindow)) == true && !WindowsController.IsAnyWindowOpened()
-            && ShouldOfferMultiplier(ProfileManager.Instance, GameControllerN.Instance, ServerTime.Instance.Now()))
+        if (WindowsController.Instance is not { } windows || !windows.IsRegistered(typeof(MultiplyOnStartWindow))
+            || !ShouldOfferMultiplier(ProfileManager.Instance, GameControllerN.Instance, ServerTime.Instance.Now()))
         {
-            WindowsController.Show<MultiplyOnStartWindow>();
+            return;
         }
+        // The welcome-back report is read first; any other window already up keeps the offer away.
+        if (windows.ShownWindows.Any(w => w != typeof(WelcomeBackWindow)))
+        {
+            return;
+        }
+        WelcomeBackWindow.AfterReport(static () => WindowsController.Show<MultiplyOnStartWindow>());
     }
 
     protected override void Update(float dt)

@@ -1,3 +1,4 @@
+using Sunacre.Game.Farm;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
@@ -97,6 +98,10 @@ public class StartWindowsTests
         var windows = FeatureSteps.AddWindows();
         game.Loop.Root.AddChild(new StartWindows());
         var farm = game.StartFarm();
+        game.Play(TimeSpan.FromSeconds(1), 20);
+        // The welcome-back report comes first; the offer follows once the player has read it.
+        Assert.Equal(typeof(WelcomeBackWindow), windows.ShownWindows.Single());
+        WindowsController.GetWindowWithType<WelcomeBackWindow>()!.OkButton.PerformClick();
         game.Play(TimeSpan.FromSeconds(1), 20);
 
         var window = WindowsController.GetWindowWithType<MultiplyOnStartWindow>()!;
