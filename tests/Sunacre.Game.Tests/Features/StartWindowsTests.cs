@@ -1,8 +1,8 @@
-using Sunacre.Game.Farm;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
+using Sunacre.Game.Farm;
 using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Monetisation;
