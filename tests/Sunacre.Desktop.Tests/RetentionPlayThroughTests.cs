@@ -27,6 +27,9 @@ public sealed class RetentionPlayThroughTests
             player.Act();
         }
         var browser = (RecordingUrlOpener)run.Context.UrlOpener;
+        // With the lessons over the farm first asks about the analytics log; the player keeps it.
+        WaitFor(run, () => WindowsController.GetWindowWithType<QuorvelGdprWindow>() is { IsVisible: true });
+        run.Click(WindowsController.GetWindowWithType<QuorvelGdprWindow>()!.AcceptButton);
 
         // The tutorial opened the first box: the rating is asked for once the farm is free.
         WaitFor(run, () => run.ShownWindows.Contains(typeof(RateUsWindow)));

@@ -67,8 +67,6 @@ public sealed class TutorialPlayThroughTests
         Assert.False(run.Hud.IsTutorialLabelVisible);
         Assert.Null(run.Tutorial.ActiveStep);
         Assert.True(run.Tutorial.ValidateInputRaycast(run.Hud.CloseModeButton));
-        // The wheel, never opened yet, gets its own hint hand now that the tutorial's is gone.
-        Assert.True(run.Hud.FortuneWheelFinger!.ActiveInHierarchy);
         Assert.Contains("Tutorial step = Completed", run.Log);
 
         // With the lessons over, the farm asks once about the analytics log; the player keeps it.
@@ -79,6 +77,9 @@ public sealed class TutorialPlayThroughTests
         run.Wait(0.5);
         Assert.Empty(run.ShownWindows);
         Assert.True(AnalyticsConsent.IsAccepted);
+        // The wheel, never opened yet, gets its own hint hand now that the tutorial's is gone and the
+        // question is answered.
+        Assert.True(run.Hud.FortuneWheelFinger!.ActiveInHierarchy);
 
         // The crop timer starts with the first field planted after the harvest.
         Assert.Equal(TimeSpan.Zero, run.Profile.GetTimeToUnclockCrop());
