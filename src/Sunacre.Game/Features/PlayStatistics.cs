@@ -10,7 +10,9 @@ namespace Sunacre.Game.Features;
 /// The player's record over the whole game, which no harvest resets: gold earned, harvests, time
 /// played, days played, the best income the farm reached and the boxes opened. Saved as
 /// "statistics" through the one save path. Playing time counts the frames the game runs in the
-/// foreground; the save is asked for every <see cref="SaveEverySeconds"/> of play, and each save
+/// foreground; it is written at quit, when the window goes to the background, and with the first save
+/// the farm makes anyway after every <see cref="SaveEverySeconds"/> of play (an untouched farm writes
+/// nothing), and each save
 /// stamps the moment it was written ("lastSeen"), which tells the next start how long the player
 /// was away.
 /// </summary>
@@ -64,6 +66,14 @@ public sealed class PlayStatistics : SerializableManager
         Deserialize();
         CountToday();
         MarkAsDirty();
+        // Going to the background writes the time played so far, as quitting does.
+        GameContext.Current.App.PauseChanged += paused =>
+        {
+            if (paused)
+            {
+                MarkAsDirty();
+            }
+        };
     }
 
     /// <summary>The game quits: the time played since the last save and the moment of leaving are written with the rest.</summary>
@@ -105,7 +115,9 @@ public sealed class PlayStatistics : SerializableManager
         }
         _playedSeconds += dt;
         _sinceSave += dt;
-        if (_sinceSave < SaveEverySeconds)
+        // The record rides along with the next save the farm makes anyway (and is written at quit and
+        // when the window goes to the background): a farm left running untouched writes nothing.
+        if (_sinceSave < SaveEverySeconds || !UserData.Instance.AnyOtherDirty(Part))
         {
             return;
         }

@@ -87,6 +87,26 @@ public sealed class UserData
 
     public void RemovePart(SavePart part) => _parts.Remove(part);
 
+    /// <summary>Whether a save other than <paramref name="except"/> waits for the frame's commit; allocates nothing.</summary>
+    public bool AnyOtherDirty(SavePart except)
+    {
+        for (var i = 0; i < _managers.Count; i++)
+        {
+            if (_managers[i].Part != except && _managers[i].Part.IsDirty)
+            {
+                return true;
+            }
+        }
+        for (var i = 0; i < _parts.Count; i++)
+        {
+            if (_parts[i] != except && _parts[i].IsDirty)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The end-of-frame commit; the composition root calls it after every other end-of-frame step.</summary>
     public void OnLateUpdate()
     {

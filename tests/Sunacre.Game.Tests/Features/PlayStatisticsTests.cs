@@ -86,7 +86,12 @@ public sealed class PlayStatisticsTests
         expected.Divide(InfInt.OneThousand);
         Assert.Equal(expected, PlayStatistics.IncomePerMinute(farm));
 
+        // An untouched farm records nothing; the next save the game makes anyway (gold coming in here)
+        // takes the record along.
         game.Play(TimeSpan.FromSeconds(PlayStatistics.SaveEverySeconds + 1), 60);
+        Assert.Equal(InfInt.Zero, PlayStatistics.Instance.BestIncomePerMinute);
+        game.Profile.AddGold(new InfInt(1));
+        game.Play(TimeSpan.FromSeconds(1), 60);
         Assert.Equal(expected, PlayStatistics.Instance.BestIncomePerMinute);
         PlayStatistics.Instance.NoteIncome(new InfInt(1));
         Assert.Equal(expected, PlayStatistics.Instance.BestIncomePerMinute);
