@@ -68,6 +68,7 @@ internal static class DesktopRun
             }
             host.BeginLoading(() => new MainScene());
             window.BakeIfChanged();
+            NativeHeap.Trim();
             atlasReady = sinceMain.Elapsed;
 
             if (options.BenchFrame)

@@ -12,9 +12,7 @@ internal sealed unsafe class GameFont : IDisposable
     // Every codepoint the game's texts use lands below this; anything above falls back to '?'.
     private const int TableSize = 0x2200;
 
-    private readonly Font _font;
     private readonly Texture2D _texture;
-    private readonly bool _ownsFont;
     private readonly short[] _glyphOf = new short[TableSize];
     private readonly Rectangle[] _recs;
     private readonly float[] _offsetX;
@@ -24,8 +22,6 @@ internal sealed unsafe class GameFont : IDisposable
 
     private GameFont(Font font, bool ownsFont, float spacingPerSize)
     {
-        _font = font;
-        _ownsFont = ownsFont;
         SpacingPerSize = spacingPerSize;
         BaseSize = font.BaseSize;
         var count = font.GlyphCount;
@@ -49,6 +45,12 @@ internal sealed unsafe class GameFont : IDisposable
         _fallback = _glyphOf['?'] >= 0 ? _glyphOf['?'] : (short)0;
         _texture = PremultipliedCopy(font.Texture);
         Padding = font.GlyphPadding;
+        if (ownsFont)
+        {
+            // Everything drawn comes from the copies above: Raylib's own atlas and glyphs would be a
+            // second copy of every face kept for nothing.
+            Raylib.UnloadFont(font);
+        }
     }
 
     public int BaseSize { get; }
@@ -166,9 +168,5 @@ internal sealed unsafe class GameFont : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_texture);
-        if (_ownsFont)
-        {
-            Raylib.UnloadFont(_font);
-        }
     }
 }

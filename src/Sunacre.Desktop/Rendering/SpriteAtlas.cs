@@ -22,7 +22,7 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>Gap between cells in atlas pixels.</summary>
     public const int Padding = 2;
     /// <summary>Atlas rows painted per pass through the supersampled target.</summary>
-    public const int BandRows = 512;
+    public const int BandRows = 256;
     private const int WhiteBlock = 8;
     /// <summary>The atlas is at least this wide and, unless one drawing is wider, at most this wide.</summary>
     private const int MinWidth = 1024, MaxWidth = 8192;
