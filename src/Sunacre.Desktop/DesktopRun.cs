@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sunacre.Desktop.Audio;
 using Sunacre.Desktop.Platform;
+using Sunacre.Desktop.Rendering;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
@@ -36,6 +37,11 @@ internal static class DesktopRun
         var sinceMain = Stopwatch.StartNew();
         var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
 
+        var paths = new XdgPlatformPaths(options.DataDir);
+        StartupProfile.Start(paths.PersistentDataPath);
+        // The faces rasterise on worker threads while the window opens.
+        var faces = FontLibrary.StartRasterising(paths.AssetsPath);
+        var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog());
         if (!GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame))
         {
             return WindowFailed();
@@ -54,9 +60,10 @@ internal static class DesktopRun
         var firstFrame = TimeSpan.Zero;
         TimeSpan fontsReady, atlasReady;
         var host = new GameHost(context);
-        using (var window = new GameWindow(context))
+        using (var window = new GameWindow(context, faces))
         {
             fontsReady = sinceMain.Elapsed;
+            window.AtlasAhead = atlasAhead;
             host.Start(SavedManagers);
             if (options.OpenWindow is { } windowName)
             {
@@ -114,6 +121,8 @@ internal static class DesktopRun
         var meter = options.BenchSeconds > 0 ? new SteadyRunMeter(options.BenchSeconds, Console.Out) : null;
         while (!window.ShouldClose)
         {
+            // The farm counts as shown from the first frame it has been stepped in (its start ran).
+            var farmStepped = host.Scene is MainScene;
             // A screenshot run steps exactly one 60th of a second per frame, so the picture after N
             // frames is the same on a fast machine and a slow one.
             var dt = options.ScreenshotPath != null ? 1f / 60f : Raylib.GetFrameTime();
@@ -124,7 +133,7 @@ internal static class DesktopRun
             window.BakeIfChanged();
             window.Present(list);
             frame++;
-            if (firstFrame == TimeSpan.Zero && host.Scene is MainScene)
+            if (firstFrame == TimeSpan.Zero && farmStepped && host.Scene is MainScene)
             {
                 // The first frame that shows the farm, not the loading screen before it.
                 firstFrame = sinceMain.Elapsed;

@@ -84,11 +84,19 @@ public sealed class FullFarmFrameTests : IDisposable
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
+    /// <summary>
+    /// The smaller of two runs of frames: something done once (a cache the runtime fills the first
+    /// time a path runs) is not a steady frame's cost, and only the first run pays it.
+    /// </summary>
     private void Measure(GameHost host, string what, long allowed, List<string> allocating)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(host, MeasuredFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = long.MaxValue;
+        for (var run = 0; run < 2; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(host, MeasuredFrames);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         if (bytes > allowed)
         {
             allocating.Add($"{what}: {bytes} bytes over {MeasuredFrames} frames");

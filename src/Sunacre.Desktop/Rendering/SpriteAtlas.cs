@@ -57,21 +57,60 @@ internal sealed class SpriteAtlas : IDisposable
         return sizes;
     }
 
+    /// <summary>Where every drawing goes: the cells, their places and the atlas's size.</summary>
+    private sealed record Layout(List<(int W, int H)> Sizes, (int X, int Y)[] Places, int Width, int Height)
+    {
+        public static Layout Of(IReadOnlyList<SpriteDrawing> drawings)
+        {
+            var sizes = CellSizes(drawings);
+            var places = ShelfPacker.PackSquarest(sizes, MinWidth, MaxWidth, Padding, out var width, out var height);
+            return new Layout(sizes, places, width, (height + 3) & ~3);
+        }
+    }
+
+    /// <summary>A cache file read ahead, with the key it was read for.</summary>
+    public sealed record Preloaded(byte[] Key, AtlasPixels? Pixels);
+
     /// <summary>
-    /// Loads the atlas from <paramref name="cachePath"/> when it holds this very bake, else paints it
-    /// and writes the file (null: no cache).
+    /// Reads the cache file on a worker thread for the drawings the game registers, while the window
+    /// opens; <see cref="Bake"/> takes the pixels when the key still matches.
     /// </summary>
-    public void Bake(SpriteRegistry registry, RaylibCanvas canvas, PlatformLog log, string? cachePath = null, string faceIdentity = "")
+    public static Task<Preloaded> Preload(Action<SpriteRegistry> register, string cachePath, string faceIdentity, PlatformLog log) =>
+        Task.Run(() =>
+        {
+            var registry = new SpriteRegistry();
+            register(registry);
+            var key = AtlasCache.Key(registry.Drawings, faceIdentity);
+            var layout = Layout.Of(registry.Drawings);
+            return new Preloaded(key, AtlasCache.TryRead(cachePath, key, layout.Width, layout.Height, log));
+        });
+
+    /// <summary>
+    /// Loads the atlas from <paramref name="cachePath"/> when it holds this very bake (read ahead by
+    /// <paramref name="preloaded"/>, or read now), else paints it and writes the file (null: no cache).
+    /// </summary>
+    public void Bake(SpriteRegistry registry, RaylibCanvas canvas, PlatformLog log, string? cachePath = null, string faceIdentity = "",
+        Task<Preloaded>? preloaded = null)
     {
         var watch = Stopwatch.StartNew();
         Release();
         var drawings = registry.Drawings;
-        var sizes = CellSizes(drawings);
-        var places = ShelfPacker.PackSquarest(sizes, MinWidth, MaxWidth, Padding, out var width, out var height);
-        height = (height + 3) & ~3;
+        var (sizes, places, width, height) = Layout.Of(drawings);
 
         var key = cachePath != null ? AtlasCache.Key(drawings, faceIdentity) : null;
-        var pixels = cachePath != null ? AtlasCache.TryRead(cachePath, key!, width, height, log) : null;
+        AtlasPixels? pixels = null;
+        if (preloaded?.Result is { } ahead && key != null && ahead.Key.AsSpan().SequenceEqual(key))
+        {
+            pixels = ahead.Pixels;
+        }
+        else
+        {
+            preloaded?.Result.Pixels?.Dispose();
+            if (cachePath != null)
+            {
+                pixels = AtlasCache.TryRead(cachePath, key!, width, height, log);
+            }
+        }
         FromCache = pixels != null;
         if (pixels == null)
         {
