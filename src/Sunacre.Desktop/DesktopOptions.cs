@@ -29,7 +29,8 @@ internal sealed record DesktopOptions
           --open-window NAME    show the window of class NAME once the game has loaded (tests, screenshots)
           --bench-frame         print the average time of a frame of 300 draws over 600 frames, then exit
           --empty-window-timing print the time to the first farm frame beside an empty window, then exit
-          --bench-full-farm     measurement only: fill the farm (27 slots at level 150, auto-collect) once loaded
+          --bench-full-farm     measurement only: fill the farm (27 slots at level 150, auto-collect) once loaded;
+                                with --bench-frame, time its frame against a bare clear and swap
           --bench-seconds N     measurement only: run N seconds, print frame times and resident memory, then exit
           --help                print this text
         """;

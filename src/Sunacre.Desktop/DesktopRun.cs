@@ -78,7 +78,11 @@ internal static class DesktopRun
             NativeHeap.Trim();
             atlasReady = sinceMain.Elapsed;
 
-            if (options.BenchFrame)
+            if (options.BenchFrame && options.BenchFullFarm)
+            {
+                FrameBench.RunFarm(window, host, Console.Out);
+            }
+            else if (options.BenchFrame)
             {
                 FrameBench.Run(window, context.Sprites, Console.Out);
             }
