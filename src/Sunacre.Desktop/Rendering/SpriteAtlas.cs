@@ -19,15 +19,20 @@ internal sealed class SpriteAtlas : IDisposable
 {
     /// <summary>Drawings are painted at this many pixels per atlas pixel, then averaged down.</summary>
     public const int Supersample = 2;
+    /// <summary>Drawings larger than this on a side are painted at their own size, without the supersampling.</summary>
+    public const int SupersampleLimit = 512;
+
+    private static bool IsLarge(int w, int h) => Math.Max(w, h) > SupersampleLimit;
     /// <summary>Gap between cells in atlas pixels.</summary>
     public const int Padding = 2;
-    /// <summary>Atlas rows painted per pass through the supersampled target.</summary>
+    /// <summary>Atlas rows painted per pass through the supersampled target, unless a drawing is taller.</summary>
     public const int BandRows = 256;
     private const int WhiteBlock = 8;
     /// <summary>The atlas is at least this wide and, unless one drawing is wider, at most this wide.</summary>
     private const int MinWidth = 1024, MaxWidth = 8192;
 
     private Texture2D _texture;
+    private Task? _writing;
     private AtlasEntry[] _entries = [];
     private bool _loaded;
 
@@ -93,6 +98,7 @@ internal sealed class SpriteAtlas : IDisposable
         Task<Preloaded>? preloaded = null)
     {
         var watch = Stopwatch.StartNew();
+        FinishWriting();
         Release();
         var drawings = registry.Drawings;
         var (sizes, places, width, height) = Layout.Of(drawings);
@@ -116,14 +122,25 @@ internal sealed class SpriteAtlas : IDisposable
         {
             pixels = Paint(drawings, sizes, places, width, height, canvas, log, registry);
             pixels.BuildMipmaps();
-            if (cachePath != null)
-            {
-                AtlasCache.Write(cachePath, key!, pixels, log);
-            }
         }
-        using (pixels)
+        Upload(pixels);
+        if (!FromCache && cachePath != null)
         {
-            Upload(pixels);
+            // The file is for the next start: this one goes on while a worker writes it (and frees
+            // the pixels after); a run that ends first waits for it in Dispose.
+            var written = pixels;
+            var path = cachePath;
+            _writing = Task.Run(() =>
+            {
+                using (written)
+                {
+                    AtlasCache.Write(path, key!, written, log);
+                }
+            });
+        }
+        else
+        {
+            pixels.Dispose();
         }
 
         var entries = new AtlasEntry[drawings.Count];
@@ -149,28 +166,49 @@ internal sealed class SpriteAtlas : IDisposable
     {
         // While baking, shapes must not read from an atlas.
         Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
-        var band = Math.Min(BandRows, height);
+        // Bands start at a drawing and take every drawing that fits in them whole, so each is
+        // painted once; bands may overlap, and as each is laid over the target with the
+        // premultiplied blend, a band's empty parts leave what an earlier band put there.
+        var pending = new List<int>();
+        var tallest = 1;
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            if (!IsLarge(sizes[i].W, sizes[i].H))
+            {
+                pending.Add(i);
+                tallest = Math.Max(tallest, sizes[i].H);
+            }
+        }
+        pending.Sort((a, b) => places[a].Y.CompareTo(places[b].Y));
+        var band = Math.Min(Math.Max(BandRows, tallest), height);
         var target = ColorTarget.Load(width, height);
         var scratch = ColorTarget.Load(width * Supersample, band * Supersample);
         Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         Raylib.EndTextureMode();
-        for (var top = 0; top < height; top += band)
+        var members = new List<int>();
+        while (pending.Count > 0)
         {
+            var top = places[pending[0]].Y;
             var rows = Math.Min(band, height - top);
+            members.Clear();
+            pending.RemoveAll(i =>
+            {
+                var fits = places[i].Y + sizes[i].H <= top + rows;
+                if (fits)
+                {
+                    members.Add(i);
+                }
+                return fits;
+            });
             Raylib.BeginTextureMode(scratch);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            for (var i = 0; i < sizes.Count; i++)
+            foreach (var i in members)
             {
                 var (x, y) = places[i];
                 var (w, h) = sizes[i];
-                if (y + h <= top || y >= top + rows)
-                {
-                    continue;
-                }
-                // A drawing across a band's edge is painted in both bands, each keeping its own rows.
                 if (i < drawings.Count)
                 {
                     PaintCell(drawings[i], x, y - top, w, h, canvas, log, registry);
@@ -195,6 +233,21 @@ internal sealed class SpriteAtlas : IDisposable
         }
         Raylib.UnloadRenderTexture(scratch);
 
+        // The screen-sized drawings (fields, window panels) are painted once at their own size:
+        // across several bands each would be painted again in every band it reaches.
+        Raylib.BeginTextureMode(target);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        for (var i = 0; i < drawings.Count; i++)
+        {
+            var (w, h) = sizes[i];
+            if (IsLarge(w, h))
+            {
+                PaintCell(drawings[i], places[i].X, places[i].Y, w, h, canvas, log, registry, 1);
+            }
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
         var pixels = new AtlasPixels(width, height);
         unsafe
         {
@@ -211,9 +264,9 @@ internal sealed class SpriteAtlas : IDisposable
         return pixels;
     }
 
-    private static void PaintCell(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
+    private static void PaintCell(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry,
+        int s = Supersample)
     {
-        const int s = Supersample;
         // Each drawing stays inside its own cell whatever it paints.
         Raylib.BeginScissorMode(x * s, y * s, w * s, h * s);
         Rlgl.PushMatrix();
@@ -266,5 +319,16 @@ internal sealed class SpriteAtlas : IDisposable
         }
     }
 
-    public void Dispose() => Release();
+    /// <summary>Waits until the cache file being written is whole.</summary>
+    public void FinishWriting()
+    {
+        _writing?.Wait();
+        _writing = null;
+    }
+
+    public void Dispose()
+    {
+        FinishWriting();
+        Release();
+    }
 }
