@@ -62,13 +62,8 @@ internal sealed record DesktopOptions
                     options = options with { BenchFullFarm = true };
                     break;
                 case "--bench-seconds":
-                    if (!TryValue(args, ref i, out var secondsText, out error))
+                    if (!TryCount(args, ref i, out var seconds, out error))
                     {
-                        return null;
-                    }
-                    if (!int.TryParse(secondsText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || seconds < 1)
-                    {
-                        error = $"--bench-seconds needs a whole number of at least 1, not '{secondsText}'";
                         return null;
                     }
                     options = options with { BenchSeconds = seconds };
@@ -95,13 +90,8 @@ internal sealed record DesktopOptions
                     options = options with { ScreenshotPath = file };
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var text, out error))
+                    if (!TryCount(args, ref i, out var frames, out error))
                     {
-                        return null;
-                    }
-                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{text}'";
                         return null;
                     }
                     options = options with { Frames = frames };
@@ -122,6 +112,23 @@ internal sealed record DesktopOptions
             options = options with { Frames = 60 };
         }
         return options;
+    }
+
+    /// <summary>The option's value as a whole number of at least 1.</summary>
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, out int count, out string? error)
+    {
+        var option = args[i];
+        count = 0;
+        if (!TryValue(args, ref i, out var text, out error))
+        {
+            return false;
+        }
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out count) || count < 1)
+        {
+            error = $"{option} needs a whole number of at least 1, not '{text}'";
+            return false;
+        }
+        return true;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

@@ -32,14 +32,8 @@ internal static class FullFarm
     /// </summary>
     public static GameHost StartHeadless(GameContext context, InputFrame input, DrawList draws)
     {
-        var host = new GameHost(context);
-        host.Start(DesktopRun.SavedManagers);
-        host.BeginLoading(() => new MainScene());
-        for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
-        {
-            host.Frame(FrameSeconds, input, draws);
-        }
-        var scene = host.Scene as MainScene ?? throw new InvalidOperationException("the farm did not load");
+        var host = LoadHeadless(context, input, draws);
+        var scene = (MainScene)host.Scene!;
         host.Frame(FrameSeconds, input, draws);
         FillAndRestart(scene);
         for (var i = 0; i < 2000 && (host.Scene == scene || host.Scene is not MainScene); i++)
@@ -51,6 +45,19 @@ internal static class FullFarm
             host.Frame(FrameSeconds, input, draws);
         }
         return host;
+    }
+
+    /// <summary>A host without a window on the current context, loaded as the game loads (every saved manager) up to the farm of a new player.</summary>
+    public static GameHost LoadHeadless(GameContext context, InputFrame input, DrawList draws)
+    {
+        var host = new GameHost(context);
+        host.Start(DesktopRun.SavedManagers);
+        host.BeginLoading(() => new MainScene());
+        for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
+        {
+            host.Frame(FrameSeconds, input, draws);
+        }
+        return host.Scene is MainScene ? host : throw new InvalidOperationException("the farm did not load");
     }
 
     /// <summary>The window classes of the farm screen, in the order the controller holds them.</summary>

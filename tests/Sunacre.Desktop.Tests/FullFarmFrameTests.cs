@@ -63,13 +63,7 @@ public sealed class FullFarmFrameTests : IDisposable
     [Fact]
     public void The_buy_window_of_an_empty_plot_allocates_nothing_while_it_stays_open()
     {
-        var host = new GameHost(_context);
-        host.Start(DesktopRun.SavedManagers);
-        host.BeginLoading(() => new MainScene());
-        for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
-        {
-            host.Frame(FullFarm.FrameSeconds, _input, _draws);
-        }
+        var host = FullFarm.LoadHeadless(_context, _input, _draws);
         var scene = Assert.IsType<MainScene>(host.Scene);
         // The gold of the first plot's first minutes, which pays for the second.
         ProfileManager.Instance.AddGold(new InfInt(100));
