@@ -40,7 +40,7 @@ internal static class DesktopRun
         var paths = new XdgPlatformPaths(options.DataDir);
         StartupProfile.Start(paths.PersistentDataPath);
         // The faces rasterise on worker threads while the window opens.
-        var faces = FontLibrary.StartRasterising(paths.AssetsPath);
+        var faces = FontLibrary.StartRasterising(paths.AssetsPath, paths.PersistentDataPath);
         var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog());
         if (!GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame))
         {

@@ -99,9 +99,10 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>
     /// Starts rasterising the four faces on worker threads, which needs no window: the start-up opens
-    /// the window meanwhile, and <see cref="Load(Rasters, PlatformLog)"/> uploads them.
+    /// the window meanwhile, and <see cref="Load(Rasters, PlatformLog)"/> uploads them. With a cache
+    /// folder, a face rasterised before is read from there instead, and one rasterised now is kept there.
     /// </summary>
-    public static Rasters StartRasterising(string assetsDir)
+    public static Rasters StartRasterising(string assetsDir, string? cacheFolder = null)
     {
         var folders = SearchFolders(assetsDir).ToArray();
         var regularPath = Find(RegularFile, folders);
@@ -111,8 +112,27 @@ internal sealed class FontLibrary : IDisposable
             return new Rasters(null, null, null, null, null, "");
         }
         var codepoints = Codepoints();
-        Task<GameFont.Raster?> Start(string path, int size) => Task.Run(() => GameFont.Rasterise(path, size, codepoints));
-        return new Rasters(Start(regularPath, SmallSize), Start(regularPath, LargeSize), Start(boldPath, SmallSize), Start(boldPath, LargeSize),
+        Task<GameFont.Raster?> Start(string path, int size, string face) => Task.Run(() =>
+        {
+            if (cacheFolder == null)
+            {
+                return GameFont.Rasterise(path, size, codepoints);
+            }
+            var cachePath = Path.Combine(cacheFolder, FontCache.FileName(face, size));
+            var key = FontCache.Key(path, size, codepoints);
+            if (FontCache.TryRead(cachePath, key) is { } cached)
+            {
+                return cached;
+            }
+            var raster = GameFont.Rasterise(path, size, codepoints);
+            if (raster != null)
+            {
+                FontCache.Write(cachePath, key, raster);
+            }
+            return raster;
+        });
+        return new Rasters(Start(regularPath, SmallSize, "regular"), Start(regularPath, LargeSize, "regular"),
+            Start(boldPath, SmallSize, "bold"), Start(boldPath, LargeSize, "bold"),
             regularPath, $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}");
     }
 
