@@ -37,6 +37,7 @@ internal static class DesktopRun
         var sinceMain = Stopwatch.StartNew();
         var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
 
+        NativeHeap.ReturnLargeBlocks();
         var paths = new XdgPlatformPaths(options.DataDir);
         StartupProfile.Start(paths.PersistentDataPath);
         // The faces rasterise on worker threads while the window opens.
@@ -145,6 +146,7 @@ internal static class DesktopRun
                 {
                     return 0;
                 }
+                StartupMemory.Release();
             }
             if (meter != null && meter.Frame(host.Scene is MainScene))
             {

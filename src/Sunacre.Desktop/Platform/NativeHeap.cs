@@ -9,6 +9,33 @@ namespace Sunacre.Desktop.Platform;
 /// </summary>
 internal static class NativeHeap
 {
+    private const int MmapThresholdOption = -3;
+    private const int MmapThreshold = 1 << 20;
+
+    /// <summary>
+    /// Blocks of a megabyte and more (glyph rasters, the bake's render targets, texture copies) are
+    /// mapped on their own and go back to the system when freed. glibc otherwise raises that limit to
+    /// the largest block freed so far, up to 32 MB, and keeps such blocks in its heaps for reuse.
+    /// </summary>
+    public static void ReturnLargeBlocks()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        try
+        {
+            _ = mallopt(MmapThresholdOption, MmapThreshold);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its allocator decides alone.
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int mallopt(int option, int value);
+
     public static void Trim()
     {
         if (!OperatingSystem.IsLinux())

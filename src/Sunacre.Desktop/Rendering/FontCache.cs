@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using Raylib_cs;
@@ -33,65 +32,75 @@ internal static unsafe class FontCache
     /// <summary>The face as <see cref="GameFont.Rasterise"/> made it, from the file; null when the file is not this face's whole record.</summary>
     public static GameFont.Raster? TryRead(string path, byte[] key)
     {
-        byte[] data;
         try
         {
             if (!File.Exists(path))
             {
                 return null;
             }
-            data = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[48 + HeadBytes];
+            if (file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length
+                || !header[..8].SequenceEqual(Magic) || !header.Slice(8, 32).SequenceEqual(key))
+            {
+                return null;
+            }
+            var bodyLength = BinaryPrimitives.ReadInt64LittleEndian(header[40..]);
+            var head = header[48..];
+            var size = BinaryPrimitives.ReadInt32LittleEndian(head);
+            var padding = BinaryPrimitives.ReadInt32LittleEndian(head[4..]);
+            var count = BinaryPrimitives.ReadInt32LittleEndian(head[8..]);
+            var width = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
+            var height = BinaryPrimitives.ReadInt32LittleEndian(head[16..]);
+            if (count <= 0 || count > 0x10000 || width <= 0 || height <= 0 || width > 16384 || height > 16384
+                || (long)HeadBytes + (long)count * GlyphBytes + (long)width * height * 4 != bodyLength || 48 + bodyLength + 8 != file.Length)
+            {
+                return null;
+            }
+            var hash = new XxHash3();
+            hash.Append(head);
+            var glyphData = new byte[count * GlyphBytes];
+            var pixelBytes = width * height * 4;
+            // The pixels go straight into Raylib's allocator, as the rasterised faces come from it and are freed through it.
+            var pixels = Raylib.MemAlloc((uint)pixelBytes);
+            var pixelSpan = new Span<byte>(pixels, pixelBytes);
+            Span<byte> stored = stackalloc byte[8];
+            if (file.ReadAtLeast(glyphData, glyphData.Length, throwOnEndOfStream: false) < glyphData.Length
+                || file.ReadAtLeast(pixelSpan, pixelBytes, throwOnEndOfStream: false) < pixelBytes
+                || file.ReadAtLeast(stored, 8, throwOnEndOfStream: false) < 8)
+            {
+                Raylib.MemFree(pixels);
+                return null;
+            }
+            hash.Append(glyphData);
+            hash.Append(pixelSpan);
+            if (hash.GetCurrentHashAsUInt64() != BinaryPrimitives.ReadUInt64LittleEndian(stored))
+            {
+                Raylib.MemFree(pixels);
+                return null;
+            }
+            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+            for (var i = 0; i < count; i++)
+            {
+                var g = glyphData.AsSpan(i * GlyphBytes, GlyphBytes);
+                glyphs[i] = new GlyphInfo
+                {
+                    Value = BinaryPrimitives.ReadInt32LittleEndian(g),
+                    OffsetX = BinaryPrimitives.ReadInt32LittleEndian(g[4..]),
+                    OffsetY = BinaryPrimitives.ReadInt32LittleEndian(g[8..]),
+                    AdvanceX = BinaryPrimitives.ReadInt32LittleEndian(g[12..]),
+                };
+                recs[i] = new Rectangle(BinaryPrimitives.ReadSingleLittleEndian(g[16..]), BinaryPrimitives.ReadSingleLittleEndian(g[20..]),
+                    BinaryPrimitives.ReadSingleLittleEndian(g[24..]), BinaryPrimitives.ReadSingleLittleEndian(g[28..]));
+            }
+            var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return new GameFont.Raster(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs }, atlas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        var span = data.AsSpan();
-        if (span.Length < 8 + 32 + 8 + HeadBytes + 8 || !span[..8].SequenceEqual(Magic) || !span.Slice(8, 32).SequenceEqual(key))
-        {
-            return null;
-        }
-        var bodyLength = BinaryPrimitives.ReadInt64LittleEndian(span[40..]);
-        if (bodyLength < HeadBytes || 48 + bodyLength + 8 != span.Length)
-        {
-            return null;
-        }
-        var body = span.Slice(48, (int)bodyLength);
-        if (XxHash3.HashToUInt64(body) != BinaryPrimitives.ReadUInt64LittleEndian(span[(48 + (int)bodyLength)..]))
-        {
-            return null;
-        }
-        var size = BinaryPrimitives.ReadInt32LittleEndian(body);
-        var padding = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
-        var count = BinaryPrimitives.ReadInt32LittleEndian(body[8..]);
-        var width = BinaryPrimitives.ReadInt32LittleEndian(body[12..]);
-        var height = BinaryPrimitives.ReadInt32LittleEndian(body[16..]);
-        if (count <= 0 || width <= 0 || height <= 0 || (long)HeadBytes + (long)count * GlyphBytes + (long)width * height * 4 != bodyLength)
-        {
-            return null;
-        }
-        // Raylib's allocator, as the rasterised faces come from it and are freed through it.
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
-        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
-        var at = HeadBytes;
-        for (var i = 0; i < count; i++, at += GlyphBytes)
-        {
-            var g = body.Slice(at, GlyphBytes);
-            glyphs[i] = new GlyphInfo
-            {
-                Value = BinaryPrimitives.ReadInt32LittleEndian(g),
-                OffsetX = BinaryPrimitives.ReadInt32LittleEndian(g[4..]),
-                OffsetY = BinaryPrimitives.ReadInt32LittleEndian(g[8..]),
-                AdvanceX = BinaryPrimitives.ReadInt32LittleEndian(g[12..]),
-            };
-            recs[i] = new Rectangle(BinaryPrimitives.ReadSingleLittleEndian(g[16..]), BinaryPrimitives.ReadSingleLittleEndian(g[20..]),
-                BinaryPrimitives.ReadSingleLittleEndian(g[24..]), BinaryPrimitives.ReadSingleLittleEndian(g[28..]));
-        }
-        var pixelBytes = width * height * 4;
-        var pixels = Raylib.MemAlloc((uint)pixelBytes);
-        body.Slice(at, pixelBytes).CopyTo(new Span<byte>(pixels, pixelBytes));
-        var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        return new GameFont.Raster(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs }, atlas);
     }
 
     /// <summary>Writes the face through a temporary file; a failure only means the next start rasterises again.</summary>
@@ -101,22 +110,20 @@ internal static unsafe class FontCache
         var atlas = raster.Atlas;
         var count = font.GlyphCount;
         var pixelBytes = atlas.Width * atlas.Height * 4;
-        var bodyLength = HeadBytes + count * GlyphBytes + pixelBytes;
-        var data = new byte[48 + bodyLength + 8];
-        var span = data.AsSpan();
-        Magic.CopyTo(span);
-        key.CopyTo(span[8..]);
-        BinaryPrimitives.WriteInt64LittleEndian(span[40..], bodyLength);
-        var body = span.Slice(48, bodyLength);
-        BinaryPrimitives.WriteInt32LittleEndian(body, font.BaseSize);
-        BinaryPrimitives.WriteInt32LittleEndian(body[4..], font.GlyphPadding);
-        BinaryPrimitives.WriteInt32LittleEndian(body[8..], count);
-        BinaryPrimitives.WriteInt32LittleEndian(body[12..], atlas.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(body[16..], atlas.Height);
-        var at = HeadBytes;
-        for (var i = 0; i < count; i++, at += GlyphBytes)
+        var head = new byte[48 + HeadBytes];
+        Magic.CopyTo(head);
+        key.CopyTo(head, 8);
+        BinaryPrimitives.WriteInt64LittleEndian(head.AsSpan(40), HeadBytes + (long)count * GlyphBytes + pixelBytes);
+        var h = head.AsSpan(48);
+        BinaryPrimitives.WriteInt32LittleEndian(h, font.BaseSize);
+        BinaryPrimitives.WriteInt32LittleEndian(h[4..], font.GlyphPadding);
+        BinaryPrimitives.WriteInt32LittleEndian(h[8..], count);
+        BinaryPrimitives.WriteInt32LittleEndian(h[12..], atlas.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(h[16..], atlas.Height);
+        var glyphData = new byte[count * GlyphBytes];
+        for (var i = 0; i < count; i++)
         {
-            var g = body.Slice(at, GlyphBytes);
+            var g = glyphData.AsSpan(i * GlyphBytes, GlyphBytes);
             var glyph = font.Glyphs[i];
             var rec = font.Recs[i];
             BinaryPrimitives.WriteInt32LittleEndian(g, glyph.Value);
@@ -128,12 +135,23 @@ internal static unsafe class FontCache
             BinaryPrimitives.WriteSingleLittleEndian(g[24..], rec.Width);
             BinaryPrimitives.WriteSingleLittleEndian(g[28..], rec.Height);
         }
-        new ReadOnlySpan<byte>(atlas.Data, pixelBytes).CopyTo(body[at..]);
-        BinaryPrimitives.WriteUInt64LittleEndian(span[(48 + bodyLength)..], XxHash3.HashToUInt64(body));
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, pixelBytes);
+        var hash = new XxHash3();
+        hash.Append(h);
+        hash.Append(glyphData);
+        hash.Append(pixels);
+        Span<byte> sum = stackalloc byte[8];
+        BinaryPrimitives.WriteUInt64LittleEndian(sum, hash.GetCurrentHashAsUInt64());
         var temporary = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, data);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                file.Write(head);
+                file.Write(glyphData);
+                file.Write(pixels);
+                file.Write(sum);
+            }
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
