@@ -10,7 +10,7 @@ namespace Sunacre.Desktop.Rendering;
 /// Every registered drawing in one texture, so a frame draws sprites from a single texture
 /// (switching textures per sprite is what makes software GL crawl). Each drawing gets a cell of the
 /// size it is drawn at; it is painted at twice that size and averaged down, which smooths the edges
-/// of the shapes, and mipmaps serve it drawn smaller. The painting happens in bands through a small
+/// of the shapes, and mipmaps serve it drawn smaller. The painting happens in tiles through a small
 /// render target that is freed with the bake; what stays is the texture (and, in the data folder, a
 /// copy of its pixels that the next start loads instead of painting).
 /// A block of white in the atlas serves Raylib's shape drawing, so rectangles stay in the same batch.
@@ -25,8 +25,6 @@ internal sealed class SpriteAtlas : IDisposable
     private static bool IsLarge(int w, int h) => Math.Max(w, h) > SupersampleLimit;
     /// <summary>Gap between cells in atlas pixels.</summary>
     public const int Padding = 2;
-    /// <summary>Atlas rows painted per pass through the supersampled target, unless a drawing is taller.</summary>
-    public const int BandRows = 256;
     private const int WhiteBlock = 8;
     /// <summary>The atlas is at least this wide and, unless one drawing is wider, at most this wide.</summary>
     private const int MinWidth = 1024, MaxWidth = 8192;
@@ -160,48 +158,59 @@ internal sealed class SpriteAtlas : IDisposable
         log.Log($"Sprite atlas: {drawings.Count} drawings {(FromCache ? "loaded" : "baked")} into {width}x{height} in {watch.ElapsedMilliseconds} ms");
     }
 
-    /// <summary>Paints every drawing at the supersampled size, band by band, averages each band into the atlas target and reads it back.</summary>
+    /// <summary>
+    /// Paints the drawings a tile at a time into a small render target and reads each tile back: a
+    /// tile starts at a drawing not painted yet and takes every such drawing that lies wholly inside
+    /// it, painted at twice its size and averaged down on the processor; a screen-sized drawing fills
+    /// a tile alone at its own size. The target stays small, as the software renderer keeps memory
+    /// after the largest target it drew into.
+    /// </summary>
     private static AtlasPixels Paint(IReadOnlyList<SpriteDrawing> drawings, List<(int W, int H)> sizes, (int X, int Y)[] places,
         int width, int height, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
     {
         // While baking, shapes must not read from an atlas.
         Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
-        // Bands start at a drawing and take every drawing that fits in them whole, so each is
-        // painted once; bands may overlap, and as each is laid over the target with the
-        // premultiplied blend, a band's empty parts leave what an earlier band put there.
-        var pending = new List<int>();
-        var tallest = 1;
-        for (var i = 0; i < sizes.Count; i++)
+        var pixels = new AtlasPixels(width, height);
+        pixels.Level0.Clear();
+        var pending = Enumerable.Range(0, sizes.Count).OrderBy(i => places[i].Y).ThenBy(i => places[i].X).ToList();
+        // Big enough for a screen-sized drawing at its own size, and for a tile of small ones at twice theirs.
+        int scratchWidth = 1280, scratchHeight = 1024;
+        foreach (var i in pending)
         {
-            if (!IsLarge(sizes[i].W, sizes[i].H))
+            if (IsLarge(sizes[i].W, sizes[i].H))
             {
-                pending.Add(i);
-                tallest = Math.Max(tallest, sizes[i].H);
+                scratchWidth = Math.Max(scratchWidth, sizes[i].W);
+                scratchHeight = Math.Max(scratchHeight, sizes[i].H);
             }
         }
-        pending.Sort((a, b) => places[a].Y.CompareTo(places[b].Y));
-        var band = Math.Min(Math.Max(BandRows, tallest), height);
-        var target = ColorTarget.Load(width, height);
-        var scratch = ColorTarget.Load(width * Supersample, band * Supersample);
-        Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.EndTextureMode();
+        var scratch = ColorTarget.Load(scratchWidth, scratchHeight);
         var members = new List<int>();
         while (pending.Count > 0)
         {
-            var top = places[pending[0]].Y;
-            var rows = Math.Min(band, height - top);
+            var first = pending[0];
+            var (left, top) = places[first];
+            var scale = IsLarge(sizes[first].W, sizes[first].H) ? 1 : Supersample;
             members.Clear();
-            pending.RemoveAll(i =>
+            if (scale == 1)
             {
-                var fits = places[i].Y + sizes[i].H <= top + rows;
-                if (fits)
+                members.Add(first);
+                pending.RemoveAt(0);
+            }
+            else
+            {
+                int right = left + scratchWidth / Supersample, bottom = top + scratchHeight / Supersample;
+                pending.RemoveAll(i =>
                 {
-                    members.Add(i);
-                }
-                return fits;
-            });
+                    var (x, y) = places[i];
+                    var (w, h) = sizes[i];
+                    var inside = !IsLarge(w, h) && x >= left && y >= top && x + w <= right && y + h <= bottom;
+                    if (inside)
+                    {
+                        members.Add(i);
+                    }
+                    return inside;
+                });
+            }
             Raylib.BeginTextureMode(scratch);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -211,57 +220,69 @@ internal sealed class SpriteAtlas : IDisposable
                 var (w, h) = sizes[i];
                 if (i < drawings.Count)
                 {
-                    PaintCell(drawings[i], x, y - top, w, h, canvas, log, registry);
+                    PaintCell(drawings[i], x - left, y - top, w, h, canvas, log, registry, scale);
                 }
                 else
                 {
-                    Raylib.DrawRectangle(x * Supersample, (y - top) * Supersample, w * Supersample, h * Supersample, Color.White);
+                    Raylib.DrawRectangle((x - left) * scale, (y - top) * scale, w * scale, h * scale, Color.White);
                 }
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-
-            // Halving with bilinear filtering samples between four texels: their exact average.
-            Raylib.BeginTextureMode(target);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            var scratchRows = band * Supersample;
-            Raylib.DrawTexturePro(scratch.Texture,
-                new Rectangle(0, scratchRows - rows * Supersample, width * Supersample, -rows * Supersample),
-                new Rectangle(0, top, width, rows), Vector2.Zero, 0, Color.White);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            unsafe
+            {
+                var read = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, scratchWidth, scratchHeight, PixelFormat.UncompressedR8G8B8A8);
+                foreach (var i in members)
+                {
+                    CopyCell(read, scratchWidth, scratchHeight, scale, places[i].X - left, places[i].Y - top, places[i], sizes[i], pixels);
+                }
+                Raylib.MemFree(read);
+            }
         }
         Raylib.UnloadRenderTexture(scratch);
-
-        // The screen-sized drawings (fields, window panels) are painted once at their own size:
-        // across several bands each would be painted again in every band it reaches.
-        Raylib.BeginTextureMode(target);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (var i = 0; i < drawings.Count; i++)
-        {
-            var (w, h) = sizes[i];
-            if (IsLarge(w, h))
-            {
-                PaintCell(drawings[i], places[i].X, places[i].Y, w, h, canvas, log, registry, 1);
-            }
-        }
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var pixels = new AtlasPixels(width, height);
-        unsafe
-        {
-            var read = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
-            // Render targets are stored bottom row first; the atlas keeps the top row first.
-            var stride = width * 4;
-            for (var y = 0; y < height; y++)
-            {
-                new ReadOnlySpan<byte>(read + (long)(height - 1 - y) * stride, stride).CopyTo(pixels.Level0.Slice(y * stride, stride));
-            }
-            Raylib.MemFree(read);
-        }
-        Raylib.UnloadRenderTexture(target);
         return pixels;
+    }
+
+    /// <summary>
+    /// One cell from a tile read back (bottom row first, as render targets are stored) into the atlas
+    /// (top row first), each atlas pixel the average of its scale × scale painted pixels; the pixels
+    /// are premultiplied, so a plain average is right at transparent edges too.
+    /// </summary>
+    private static unsafe void CopyCell(byte* tile, int tileWidth, int tileHeight, int scale, int tx, int ty, (int X, int Y) place, (int W, int H) size, AtlasPixels atlas)
+    {
+        var target = atlas.Data;
+        var atlasWidth = atlas.Width;
+        var source = (nint)tile;
+        var into = (nint)target;
+        var (cw, ch) = size;
+        var count = scale * scale;
+        Parallel.For(0, ch, row =>
+        {
+            var src = (byte*)source;
+            var dst = (byte*)into + ((long)(place.Y + row) * atlasWidth + place.X) * 4;
+            for (var col = 0; col < cw; col++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < scale; sy++)
+                {
+                    var py = (ty + row) * scale + sy;
+                    var line = src + (long)(tileHeight - 1 - py) * tileWidth * 4;
+                    for (var sx = 0; sx < scale; sx++)
+                    {
+                        var p = line + ((tx + col) * scale + sx) * 4;
+                        r += p[0];
+                        g += p[1];
+                        b += p[2];
+                        a += p[3];
+                    }
+                }
+                var half = count / 2;
+                dst[col * 4] = (byte)((r + half) / count);
+                dst[col * 4 + 1] = (byte)((g + half) / count);
+                dst[col * 4 + 2] = (byte)((b + half) / count);
+                dst[col * 4 + 3] = (byte)((a + half) / count);
+            }
+        });
     }
 
     private static void PaintCell(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry,
