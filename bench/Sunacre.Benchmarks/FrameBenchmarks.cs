@@ -92,7 +92,7 @@ public class FrameBenchmarks
         before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            _full.Frame(Dt, _hostInput, _draws);
+            FullFarm.Step(_full, _hostInput, _draws);
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"// Full farm frame, {CountNodes(_full.Loop.Root)} nodes, {_draws.Count} draws: {allocated} bytes allocated over {MeasuredFrames} frames");
@@ -102,19 +102,19 @@ public class FrameBenchmarks
             WindowsController.Show(window);
             for (var i = 0; i < 120; i++)
             {
-                _full.Frame(Dt, _hostInput, _draws);
+                FullFarm.Step(_full, _hostInput, _draws);
             }
             before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < MeasuredFrames; i++)
             {
-                _full.Frame(Dt, _hostInput, _draws);
+                FullFarm.Step(_full, _hostInput, _draws);
             }
             allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"// Full farm with {window.Name} open, {_draws.Count} draws: {allocated} bytes allocated over {MeasuredFrames} frames");
             WindowsController.Hide(window);
             for (var i = 0; i < 120; i++)
             {
-                _full.Frame(Dt, _hostInput, _draws);
+                FullFarm.Step(_full, _hostInput, _draws);
             }
         }
     }
@@ -137,7 +137,7 @@ public class FrameBenchmarks
     public int FullFarmFrame()
     {
         GameContext.SetProcessContext(_fullContext);
-        _full.Frame(Dt, _hostInput, _draws);
+        FullFarm.Step(_full, _hostInput, _draws);
         return _draws.Count;
     }
 
@@ -159,7 +159,7 @@ public class FrameBenchmarks
             WindowsController.Show(window);
         }
         _sweepFrame++;
-        _full.Frame(Dt, _hostInput, _draws);
+        FullFarm.Step(_full, _hostInput, _draws);
         return _draws.Count;
     }
 

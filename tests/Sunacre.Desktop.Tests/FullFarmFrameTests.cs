@@ -101,6 +101,8 @@ public sealed class FullFarmFrameTests : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
+            // The clock stands: what is measured is the frame itself, with no income coming due
+            // (an income changes texts and saves the farm, which is work, not a steady frame).
             host.Frame(FullFarm.FrameSeconds, _input, _draws);
         }
     }
