@@ -174,7 +174,7 @@ internal sealed class SpriteAtlas : IDisposable
         pixels.Level0.Clear();
         var pending = Enumerable.Range(0, sizes.Count).OrderBy(i => places[i].Y).ThenBy(i => places[i].X).ToList();
         // Big enough for a screen-sized drawing at its own size, and for a tile of small ones at twice theirs.
-        int scratchWidth = 1280, scratchHeight = 1024;
+        int scratchWidth = 2048, scratchHeight = 1024;
         foreach (var i in pending)
         {
             if (IsLarge(sizes[i].W, sizes[i].H))
