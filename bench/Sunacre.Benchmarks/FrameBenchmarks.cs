@@ -8,6 +8,7 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Benchmarks;
 
@@ -15,8 +16,9 @@ namespace Sunacre.Benchmarks;
 /// One frame of the loop (Step and BuildDrawList) with an empty scene as the baseline, a steady
 /// scene of about 300 nodes (sprites, breathing tweens, a once-a-second routine and a pointer
 /// resting over a hit-testable node), and the desktop's own frame over its main scene (images,
-/// labels and buttons of the farm screen, the saves' end-of-frame flush). A steady frame should
-/// allocate nothing.
+/// labels and buttons of the farm screen, the saves' end-of-frame flush), on a new farm and on the
+/// full farm (27 slots at level 150, auto-collecting), the latter also with each of its windows
+/// open in turn. A steady frame should allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
@@ -31,6 +33,10 @@ public class FrameBenchmarks
     private GameLoop _steady = null!;
     private GameHost _host = null!;
     private GameContext _hostContext = null!;
+    private GameHost _full = null!;
+    private GameContext _fullContext = null!;
+    private IReadOnlyList<Type> _windows = [];
+    private int _sweepFrame;
     private InputFrame _input;
     private InputFrame _hostInput;
 
@@ -79,6 +85,38 @@ public class FrameBenchmarks
         }
         allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"// Desktop main scene frame, {CountNodes(_host.Loop.Root)} nodes, {_draws.Count} draws: {allocated} bytes allocated over {MeasuredFrames} frames");
+
+        _fullContext = TestContexts.Create();
+        GameContext.SetProcessContext(_fullContext);
+        _full = FullFarm.StartHeadless(_fullContext, _hostInput, _draws);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            FullFarm.Step(_full, _hostInput, _draws);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"// Full farm frame, {CountNodes(_full.Loop.Root)} nodes, {_draws.Count} draws: {allocated} bytes allocated over {MeasuredFrames} frames");
+        _windows = FullFarm.WindowTypes((MainScene)_full.Scene!);
+        foreach (var window in _windows)
+        {
+            WindowsController.Show(window);
+            for (var i = 0; i < 120; i++)
+            {
+                FullFarm.Step(_full, _hostInput, _draws);
+            }
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                FullFarm.Step(_full, _hostInput, _draws);
+            }
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"// Full farm with {window.Name} open, {_draws.Count} draws: {allocated} bytes allocated over {MeasuredFrames} frames");
+            WindowsController.Hide(window);
+            for (var i = 0; i < 120; i++)
+            {
+                FullFarm.Step(_full, _hostInput, _draws);
+            }
+        }
     }
 
     [Benchmark(Baseline = true)]
@@ -90,7 +128,38 @@ public class FrameBenchmarks
     [Benchmark]
     public int MainSceneFrame()
     {
+        GameContext.SetProcessContext(_hostContext);
         _host.Frame(Dt, _hostInput, _draws);
+        return _draws.Count;
+    }
+
+    [Benchmark]
+    public int FullFarmFrame()
+    {
+        GameContext.SetProcessContext(_fullContext);
+        FullFarm.Step(_full, _hostInput, _draws);
+        return _draws.Count;
+    }
+
+    /// <summary>The full farm with its windows opening one after another, each for two seconds of frames.</summary>
+    [Benchmark]
+    public int FullFarmWindowSweepFrame()
+    {
+        GameContext.SetProcessContext(_fullContext);
+        if (_sweepFrame % 120 == 0)
+        {
+            var window = _windows[_sweepFrame / 120 % _windows.Count];
+            if (WindowsController.Instance is { } controller)
+            {
+                foreach (var shown in controller.ShownWindows.ToArray())
+                {
+                    WindowsController.Hide(shown);
+                }
+            }
+            WindowsController.Show(window);
+        }
+        _sweepFrame++;
+        FullFarm.Step(_full, _hostInput, _draws);
         return _draws.Count;
     }
 

@@ -12,7 +12,7 @@ namespace Sunacre.Desktop;
 /// </summary>
 internal static class AlreadyRunningNotice
 {
-    public const int ExitCode = 3;
+    public const int ExitCode = 4;
 
     private const int Width = 640;
     private const int Height = 220;

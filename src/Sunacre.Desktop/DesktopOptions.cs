@@ -29,7 +29,8 @@ internal sealed record DesktopOptions
           --open-window NAME    show the window of class NAME once the game has loaded (tests, screenshots)
           --bench-frame         print the average time of a frame of 300 draws over 600 frames, then exit
           --empty-window-timing print the time to the first farm frame beside an empty window, then exit
-          --bench-full-farm     measurement only: fill the farm (27 slots at level 150, auto-collect) once loaded
+          --bench-full-farm     measurement only: fill the farm (27 slots at level 150, auto-collect) once loaded;
+                                with --bench-frame, time its frame against a bare clear and swap
           --bench-seconds N     measurement only: run N seconds, print frame times and resident memory, then exit
           --help                print this text
         """;
@@ -61,13 +62,8 @@ internal sealed record DesktopOptions
                     options = options with { BenchFullFarm = true };
                     break;
                 case "--bench-seconds":
-                    if (!TryValue(args, ref i, out var secondsText, out error))
+                    if (!TryCount(args, ref i, out var seconds, out error))
                     {
-                        return null;
-                    }
-                    if (!int.TryParse(secondsText, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || seconds < 1)
-                    {
-                        error = $"--bench-seconds needs a whole number of at least 1, not '{secondsText}'";
                         return null;
                     }
                     options = options with { BenchSeconds = seconds };
@@ -94,13 +90,8 @@ internal sealed record DesktopOptions
                     options = options with { ScreenshotPath = file };
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var text, out error))
+                    if (!TryCount(args, ref i, out var frames, out error))
                     {
-                        return null;
-                    }
-                    if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frames) || frames < 1)
-                    {
-                        error = $"--frames needs a whole number of at least 1, not '{text}'";
                         return null;
                     }
                     options = options with { Frames = frames };
@@ -121,6 +112,23 @@ internal sealed record DesktopOptions
             options = options with { Frames = 60 };
         }
         return options;
+    }
+
+    /// <summary>The option's value as a whole number of at least 1.</summary>
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, out int count, out string? error)
+    {
+        var option = args[i];
+        count = 0;
+        if (!TryValue(args, ref i, out var text, out error))
+        {
+            return false;
+        }
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out count) || count < 1)
+        {
+            error = $"{option} needs a whole number of at least 1, not '{text}'";
+            return false;
+        }
+        return true;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Sunacre.Desktop.Audio;
 using Sunacre.Desktop.Platform;
+using Sunacre.Desktop.Rendering;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
@@ -45,6 +46,12 @@ internal static class DesktopRun
         var sinceMain = Stopwatch.StartNew();
         var sinceProcess = DateTime.Now - Process.GetCurrentProcess().StartTime;
 
+        NativeHeap.ReturnLargeBlocks();
+        var paths = new XdgPlatformPaths(options.DataDir);
+        StartupProfile.Start(paths.PersistentDataPath);
+        // The faces rasterise on worker threads while the window opens.
+        var faces = FontLibrary.StartRasterising(paths.AssetsPath, paths.PersistentDataPath);
+        var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog());
         if (!GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame))
         {
             return WindowFailed();
@@ -63,9 +70,10 @@ internal static class DesktopRun
         var firstFrame = TimeSpan.Zero;
         TimeSpan fontsReady, atlasReady;
         var host = new GameHost(context);
-        using (var window = new GameWindow(context))
+        using (var window = new GameWindow(context, faces))
         {
             fontsReady = sinceMain.Elapsed;
+            window.AtlasAhead = atlasAhead;
             host.Start(SavedManagers);
             if (options.OpenWindow is { } windowName)
             {
@@ -77,9 +85,14 @@ internal static class DesktopRun
             }
             host.BeginLoading(() => new MainScene());
             window.BakeIfChanged();
+            NativeHeap.Trim();
             atlasReady = sinceMain.Elapsed;
 
-            if (options.BenchFrame)
+            if (options.BenchFrame && options.BenchFullFarm)
+            {
+                FrameBench.RunFarm(window, host, Console.Out);
+            }
+            else if (options.BenchFrame)
             {
                 FrameBench.Run(window, context.Sprites, Console.Out);
             }
@@ -122,6 +135,8 @@ internal static class DesktopRun
         var meter = options.BenchSeconds > 0 ? new SteadyRunMeter(options.BenchSeconds, Console.Out) : null;
         while (!window.ShouldClose)
         {
+            // The farm counts as shown from the first frame it has been stepped in (its start ran).
+            var farmStepped = host.Scene is MainScene;
             // A screenshot run steps exactly one 60th of a second per frame, so the picture after N
             // frames is the same on a fast machine and a slow one.
             var dt = options.ScreenshotPath != null ? 1f / 60f : Raylib.GetFrameTime();
@@ -132,7 +147,7 @@ internal static class DesktopRun
             window.BakeIfChanged();
             window.Present(list);
             frame++;
-            if (firstFrame == TimeSpan.Zero && host.Scene is MainScene)
+            if (firstFrame == TimeSpan.Zero && farmStepped && host.Scene is MainScene)
             {
                 // The first frame that shows the farm, not the loading screen before it.
                 firstFrame = sinceMain.Elapsed;
@@ -140,6 +155,7 @@ internal static class DesktopRun
                 {
                     return 0;
                 }
+                StartupMemory.Release();
             }
             if (meter != null && meter.Frame(host.Scene is MainScene))
             {

@@ -19,6 +19,56 @@ internal static class FrameBench
     public const int WarmUpFrames = 60;
     public const int MeasuredFrames = 600;
 
+    /// <summary>
+    /// With --bench-full-farm: the game's own full farm, frame against a bare clear and swap of the
+    /// same window, in rounds that alternate the two so both meet the same machine.
+    /// </summary>
+    public static void RunFarm(GameWindow window, GameHost host, TextWriter output)
+    {
+        var list = new DrawList();
+        var input = default(Sunacre.Engine.Input.InputFrame);
+        for (var i = 0; i < 20000 && !(host.Scene is MainScene scene && scene.Farm.CountSlotsWithGoods() == 27); i++)
+        {
+            host.Frame(1f / 60f, input, list);
+            window.BakeIfChanged();
+            window.Present(list);
+        }
+        for (var i = 0; i < WarmUpFrames * 2; i++)
+        {
+            host.Frame(1f / 60f, input, list);
+            window.Present(list);
+        }
+        const int Rounds = 6, PerRound = 100;
+        var watch = new Stopwatch();
+        double bare = 0, farm = 0, bareWorst = 0, farmWorst = 0, gameSide = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 0; i < PerRound; i++)
+            {
+                watch.Restart();
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib_cs.Raylib.EndDrawing();
+                var ms = watch.Elapsed.TotalMilliseconds;
+                bare += ms;
+                bareWorst = Math.Max(bareWorst, ms);
+            }
+            for (var i = 0; i < PerRound; i++)
+            {
+                watch.Restart();
+                host.Frame(1f / 60f, input, list);
+                gameSide += watch.Elapsed.TotalMilliseconds;
+                window.Present(list);
+                var ms = watch.Elapsed.TotalMilliseconds;
+                farm += ms;
+                farmWorst = Math.Max(farmWorst, ms);
+            }
+        }
+        const int n = Rounds * PerRound;
+        output.WriteLine(System.FormattableString.Invariant(
+            $"Full farm frame ({list.Count} draws): {farm / n:0.00} ms average (game side {gameSide / n:0.00} ms), {farmWorst:0.00} ms slowest; bare clear and swap: {bare / n:0.00} ms average, {bareWorst:0.00} ms slowest; ratio {farm / bare:0.00} over {n} frames each"));
+    }
+
     public static void Run(GameWindow window, SpriteRegistry registry, TextWriter output)
     {
         var loop = new GameLoop();

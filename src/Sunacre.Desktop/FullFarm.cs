@@ -1,6 +1,7 @@
 using System.Collections;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
+using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
@@ -33,25 +34,45 @@ internal static class FullFarm
     /// </summary>
     public static GameHost StartHeadless(GameContext context, InputFrame input, DrawList draws)
     {
+        var host = LoadHeadless(context, input, draws);
+        var scene = (MainScene)host.Scene!;
+        Step(host, input, draws);
+        FillAndRestart(scene);
+        for (var i = 0; i < 2000 && (host.Scene == scene || host.Scene is not MainScene); i++)
+        {
+            Step(host, input, draws);
+        }
+        for (var i = 0; i < 120; i++)
+        {
+            Step(host, input, draws);
+        }
+        return host;
+    }
+
+    /// <summary>
+    /// One frame of a headless host; a test's standing clock moves on by the frame, so the slots earn
+    /// as they do on a real farm (and their gold texts change as they do there).
+    /// </summary>
+    public static void Step(GameHost host, InputFrame input, DrawList draws)
+    {
+        if (GameContext.Current.Clock is FakeDeviceClock clock)
+        {
+            clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
+        }
+        host.Frame(FrameSeconds, input, draws);
+    }
+
+    /// <summary>A host without a window on the current context, loaded as the game loads (every saved manager) up to the farm of a new player.</summary>
+    public static GameHost LoadHeadless(GameContext context, InputFrame input, DrawList draws)
+    {
         var host = new GameHost(context);
         host.Start(DesktopRun.SavedManagers);
         host.BeginLoading(() => new MainScene());
         for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
         {
-            host.Frame(FrameSeconds, input, draws);
+            Step(host, input, draws);
         }
-        var scene = host.Scene as MainScene ?? throw new InvalidOperationException("the farm did not load");
-        host.Frame(FrameSeconds, input, draws);
-        FillAndRestart(scene);
-        for (var i = 0; i < 2000 && (host.Scene == scene || host.Scene is not MainScene); i++)
-        {
-            host.Frame(FrameSeconds, input, draws);
-        }
-        for (var i = 0; i < 120; i++)
-        {
-            host.Frame(FrameSeconds, input, draws);
-        }
-        return host;
+        return host.Scene is MainScene ? host : throw new InvalidOperationException("the farm did not load");
     }
 
     /// <summary>The window classes of the farm screen, in the order the controller holds them.</summary>

@@ -59,10 +59,11 @@ internal sealed class GameWindow : IDisposable
         return true;
     }
 
-    public GameWindow(GameContext context)
+    /// <param name="faces">The faces already being rasterised; null rasterises them here.</param>
+    public GameWindow(GameContext context, FontLibrary.Rasters? faces = null)
     {
         _context = context;
-        _fonts = FontLibrary.Load(context.Paths.AssetsPath, context.Log);
+        _fonts = FontLibrary.Load(faces ?? FontLibrary.StartRasterising(context.Paths.AssetsPath), context.Log);
         context.TextMeasurer = new RaylibTextMeasurer(_fonts);
         _canvas = new RaylibCanvas(_fonts);
         GameIcon.SetOnWindow(_canvas);
@@ -75,13 +76,18 @@ internal sealed class GameWindow : IDisposable
 
     public bool IsMinimized => Raylib.IsWindowMinimized();
 
+    /// <summary>The atlas cache being read ahead (the next bake takes it), or null.</summary>
+    public Task<SpriteAtlas.Preloaded>? AtlasAhead { get; set; }
+
+    public static string AtlasCachePath(string dataFolder) => Path.Combine(dataFolder, AtlasCache.FileName);
+
     /// <summary>Bakes the atlas when sprites were registered since the last bake.</summary>
     public void BakeIfChanged()
     {
         if (_atlas.Version != _context.Sprites.Version)
         {
-            _atlas.Bake(_context.Sprites, _canvas, _context.Log,
-                Path.Combine(_context.Paths.PersistentDataPath, AtlasCache.FileName), _fonts.Identity);
+            _atlas.Bake(_context.Sprites, _canvas, _context.Log, AtlasCachePath(_context.Paths.PersistentDataPath), _fonts.Identity, AtlasAhead);
+            AtlasAhead = null;
         }
     }
 

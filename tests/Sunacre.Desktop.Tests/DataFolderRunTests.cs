@@ -34,7 +34,7 @@ public sealed class DataFolderRunTests : IDisposable
 
             var second = GameExecutable.Run(Args("second.png", 5));
 
-            Assert.Equal(3, second.ExitCode);
+            Assert.Equal(AlreadyRunningNotice.ExitCode, second.ExitCode);
             Assert.Contains("another copy of the game is already running on " + DataDir, second.Errors);
             // It never built a game: no clock, no saves, no log of its own.
             Assert.DoesNotContain("ServerTime initing", second.Output);

@@ -17,6 +17,16 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_measurement_options_combine_with_each_other()
+    {
+        var options = DesktopOptions.Parse(["--bench-full-farm", "--bench-seconds", "60", "--bench-frame"], out var error);
+
+        Assert.Null(error);
+        Assert.True(options!.BenchFullFarm && options.BenchFrame);
+        Assert.Equal(60, options.BenchSeconds);
+    }
+
+    [Fact]
     public void No_arguments_start_the_game_in_a_window()
     {
         var options = DesktopOptions.Parse([], out var error);
@@ -42,6 +52,8 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--screenshot", "a.png", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not '-3'", "--screenshot", "a.png", "--frames", "-3")]
     [InlineData("--frames only counts toward a --screenshot", "--frames", "5")]
+    [InlineData("--bench-seconds needs a whole number of at least 1, not '0'", "--bench-seconds", "0")]
+    [InlineData("--bench-seconds needs a value", "--bench-seconds")]
     public void Mistakes_are_named(string expected, params string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);

@@ -63,13 +63,7 @@ public sealed class FullFarmFrameTests : IDisposable
     [Fact]
     public void The_buy_window_of_an_empty_plot_allocates_nothing_while_it_stays_open()
     {
-        var host = new GameHost(_context);
-        host.Start(DesktopRun.SavedManagers);
-        host.BeginLoading(() => new MainScene());
-        for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
-        {
-            host.Frame(FullFarm.FrameSeconds, _input, _draws);
-        }
+        var host = FullFarm.LoadHeadless(_context, _input, _draws);
         var scene = Assert.IsType<MainScene>(host.Scene);
         // The gold of the first plot's first minutes, which pays for the second.
         ProfileManager.Instance.AddGold(new InfInt(100));
@@ -84,11 +78,19 @@ public sealed class FullFarmFrameTests : IDisposable
         Assert.True(allocating.Count == 0, string.Join("\n", allocating));
     }
 
+    /// <summary>
+    /// The smaller of two runs of frames: something done once (a cache the runtime fills the first
+    /// time a path runs) is not a steady frame's cost, and only the first run pays it.
+    /// </summary>
     private void Measure(GameHost host, string what, long allowed, List<string> allocating)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(host, MeasuredFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = long.MaxValue;
+        for (var run = 0; run < 2; run++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(host, MeasuredFrames);
+            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
         if (bytes > allowed)
         {
             allocating.Add($"{what}: {bytes} bytes over {MeasuredFrames} frames");
@@ -99,6 +101,8 @@ public sealed class FullFarmFrameTests : IDisposable
     {
         for (var i = 0; i < count; i++)
         {
+            // The clock stands: what is measured is the frame itself, with no income coming due
+            // (an income changes texts and saves the farm, which is work, not a steady frame).
             host.Frame(FullFarm.FrameSeconds, _input, _draws);
         }
     }

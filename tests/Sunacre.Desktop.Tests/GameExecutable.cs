@@ -14,7 +14,28 @@ public static class GameExecutable
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 
+    /// <summary>
+    /// Runs the game; a run whose X display turned it away (a virtual screen shared by many test
+    /// processes refuses some connections when they all come at once) is started again, up to
+    /// three times, unless the test chose the display itself.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var argList = args.ToList();
+        var result = RunOnce(argList, environment);
+        for (var attempt = 1; attempt < 3 && environment?.ContainsKey("DISPLAY") != true && DisplayTurnedAway(result); attempt++)
+        {
+            Thread.Sleep(500);
+            result = RunOnce(argList, environment);
+        }
+        return result;
+    }
+
+    private static bool DisplayTurnedAway(Result result) =>
+        result.ExitCode != 0 && (result.Output + result.Errors).Contains("open display", StringComparison.Ordinal)
+        || result.ExitCode == DesktopRun.WindowFailedExitCode;
+
+    private static Result RunOnce(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
     {
         using var process = Process.Start(StartInfo(args, environment))!;
         var output = process.StandardOutput.ReadToEndAsync();

@@ -27,15 +27,27 @@ internal static class X11Display
         {
             return true;
         }
-        unsafe
+        // A busy server (many programs connecting at once) turns some connections away for a
+        // moment: a refusal counts only when it lasts.
+        for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            var display = ((delegate* unmanaged<nint, nint>)open)(0);
-            if (display == 0)
+            if (attempt > 0)
             {
-                return false;
+                Thread.Sleep(RetryMs);
             }
-            ((delegate* unmanaged<nint, int>)close)(display);
-            return true;
+            unsafe
+            {
+                var display = ((delegate* unmanaged<nint, nint>)open)(0);
+                if (display != 0)
+                {
+                    ((delegate* unmanaged<nint, int>)close)(display);
+                    return true;
+                }
+            }
         }
+        return false;
     }
+
+    private const int Attempts = 20;
+    private const int RetryMs = 100;
 }

@@ -93,23 +93,66 @@ internal sealed class FontLibrary : IDisposable
         return (null, null);
     }
 
-    /// <summary>Loads the faces; without them, Raylib's default font and one log line.</summary>
-    public static FontLibrary Load(string assetsDir, PlatformLog log)
+    /// <summary>
+    /// Starts rasterising the four faces on worker threads, which needs no window: the start-up opens
+    /// the window meanwhile, and <see cref="Load(Rasters, PlatformLog)"/> uploads them. With a cache
+    /// folder, a face rasterised before is read from there instead, and one rasterised now is kept there.
+    /// </summary>
+    public static Rasters StartRasterising(string assetsDir, string? cacheFolder = null)
     {
         var (regularPath, boldPath) = ChooseFaces(SearchFolders(assetsDir).ToArray(), DesktopPlatform.Current.FallbackFaces);
-        var codepoints = Codepoints();
-        if (regularPath != null && boldPath != null)
+        if (regularPath == null || boldPath == null)
         {
-            var regularSmall = GameFont.Load(regularPath, SmallSize, codepoints);
-            var regularLarge = GameFont.Load(regularPath, LargeSize, codepoints);
-            var boldSmall = GameFont.Load(boldPath, SmallSize, codepoints) ?? regularSmall;
-            var boldLarge = GameFont.Load(boldPath, LargeSize, codepoints) ?? regularLarge;
+            return new Rasters(null, null, null, null, null, "");
+        }
+        var codepoints = Codepoints();
+        Task<GameFont.Raster?> Start(string path, int size, string face) => Task.Run(() =>
+        {
+            if (cacheFolder == null)
+            {
+                return GameFont.Rasterise(path, size, codepoints);
+            }
+            var cachePath = Path.Combine(cacheFolder, FontCache.FileName(face, size));
+            var key = FontCache.Key(path, size, codepoints);
+            if (FontCache.TryRead(cachePath, key) is { } cached)
+            {
+                return cached;
+            }
+            var raster = GameFont.Rasterise(path, size, codepoints);
+            if (raster != null)
+            {
+                FontCache.Write(cachePath, key, raster);
+            }
+            return raster;
+        });
+        return new Rasters(Start(regularPath, SmallSize, "regular"), Start(regularPath, LargeSize, "regular"),
+            Start(boldPath, SmallSize, "bold"), Start(boldPath, LargeSize, "bold"),
+            regularPath, $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}");
+    }
+
+    /// <summary>The faces being rasterised: regular and bold, small and large.</summary>
+    public sealed record Rasters(Task<GameFont.Raster?>? RegularSmall, Task<GameFont.Raster?>? RegularLarge,
+        Task<GameFont.Raster?>? BoldSmall, Task<GameFont.Raster?>? BoldLarge, string? RegularPath, string Identity);
+
+    /// <summary>Loads the faces; without them, Raylib's default font and one log line.</summary>
+    public static FontLibrary Load(string assetsDir, PlatformLog log) => Load(StartRasterising(assetsDir), log);
+
+    /// <summary>Uploads the faces rasterised; without them, Raylib's default font and one log line.</summary>
+    public static FontLibrary Load(Rasters rasters, PlatformLog log)
+    {
+        static GameFont? Upload(Task<GameFont.Raster?>? task) => task?.Result is { } raster ? GameFont.Upload(raster) : null;
+        if (rasters.RegularPath != null)
+        {
+            var regularSmall = Upload(rasters.RegularSmall);
+            var regularLarge = Upload(rasters.RegularLarge);
+            var boldSmall = Upload(rasters.BoldSmall) ?? regularSmall;
+            var boldLarge = Upload(rasters.BoldLarge) ?? regularLarge;
             if (regularSmall != null && regularLarge != null && boldSmall != null && boldLarge != null)
             {
                 return new FontLibrary(regularSmall, regularLarge, boldSmall, boldLarge)
                 {
                     HasGameFace = true,
-                    Identity = $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}",
+                    Identity = rasters.Identity,
                 };
             }
             foreach (var font in new[] { regularSmall, regularLarge, boldSmall, boldLarge })

@@ -12,9 +12,7 @@ internal sealed unsafe class GameFont : IDisposable
     // Every codepoint the game's texts use lands below this; anything above falls back to '?'.
     private const int TableSize = 0x2200;
 
-    private readonly Font _font;
     private readonly Texture2D _texture;
-    private readonly bool _ownsFont;
     private readonly short[] _glyphOf = new short[TableSize];
     private readonly Rectangle[] _recs;
     private readonly float[] _offsetX;
@@ -22,10 +20,8 @@ internal sealed unsafe class GameFont : IDisposable
     private readonly float[] _advance;
     private readonly short _fallback;
 
-    private GameFont(Font font, bool ownsFont, float spacingPerSize)
+    private GameFont(Font font, bool ownsFont, float spacingPerSize, Texture2D? premultiplied = null)
     {
-        _font = font;
-        _ownsFont = ownsFont;
         SpacingPerSize = spacingPerSize;
         BaseSize = font.BaseSize;
         var count = font.GlyphCount;
@@ -47,8 +43,14 @@ internal sealed unsafe class GameFont : IDisposable
             }
         }
         _fallback = _glyphOf['?'] >= 0 ? _glyphOf['?'] : (short)0;
-        _texture = PremultipliedCopy(font.Texture);
+        _texture = premultiplied ?? PremultipliedCopy(font.Texture);
         Padding = font.GlyphPadding;
+        if (ownsFont)
+        {
+            // Everything drawn comes from the copies above: Raylib's own atlas and glyphs would be a
+            // second copy of every face kept for nothing.
+            Raylib.UnloadFont(font);
+        }
     }
 
     public int BaseSize { get; }
@@ -61,14 +63,57 @@ internal sealed unsafe class GameFont : IDisposable
     /// <summary>Lines sit 1.2 sizes apart; a line's box is 1.2 sizes high with the glyphs centred in it.</summary>
     public const float LineHeight = 1.2f;
 
-    public static GameFont? Load(string path, int size, int[] codepoints)
+    /// <summary>The glyph padding Raylib's own font loading uses.</summary>
+    private const int GlyphPaddingPx = 4;
+
+    /// <summary>
+    /// The work of a face that needs no GL (reading the file, rasterising the glyphs, packing and
+    /// premultiplying their atlas), so it can run on a worker thread while the window opens; null
+    /// when the file cannot be read or holds no glyphs.
+    /// </summary>
+    public static Raster? Rasterise(string path, int size, int[] codepoints)
     {
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-        return new GameFont(font, ownsFont: true, spacingPerSize: 0);
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, file.Length, size, points, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null)
+        {
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPaddingPx, 0);
+        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref atlas);
+        return new Raster(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPaddingPx, Glyphs = glyphs, Recs = recs }, atlas);
+    }
+
+    /// <summary>A face rasterised off the GL thread, waiting for <see cref="Upload"/>.</summary>
+    public sealed record Raster(Font Font, Image Atlas);
+
+    /// <summary>Uploads a rasterised face (on the GL thread) and frees what the rasterising kept.</summary>
+    public static GameFont Upload(Raster raster)
+    {
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = raster.Font;
+        var made = new GameFont(font, ownsFont: false, spacingPerSize: 0, texture);
+        Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        Raylib.MemFree(font.Recs);
+        return made;
     }
 
     /// <summary>Raylib's built-in bitmap font, for machines without the game's face.</summary>
@@ -166,9 +211,5 @@ internal sealed unsafe class GameFont : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_texture);
-        if (_ownsFont)
-        {
-            Raylib.UnloadFont(_font);
-        }
     }
 }

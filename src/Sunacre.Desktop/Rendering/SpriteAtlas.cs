@@ -10,7 +10,7 @@ namespace Sunacre.Desktop.Rendering;
 /// Every registered drawing in one texture, so a frame draws sprites from a single texture
 /// (switching textures per sprite is what makes software GL crawl). Each drawing gets a cell of the
 /// size it is drawn at; it is painted at twice that size and averaged down, which smooths the edges
-/// of the shapes, and mipmaps serve it drawn smaller. The painting happens in bands through a small
+/// of the shapes, and mipmaps serve it drawn smaller. The painting happens in tiles through a small
 /// render target that is freed with the bake; what stays is the texture (and, in the data folder, a
 /// copy of its pixels that the next start loads instead of painting).
 /// A block of white in the atlas serves Raylib's shape drawing, so rectangles stay in the same batch.
@@ -19,15 +19,18 @@ internal sealed class SpriteAtlas : IDisposable
 {
     /// <summary>Drawings are painted at this many pixels per atlas pixel, then averaged down.</summary>
     public const int Supersample = 2;
+    /// <summary>Drawings larger than this on a side are painted at their own size, without the supersampling.</summary>
+    public const int SupersampleLimit = 512;
+
+    private static bool IsLarge(int w, int h) => Math.Max(w, h) > SupersampleLimit;
     /// <summary>Gap between cells in atlas pixels.</summary>
     public const int Padding = 2;
-    /// <summary>Atlas rows painted per pass through the supersampled target.</summary>
-    public const int BandRows = 512;
     private const int WhiteBlock = 8;
     /// <summary>The atlas is at least this wide and, unless one drawing is wider, at most this wide.</summary>
     private const int MinWidth = 1024, MaxWidth = 8192;
 
     private Texture2D _texture;
+    private Task? _writing;
     private AtlasEntry[] _entries = [];
     private bool _loaded;
 
@@ -57,34 +60,85 @@ internal sealed class SpriteAtlas : IDisposable
         return sizes;
     }
 
+    /// <summary>Where every drawing goes: the cells, their places and the atlas's size.</summary>
+    private sealed record Layout(List<(int W, int H)> Sizes, (int X, int Y)[] Places, int Width, int Height)
+    {
+        public static Layout Of(IReadOnlyList<SpriteDrawing> drawings)
+        {
+            var sizes = CellSizes(drawings);
+            var places = ShelfPacker.PackSquarest(sizes, MinWidth, MaxWidth, Padding, out var width, out var height);
+            return new Layout(sizes, places, width, (height + 3) & ~3);
+        }
+    }
+
+    /// <summary>A cache file read ahead, with the key it was read for.</summary>
+    public sealed record Preloaded(byte[] Key, AtlasPixels? Pixels);
+
     /// <summary>
-    /// Loads the atlas from <paramref name="cachePath"/> when it holds this very bake, else paints it
-    /// and writes the file (null: no cache).
+    /// Reads the cache file on a worker thread for the drawings the game registers, while the window
+    /// opens; <see cref="Bake"/> takes the pixels when the key still matches.
     /// </summary>
-    public void Bake(SpriteRegistry registry, RaylibCanvas canvas, PlatformLog log, string? cachePath = null, string faceIdentity = "")
+    public static Task<Preloaded> Preload(Action<SpriteRegistry> register, string cachePath, string faceIdentity, PlatformLog log) =>
+        Task.Run(() =>
+        {
+            var registry = new SpriteRegistry();
+            register(registry);
+            var key = AtlasCache.Key(registry.Drawings, faceIdentity);
+            var layout = Layout.Of(registry.Drawings);
+            return new Preloaded(key, AtlasCache.TryRead(cachePath, key, layout.Width, layout.Height, log));
+        });
+
+    /// <summary>
+    /// Loads the atlas from <paramref name="cachePath"/> when it holds this very bake (read ahead by
+    /// <paramref name="preloaded"/>, or read now), else paints it and writes the file (null: no cache).
+    /// </summary>
+    public void Bake(SpriteRegistry registry, RaylibCanvas canvas, PlatformLog log, string? cachePath = null, string faceIdentity = "",
+        Task<Preloaded>? preloaded = null)
     {
         var watch = Stopwatch.StartNew();
+        FinishWriting();
         Release();
         var drawings = registry.Drawings;
-        var sizes = CellSizes(drawings);
-        var places = ShelfPacker.PackSquarest(sizes, MinWidth, MaxWidth, Padding, out var width, out var height);
-        height = (height + 3) & ~3;
+        var (sizes, places, width, height) = Layout.Of(drawings);
 
         var key = cachePath != null ? AtlasCache.Key(drawings, faceIdentity) : null;
-        var pixels = cachePath != null ? AtlasCache.TryRead(cachePath, key!, width, height, log) : null;
+        AtlasPixels? pixels = null;
+        if (preloaded?.Result is { } ahead && key != null && ahead.Key.AsSpan().SequenceEqual(key))
+        {
+            pixels = ahead.Pixels;
+        }
+        else
+        {
+            preloaded?.Result.Pixels?.Dispose();
+            if (cachePath != null)
+            {
+                pixels = AtlasCache.TryRead(cachePath, key!, width, height, log);
+            }
+        }
         FromCache = pixels != null;
         if (pixels == null)
         {
             pixels = Paint(drawings, sizes, places, width, height, canvas, log, registry);
             pixels.BuildMipmaps();
-            if (cachePath != null)
-            {
-                AtlasCache.Write(cachePath, key!, pixels, log);
-            }
         }
-        using (pixels)
+        Upload(pixels);
+        if (!FromCache && cachePath != null)
         {
-            Upload(pixels);
+            // The file is for the next start: this one goes on while a worker writes it (and frees
+            // the pixels after); a run that ends first waits for it in Dispose.
+            var written = pixels;
+            var path = cachePath;
+            _writing = Task.Run(() =>
+            {
+                using (written)
+                {
+                    AtlasCache.Write(path, key!, written, log);
+                }
+            });
+        }
+        else
+        {
+            pixels.Dispose();
         }
 
         var entries = new AtlasEntry[drawings.Count];
@@ -104,77 +158,136 @@ internal sealed class SpriteAtlas : IDisposable
         log.Log($"Sprite atlas: {drawings.Count} drawings {(FromCache ? "loaded" : "baked")} into {width}x{height} in {watch.ElapsedMilliseconds} ms");
     }
 
-    /// <summary>Paints every drawing at the supersampled size, band by band, averages each band into the atlas target and reads it back.</summary>
+    /// <summary>
+    /// Paints the drawings a tile at a time into a small render target and reads each tile back: a
+    /// tile starts at a drawing not painted yet and takes every such drawing that lies wholly inside
+    /// it, painted at twice its size and averaged down on the processor; a screen-sized drawing fills
+    /// a tile alone at its own size. The target stays small, as the software renderer keeps memory
+    /// after the largest target it drew into.
+    /// </summary>
     private static AtlasPixels Paint(IReadOnlyList<SpriteDrawing> drawings, List<(int W, int H)> sizes, (int X, int Y)[] places,
         int width, int height, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
     {
         // While baking, shapes must not read from an atlas.
         Raylib.SetShapesTexture(DefaultTexture(), new Rectangle(0, 0, 1, 1));
-        var band = Math.Min(BandRows, height);
-        var target = ColorTarget.Load(width, height);
-        var scratch = ColorTarget.Load(width * Supersample, band * Supersample);
-        Raylib.SetTextureFilter(scratch.Texture, TextureFilter.Bilinear);
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        Raylib.EndTextureMode();
-        for (var top = 0; top < height; top += band)
+        var pixels = new AtlasPixels(width, height);
+        pixels.Level0.Clear();
+        var pending = Enumerable.Range(0, sizes.Count).OrderBy(i => places[i].Y).ThenBy(i => places[i].X).ToList();
+        // Big enough for a screen-sized drawing at its own size, and for a tile of small ones at twice theirs.
+        int scratchWidth = 2048, scratchHeight = 1024;
+        foreach (var i in pending)
         {
-            var rows = Math.Min(band, height - top);
+            if (IsLarge(sizes[i].W, sizes[i].H))
+            {
+                scratchWidth = Math.Max(scratchWidth, sizes[i].W);
+                scratchHeight = Math.Max(scratchHeight, sizes[i].H);
+            }
+        }
+        var scratch = ColorTarget.Load(scratchWidth, scratchHeight);
+        var members = new List<int>();
+        while (pending.Count > 0)
+        {
+            var first = pending[0];
+            var (left, top) = places[first];
+            var scale = IsLarge(sizes[first].W, sizes[first].H) ? 1 : Supersample;
+            members.Clear();
+            if (scale == 1)
+            {
+                members.Add(first);
+                pending.RemoveAt(0);
+            }
+            else
+            {
+                int right = left + scratchWidth / Supersample, bottom = top + scratchHeight / Supersample;
+                pending.RemoveAll(i =>
+                {
+                    var (x, y) = places[i];
+                    var (w, h) = sizes[i];
+                    var inside = !IsLarge(w, h) && x >= left && y >= top && x + w <= right && y + h <= bottom;
+                    if (inside)
+                    {
+                        members.Add(i);
+                    }
+                    return inside;
+                });
+            }
             Raylib.BeginTextureMode(scratch);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            for (var i = 0; i < sizes.Count; i++)
+            foreach (var i in members)
             {
                 var (x, y) = places[i];
                 var (w, h) = sizes[i];
-                if (y + h <= top || y >= top + rows)
-                {
-                    continue;
-                }
-                // A drawing across a band's edge is painted in both bands, each keeping its own rows.
                 if (i < drawings.Count)
                 {
-                    PaintCell(drawings[i], x, y - top, w, h, canvas, log, registry);
+                    PaintCell(drawings[i], x - left, y - top, w, h, canvas, log, registry, scale);
                 }
                 else
                 {
-                    Raylib.DrawRectangle(x * Supersample, (y - top) * Supersample, w * Supersample, h * Supersample, Color.White);
+                    Raylib.DrawRectangle((x - left) * scale, (y - top) * scale, w * scale, h * scale, Color.White);
                 }
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
-
-            // Halving with bilinear filtering samples between four texels: their exact average.
-            Raylib.BeginTextureMode(target);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            var scratchRows = band * Supersample;
-            Raylib.DrawTexturePro(scratch.Texture,
-                new Rectangle(0, scratchRows - rows * Supersample, width * Supersample, -rows * Supersample),
-                new Rectangle(0, top, width, rows), Vector2.Zero, 0, Color.White);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
+            unsafe
+            {
+                var read = (byte*)Rlgl.ReadTexturePixels(scratch.Texture.Id, scratchWidth, scratchHeight, PixelFormat.UncompressedR8G8B8A8);
+                foreach (var i in members)
+                {
+                    CopyCell(read, scratchWidth, scratchHeight, scale, places[i].X - left, places[i].Y - top, places[i], sizes[i], pixels);
+                }
+                Raylib.MemFree(read);
+            }
         }
         Raylib.UnloadRenderTexture(scratch);
-
-        var pixels = new AtlasPixels(width, height);
-        unsafe
-        {
-            var read = (byte*)Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
-            // Render targets are stored bottom row first; the atlas keeps the top row first.
-            var stride = width * 4;
-            for (var y = 0; y < height; y++)
-            {
-                new ReadOnlySpan<byte>(read + (long)(height - 1 - y) * stride, stride).CopyTo(pixels.Level0.Slice(y * stride, stride));
-            }
-            Raylib.MemFree(read);
-        }
-        Raylib.UnloadRenderTexture(target);
         return pixels;
     }
 
-    private static void PaintCell(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry)
+    /// <summary>
+    /// One cell from a tile read back (bottom row first, as render targets are stored) into the atlas
+    /// (top row first), each atlas pixel the average of its scale × scale painted pixels; the pixels
+    /// are premultiplied, so a plain average is right at transparent edges too.
+    /// </summary>
+    private static unsafe void CopyCell(byte* tile, int tileWidth, int tileHeight, int scale, int tx, int ty, (int X, int Y) place, (int W, int H) size, AtlasPixels atlas)
     {
-        const int s = Supersample;
+        var target = atlas.Data;
+        var atlasWidth = atlas.Width;
+        var source = (nint)tile;
+        var into = (nint)target;
+        var (cw, ch) = size;
+        var count = scale * scale;
+        Parallel.For(0, ch, row =>
+        {
+            var src = (byte*)source;
+            var dst = (byte*)into + ((long)(place.Y + row) * atlasWidth + place.X) * 4;
+            for (var col = 0; col < cw; col++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < scale; sy++)
+                {
+                    var py = (ty + row) * scale + sy;
+                    var line = src + (long)(tileHeight - 1 - py) * tileWidth * 4;
+                    for (var sx = 0; sx < scale; sx++)
+                    {
+                        var p = line + ((tx + col) * scale + sx) * 4;
+                        r += p[0];
+                        g += p[1];
+                        b += p[2];
+                        a += p[3];
+                    }
+                }
+                var half = count / 2;
+                dst[col * 4] = (byte)((r + half) / count);
+                dst[col * 4 + 1] = (byte)((g + half) / count);
+                dst[col * 4 + 2] = (byte)((b + half) / count);
+                dst[col * 4 + 3] = (byte)((a + half) / count);
+            }
+        });
+    }
+
+    private static void PaintCell(SpriteDrawing drawing, int x, int y, int w, int h, RaylibCanvas canvas, PlatformLog log, SpriteRegistry registry,
+        int s = Supersample)
+    {
         // Each drawing stays inside its own cell whatever it paints.
         Raylib.BeginScissorMode(x * s, y * s, w * s, h * s);
         Rlgl.PushMatrix();
@@ -227,5 +340,16 @@ internal sealed class SpriteAtlas : IDisposable
         }
     }
 
-    public void Dispose() => Release();
+    /// <summary>Waits until the cache file being written is whole.</summary>
+    public void FinishWriting()
+    {
+        _writing?.Wait();
+        _writing = null;
+    }
+
+    public void Dispose()
+    {
+        FinishWriting();
+        Release();
+    }
 }

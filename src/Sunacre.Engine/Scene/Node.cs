@@ -173,6 +173,7 @@ public class Node
         child.Parent?._children.Remove(child);
         child.Parent = this;
         _children.Insert(Math.Clamp(index, 0, _children.Count), child);
+        child.InvalidateInherited();
         child.RefreshHierarchyState();
         return child;
     }
@@ -186,6 +187,7 @@ public class Node
         }
         _children.Remove(child);
         child.Parent = null;
+        child.InvalidateInherited();
         child.RefreshHierarchyState();
         return true;
     }
@@ -353,6 +355,24 @@ public class Node
     protected internal virtual bool SubtreeInteractable => true;
 
     public override string ToString() => Name;
+
+    /// <summary>
+    /// Forgets what this node and everything under it worked out from their ancestors (a widget's
+    /// greyed look inside a disabled button): the ancestors changed, or one of them changed that state.
+    /// </summary>
+    public void InvalidateInherited()
+    {
+        OnInheritedChanged();
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].InvalidateInherited();
+        }
+    }
+
+    /// <summary>Called by <see cref="InvalidateInherited"/>; a node that caches state of its ancestors drops it here.</summary>
+    protected virtual void OnInheritedChanged()
+    {
+    }
 
     private void RefreshHierarchyState()
     {

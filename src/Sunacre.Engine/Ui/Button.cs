@@ -60,6 +60,8 @@ public class Button : Node, IPointerHandler
                 return;
             }
             _interactable = value;
+            // Labels and icons inside draw greyed while it is off; they keep that until told.
+            InvalidateInherited();
             if (!value)
             {
                 Release(animate: false);

@@ -66,9 +66,14 @@ public class Image : Node
         Size = new Vector2(drawing.Width, drawing.Height);
     }
 
+    /// <summary>Whether a disabled button around makes this draw greyed (0: not worked out since the ancestors last changed).</summary>
+    private byte _greyedKnown;
+
+    protected override void OnInheritedChanged() => _greyedKnown = 0;
+
     public override void Draw(DrawList list, in Matrix3x2 world, float alpha)
     {
-        var color = (UiColors.IsInDisabledButton(this) ? UiColors.Greyed(Color) : Color).WithAlpha(alpha);
+        var color = (UiColors.IsInDisabledButton(this, ref _greyedKnown) ? UiColors.Greyed(Color) : Color).WithAlpha(alpha);
         if (color.A == 0 || Size.X <= 0 || Size.Y <= 0)
         {
             return;

@@ -155,6 +155,11 @@ public class Label : Node
         Resolve();
     }
 
+    /// <summary>Whether a disabled button around makes this draw greyed (0: not worked out since the ancestors last changed).</summary>
+    private byte _greyedKnown;
+
+    protected override void OnInheritedChanged() => _greyedKnown = 0;
+
     public override void Draw(DrawList list, in Matrix3x2 world, float alpha)
     {
         EnsureLayout();
@@ -162,7 +167,7 @@ public class Label : Node
         {
             return;
         }
-        var greyed = UiColors.IsInDisabledButton(this);
+        var greyed = UiColors.IsInDisabledButton(this, ref _greyedKnown);
         var color = (greyed ? UiColors.Greyed(Color) : Color).WithAlpha(alpha);
         if (color.A == 0)
         {

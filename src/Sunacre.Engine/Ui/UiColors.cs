@@ -28,9 +28,20 @@ public static class UiColors
     }
 
     /// <summary>
-    /// Whether a node draws greyed because a button around it is not interactable; walking up is a
-    /// few steps a frame and keeps labels and icons added to a button later in step with it.
+    /// <see cref="IsInDisabledButton(Node)"/> remembered in <paramref name="known"/> (0 not worked
+    /// out, 1 no, 2 yes): the walk up happens once, and again only after the node's ancestors or a
+    /// button's interactable state change (which clear it through <see cref="Node.InvalidateInherited"/>).
     /// </summary>
+    public static bool IsInDisabledButton(Node node, ref byte known)
+    {
+        if (known == 0)
+        {
+            known = IsInDisabledButton(node) ? (byte)2 : (byte)1;
+        }
+        return known == 2;
+    }
+
+    /// <summary>Whether a node draws greyed because a button around it is not interactable.</summary>
     public static bool IsInDisabledButton(Node node)
     {
         for (var n = node.Parent; n != null; n = n.Parent)

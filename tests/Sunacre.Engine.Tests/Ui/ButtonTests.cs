@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Rendering;
+using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 
 namespace Sunacre.Engine.Tests.Ui;
@@ -130,6 +131,36 @@ public class ButtonTests
             Assert.NotEqual(Rgba.White, text.Color);
             var icon = Assert.Single(disabled, c => c.Kind == DrawKind.Sprite);
             Assert.True(icon.Color.R == icon.Color.G && icon.Color.G == icon.Color.B);
+        }
+    }
+
+    /// <summary>
+    /// The greyed look is worked out once and kept, so each change must reach it: the button turned
+    /// back on, an icon moved deep into a disabled button and out of it again.
+    /// </summary>
+    [Fact]
+    public void TheGreyedLookFollowsEveryChangeOfTheButtonAndOfWhereAnIconSits()
+    {
+        var (world, button) = Scene();
+        using (world)
+        {
+            var gold = new Rgba(255, 200, 0);
+            var icon = new Image("coin") { Size = new Vector2(20), Color = gold };
+            var group = button.AddChild(new Node("group") { Size = new Vector2(40) });
+            var outside = world.Loop.Root.AddChild(new Node("outside") { Size = new Vector2(40) });
+            outside.AddChild(icon);
+            Rgba IconColor() => Assert.Single(world.Draw().ToArray(), c => c.Kind == DrawKind.Sprite).Color;
+
+            button.Interactable = false;
+            Assert.Equal(gold, IconColor());
+            group.AddChild(icon);
+            Assert.NotEqual(gold, IconColor());
+            button.Interactable = true;
+            Assert.Equal(gold, IconColor());
+            button.Interactable = false;
+            Assert.NotEqual(gold, IconColor());
+            outside.AddChild(icon);
+            Assert.Equal(gold, IconColor());
         }
     }
 
