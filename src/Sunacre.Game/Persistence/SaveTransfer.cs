@@ -38,7 +38,11 @@ public static class SaveTransfer
     /// <summary>The file an export goes to when the player names only a folder (or nothing: the home folder).</summary>
     public static string ResolvePath(string? entered, string homeFolder)
     {
-        var path = string.IsNullOrWhiteSpace(entered) ? homeFolder : entered.Trim();
+        if (string.IsNullOrWhiteSpace(entered))
+        {
+            return Path.Combine(homeFolder, DefaultFileName);
+        }
+        var path = entered.Trim();
         if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
         {
             path = Path.Combine(homeFolder, path.Length > 2 ? path[2..] : "");
