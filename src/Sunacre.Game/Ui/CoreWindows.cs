@@ -39,5 +39,8 @@ public static class CoreWindows
         controller.AddWindow(new Farm.BuySlotWindowNew());
         controller.AddWindow(new Farm.LocationsUnlockWindow());
         controller.AddWindow(new Farm.LocationsNotOpenedWindow());
+        controller.AddWindow(new HotkeysWindow());
+        controller.AddWindow(new GameOptionsWindow());
+        controller.AddChild(new Hotkeys());
     }
 }

@@ -37,6 +37,7 @@ public sealed class SettingsWindow : BaseWindow
         // The desktop keeps its progress on the machine only: the server progress buttons stay hidden.
         SaveProgressButton.SetActive(false);
         RestoreProgressButton.SetActive(false);
+        OptionsButton = AddButton("Options/Button", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, OnOptionsButton);
         SkipTutorialButton = AddButton("Tutorial/SkipButton", SpriteNames.Btn220x90o, new Vector2(0, 136), RowButtonSize, OnSkipTutorialButton);
         // The tutorial lets the settings through whatever step it is at.
         Tag = Tutorial.TutorialStepBase.SettingsTag;
@@ -48,6 +49,15 @@ public sealed class SettingsWindow : BaseWindow
         VersionText.SetTerm("Settings/Version", GameVersion.Current);
         VersionText.HorizontalAlignment = HorizontalAlignment.Right;
         VersionText.Color = UiColors.Text.WithAlpha(0.55f);
+    }
+
+    /// <summary>Opens the second page: fullscreen, window size, keys and the saves file.</summary>
+    public UIButton OptionsButton { get; }
+
+    public void OnOptionsButton()
+    {
+        HideWindow();
+        WindowsController.Show<GameOptionsWindow>();
     }
 
     /// <summary>Offers to skip the tutorial while it is not done.</summary>
@@ -220,7 +230,7 @@ public sealed class SettingsWindow : BaseWindow
     /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
     private void LayOutRowButtons()
     {
-        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton];
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton, OptionsButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
         for (var i = 0; i < shown.Count; i++)
