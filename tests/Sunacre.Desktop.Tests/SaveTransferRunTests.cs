@@ -140,9 +140,9 @@ public sealed class SaveTransferRunTests : IDisposable
         var game = GameExecutable.Start(args);
         try
         {
-            // Until the game holds the folder, an export still goes through (a game the X server
-            // refused at start is started again).
-            for (var i = 0; i < 200 && GameExecutable.Run(["--data-dir", dataDir, "--export-save", Data("probe.json")]).ExitCode == 0; i++)
+            // Wait until the game holds the folder (a game the X server refused at start is started again).
+            var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(3);
+            while (!Held(dataDir) && DateTime.UtcNow < deadline)
             {
                 if (game.HasExited)
                 {
@@ -151,6 +151,7 @@ public sealed class SaveTransferRunTests : IDisposable
                 }
                 Thread.Sleep(100);
             }
+            Assert.True(Held(dataDir), "the game never took the data folder");
             var import = GameExecutable.Run(["--data-dir", dataDir, "--import-save", file]);
             Assert.Equal(1, import.ExitCode);
             Assert.Contains("the game is running on " + dataDir, import.Errors);
@@ -161,6 +162,25 @@ public sealed class SaveTransferRunTests : IDisposable
             game.Kill(entireProcessTree: true);
             game.WaitForExit();
             game.Dispose();
+        }
+    }
+
+    /// <summary>Whether a running game holds the folder's lock (the lock is taken the way the game takes it, and let go at once).</summary>
+    private static bool Held(string dataDir)
+    {
+        var path = Path.Combine(dataDir, "sunacre.lock");
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+        try
+        {
+            using var probe = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

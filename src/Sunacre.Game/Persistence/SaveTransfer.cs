@@ -75,7 +75,7 @@ public static class SaveTransfer
                 writer.WriteStartObject(FilesKey);
                 foreach (var name in names)
                 {
-                    // Through the store: a journal committed but not yet applied is what the saves are.
+                    // Read through the store, so a committed journal not yet applied to the files is exported too.
                     if (store.ReadBytes(Path.Combine(folder, name)) is { } bytes)
                     {
                         writer.WriteBase64String(name, bytes);
