@@ -113,6 +113,8 @@ public sealed class GameOptionsWindow : BaseWindow
         }
         _confirmingImport = false;
         ImportButton.Term = "Options/Import";
+        // The backup the import takes is the farm as it is this moment.
+        UserData.Instance.DumpManagers();
         var result = SaveTransfer.Import(path);
         if (!result.Done)
         {
