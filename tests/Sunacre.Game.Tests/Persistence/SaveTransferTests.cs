@@ -1,6 +1,7 @@
 using Sunacre.Game.Core;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
+using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Persistence;
 
@@ -58,6 +59,56 @@ public sealed class SaveTransferTests
         {
             game.Dispose();
             File.Delete(file);
+        }
+    }
+
+    // The settings' second page: export writes the file the entry names; import asks once, changes
+    // nothing until it is pressed again, then reloads the game from the file.
+    [Fact]
+    public void The_settings_page_exports_to_the_typed_path_and_imports_only_on_the_second_press()
+    {
+        var game = new GameHarness();
+        try
+        {
+            var folder = Path.Combine(game.DataDir, "elsewhere");
+            Directory.CreateDirectory(folder);
+            var farm = game.StartFarm();
+            Assert.True(farm.PlaceGoods(0, 0, farm.GetSlotModel(0, 0).GoodsData!));
+            game.Profile.AddGold(new InfInt(500));
+            game.Frame(Second);
+            var windows = game.Loop.Overlay.AddChild(new WindowsController());
+            windows.Awake();
+            CoreWindows.AddTo(windows);
+
+            WindowsController.Show<GameOptionsWindow>();
+            game.Frame(Second);
+            var page = WindowsController.GetWindowWithType<GameOptionsWindow>()!;
+            page.PathBox.Value = folder;
+            page.ExportButton.PerformClick();
+            var exportedGold = game.Profile.Gold.ToFullString();
+            var file = Path.Combine(folder, SaveTransfer.DefaultFileName);
+            Assert.True(File.Exists(file));
+            Assert.Equal("Options/Exported", page.StatusText.Term);
+
+            game.Profile.AddGold(new InfInt(1_000));
+            game.Frame(Second);
+            page.ImportButton.PerformClick();
+            Assert.Equal("Options/ImportAsk", page.StatusText.Term);
+            var backupsBefore = SaveBackups.Instance.List().Count;
+            Assert.Null(SceneLoader.Instance.Pending);
+            game.Frame(Second);
+
+            page.ImportButton.PerformClick();
+            // The game reloads at the end of the frame.
+            Assert.Equal(SceneLoader.DownloadScene, SceneLoader.Instance.Pending);
+            Assert.Equal(backupsBefore + 1, SaveBackups.Instance.List().Count);
+
+            game = game.CloseAndRestart(TimeSpan.Zero);
+            Assert.Equal(exportedGold, game.Profile.Gold.ToFullString());
+        }
+        finally
+        {
+            game.Dispose();
         }
     }
 
