@@ -75,7 +75,7 @@ public static class SaveTransfer
                 writer.WriteStartObject(FilesKey);
                 foreach (var name in names)
                 {
-                    // Read through the store, so a committed journal not yet applied to the files is exported too.
+                    // Through the store: the bytes a read sees, those of a committed journal included.
                     if (store.ReadBytes(Path.Combine(folder, name)) is { } bytes)
                     {
                         writer.WriteBase64String(name, bytes);
