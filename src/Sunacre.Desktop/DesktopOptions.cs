@@ -17,6 +17,10 @@ internal sealed record DesktopOptions
     public int BenchSeconds { get; init; }
     /// <summary>The class name of a window to show once loading is done (tests, screenshots of windows).</summary>
     public string? OpenWindow { get; init; }
+    /// <summary>Write every save into this file, then exit.</summary>
+    public string? ExportSave { get; init; }
+    /// <summary>Check this saves file whole and put it in place of the saves, then exit.</summary>
+    public string? ImportSave { get; init; }
 
     public const string Usage =
         """
@@ -32,6 +36,9 @@ internal sealed record DesktopOptions
           --bench-full-farm     measurement only: fill the farm (27 slots at level 150, auto-collect) once loaded;
                                 with --bench-frame, time its frame against a bare clear and swap
           --bench-seconds N     measurement only: run N seconds, print frame times and resident memory, then exit
+          --export-save FILE    write every save into FILE, then exit (0 done, 1 with the fault printed)
+          --import-save FILE    check FILE whole, keep the current saves as a backup and replace them
+                                with FILE's, then exit (0 done, 1 with the fault printed)
           --help                print this text
         """;
 
@@ -82,6 +89,13 @@ internal sealed record DesktopOptions
                     }
                     options = options with { OpenWindow = window };
                     break;
+                case "--export-save" or "--import-save":
+                    if (!TryValue(args, ref i, out var saves, out error))
+                    {
+                        return null;
+                    }
+                    options = arg == "--export-save" ? options with { ExportSave = saves } : options with { ImportSave = saves };
+                    break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error))
                     {
@@ -105,6 +119,11 @@ internal sealed record DesktopOptions
         if (framesGiven && options.ScreenshotPath == null)
         {
             error = "--frames only counts toward a --screenshot";
+            return null;
+        }
+        if (options.ExportSave != null && options.ImportSave != null)
+        {
+            error = "--export-save and --import-save cannot be given together";
             return null;
         }
         if (options.ScreenshotPath != null && !framesGiven)

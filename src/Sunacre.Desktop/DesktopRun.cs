@@ -64,6 +64,9 @@ internal static class DesktopRun
         context.Log.MessageLogged += (type, message, _) =>
             (type == LogType.Log ? Console.Out : Console.Error).WriteLine(message);
         audio.Open(context.Log);
+        var display = new DesktopDisplay(context.Store);
+        context.Replace<IDisplayWindow>(display);
+        context.Replace(new Sunacre.Game.Persistence.UserFolders(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         var audioReady = sinceMain.Elapsed;
 
         var exitCode = 0;
@@ -75,6 +78,12 @@ internal static class DesktopRun
             fontsReady = sinceMain.Elapsed;
             window.AtlasAhead = atlasAhead;
             host.Start(SavedManagers);
+            if (!options.BenchFrame)
+            {
+                // The window comes back where the player left it, and fullscreen if it was.
+                display.RestoreBounds();
+                Sunacre.Game.Ui.WindowSettings.Instance.Apply();
+            }
             if (options.OpenWindow is { } windowName)
             {
                 host.Loaded += () => (host.Scene as MainScene)?.ShowWindow(windowName);
@@ -98,7 +107,7 @@ internal static class DesktopRun
             }
             else
             {
-                exitCode = Loop(options, window, host, audio, context, sinceMain, out firstFrame);
+                exitCode = Loop(options, window, host, audio, context, sinceMain, out firstFrame, display);
             }
             host.Shutdown();
         }
@@ -127,7 +136,7 @@ internal static class DesktopRun
     }
 
     private static int Loop(DesktopOptions options, GameWindow window, GameHost host, RaylibAudioOutput audio,
-        GameContext context, Stopwatch sinceMain, out TimeSpan firstFrame)
+        GameContext context, Stopwatch sinceMain, out TimeSpan firstFrame, DesktopDisplay display)
     {
         firstFrame = TimeSpan.Zero;
         var list = new DrawList();
@@ -141,6 +150,7 @@ internal static class DesktopRun
             // frames is the same on a fast machine and a slow one.
             var dt = options.ScreenshotPath != null ? 1f / 60f : Raylib.GetFrameTime();
             window.UpdateLifecycle();
+            display.Track();
             var input = window.SampleInput();
             host.Frame(dt, input, list);
             audio.Update();

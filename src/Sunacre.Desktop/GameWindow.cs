@@ -27,6 +27,7 @@ internal sealed class GameWindow : IDisposable
     private readonly DrawListRenderer _renderer;
     private bool _wasInactive;
     private bool _inactiveKnown;
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>
     /// Opens the window; call once, before anything that needs GL. False when no window could be
@@ -123,14 +124,64 @@ internal sealed class GameWindow : IDisposable
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Wheel = Raylib.GetMouseWheelMove();
         input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        // The queues hold what was typed this frame; nothing reads text yet, so they are emptied.
+        SampleKeys(ref input);
+        return input;
+    }
+
+    /// <summary>
+    /// The game's keys: F1 or "?" for the help, F11 or Alt+Enter for fullscreen, the letters, and
+    /// Backspace and Enter for a text entry; the characters typed go to the text entry ("?" asks for help).
+    /// </summary>
+    private void SampleKeys(ref InputFrame input)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            input.Press(GameKey.Help);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter))
+        {
+            input.Press(GameKey.Fullscreen);
+        }
+        else if (enter)
+        {
+            input.Press(GameKey.Enter);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.Press(GameKey.Backspace);
+        }
+        if (!alt && !Raylib.IsKeyDown(KeyboardKey.LeftControl) && !Raylib.IsKeyDown(KeyboardKey.RightControl))
+        {
+            for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
+            {
+                if (Raylib.IsKeyPressed(key))
+                {
+                    input.Press(GameKey.A + (key - KeyboardKey.A));
+                }
+            }
+        }
+        // The key queue is emptied (the keys above are read by state); the characters make the typed text.
         while (Raylib.GetKeyPressed() != 0)
         {
         }
-        while (Raylib.GetCharPressed() != 0)
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
+            if (c == '?')
+            {
+                input.Press(GameKey.Help);
+            }
+            else if (c >= ' ' && c <= char.MaxValue && !char.IsSurrogate((char)c))
+            {
+                _typed.Append((char)c);
+            }
         }
-        return input;
+        if (_typed.Length > 0)
+        {
+            input.Typed = _typed.ToString();
+        }
     }
 
     /// <summary>

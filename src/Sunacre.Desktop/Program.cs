@@ -18,6 +18,11 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.ExportSave != null || options.ImportSave != null)
+        {
+            // No window: the saves are moved and the program exits.
+            return SaveTransferCommand.Run(options);
+        }
         if (!HasDisplay(out var why))
         {
             Console.Error.WriteLine(why);

@@ -54,6 +54,9 @@ public class DesktopOptionsTests
     [InlineData("--frames only counts toward a --screenshot", "--frames", "5")]
     [InlineData("--bench-seconds needs a whole number of at least 1, not '0'", "--bench-seconds", "0")]
     [InlineData("--bench-seconds needs a value", "--bench-seconds")]
+    [InlineData("--export-save needs a value", "--export-save")]
+    [InlineData("--import-save needs a value", "--import-save", "--data-dir", "d")]
+    [InlineData("--export-save and --import-save cannot be given together", "--export-save", "a.json", "--import-save", "b.json")]
     public void Mistakes_are_named(string expected, params string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);

@@ -17,4 +17,12 @@ public struct InputFrame
     public float Wheel;
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed;
+    /// <summary>The <see cref="GameKey"/>s that went down this frame, one bit each.</summary>
+    public ulong Keys;
+    /// <summary>The characters typed this frame (null when none).</summary>
+    public string? Typed;
+
+    public void Press(GameKey key) => Keys |= 1UL << (int)key;
+
+    public readonly bool IsPressed(GameKey key) => (Keys & (1UL << (int)key)) != 0;
 }

@@ -65,6 +65,12 @@ public sealed class GameLoop
     /// <summary>The back key (Escape) went down this frame; raised in the input phase.</summary>
     public event Action? BackPressed;
 
+    /// <summary>A game key went down this frame (after the back key); raised in the input phase.</summary>
+    public event Action<GameKey>? KeyPressed;
+
+    /// <summary>Characters were typed this frame; raised in the input phase, after the keys.</summary>
+    public event Action<string>? TextTyped;
+
     /// <summary>Raised last in every step, after LateUpdate: the game writes its dirty files here.</summary>
     public event Action? EndOfFrame;
 
@@ -115,6 +121,7 @@ public sealed class GameLoop
         {
             Raise(BackPressed);
         }
+        RaiseKeys(input);
 
         Collect();
         for (var i = 0; i < _visit.Count; i++)
@@ -281,6 +288,42 @@ public sealed class GameLoop
     }
 
     /// <summary>Calls every subscriber, so one that throws does not keep the others from their turn.</summary>
+    private void RaiseKeys(in InputFrame input)
+    {
+        for (var keys = input.Keys; keys != 0; keys &= keys - 1)
+        {
+            var key = (GameKey)System.Numerics.BitOperations.TrailingZeroCount(keys);
+            if (KeyPressed is { } handler)
+            {
+                foreach (var subscriber in Delegate.EnumerateInvocationList(handler))
+                {
+                    try
+                    {
+                        subscriber(key);
+                    }
+                    catch (Exception e)
+                    {
+                        Report(e);
+                    }
+                }
+            }
+        }
+        if (input.Typed is { Length: > 0 } typed && TextTyped is { } typedHandler)
+        {
+            foreach (var subscriber in Delegate.EnumerateInvocationList(typedHandler))
+            {
+                try
+                {
+                    subscriber(typed);
+                }
+                catch (Exception e)
+                {
+                    Report(e);
+                }
+            }
+        }
+    }
+
     private static void Raise(Action? handler)
     {
         if (handler == null)

@@ -33,6 +33,7 @@ public abstract class BaseWindow : Node
 
     private const float RibbonHeight = 96f;
     private bool _isVisible;
+    private Vector2? _builtContentScale;
 
     /// <param name="titleTerm">The localisation term of the ribbon title; null for a window without a ribbon.</param>
     /// <param name="panelSize">The panel's size; the look suits about 820×560.</param>
@@ -171,6 +172,7 @@ public abstract class BaseWindow : Node
     /// <summary>Called by the controller when the window is shown.</summary>
     public virtual void OnShow()
     {
+        ApplyUiScale();
         if (animationDisabled)
         {
             IsVisible = true;
@@ -182,6 +184,16 @@ public abstract class BaseWindow : Node
             decorContainer?.SetActive(true);
         }
         InitWindow();
+    }
+
+    /// <summary>The player's UI scale, on top of the scale the content was built with.</summary>
+    protected void ApplyUiScale()
+    {
+        if (content != null)
+        {
+            _builtContentScale ??= content.Scale;
+            content.Scale = _builtContentScale.Value * UiScaleFit.For(content.Size, WindowSettings.Instance.UiScale);
+        }
     }
 
     /// <summary>Called by the controller when the window is hidden.</summary>

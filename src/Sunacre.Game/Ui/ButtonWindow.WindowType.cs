@@ -58,6 +58,8 @@ public partial class ButtonWindow
         NotificationsWindow = 46,
         SaveNoticeWindow = 47,
         RestoreSavesWindow = 48,
+        HotkeysWindow = 131,
+        GameOptionsWindow = 132,
         QuorvelGdpgWindow = 100001,
     }
 }

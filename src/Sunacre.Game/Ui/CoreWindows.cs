@@ -47,5 +47,8 @@ public static class CoreWindows
         controller.AddWindow(new QuorvelGdprWindow());
         controller.AddWindow(new SpecialOffersRestoreWindow());
         controller.AddWindow(new Farm.BuySlotWindow());
+        controller.AddWindow(new HotkeysWindow());
+        controller.AddWindow(new GameOptionsWindow());
+        controller.AddChild(new Hotkeys());
     }
 }

@@ -42,6 +42,7 @@ public sealed class SettingsWindow : BaseWindow
         // The desktop keeps its progress on the machine only: the server progress buttons stay hidden.
         SaveProgressButton.SetActive(false);
         RestoreProgressButton.SetActive(false);
+        OptionsButton = AddButton("Options/Button", SpriteNames.Btn220x90c, new Vector2(0, 136), RowButtonSize, OnOptionsButton);
         SkipTutorialButton = AddButton("Tutorial/SkipButton", SpriteNames.Btn220x90o, new Vector2(0, 136), RowButtonSize, OnSkipTutorialButton);
         MoreButton = AddButton("Settings/More", SpriteNames.Btn220x90b, new Vector2(0, 136), RowButtonSize, OnMoreButton);
         // The tutorial lets the settings through whatever step it is at.
@@ -66,6 +67,15 @@ public sealed class SettingsWindow : BaseWindow
 
     /// <summary>The second page: number notation, reduced motion, statistics.</summary>
     public UIButton MoreButton { get; }
+
+    /// <summary>Opens the second page: fullscreen, window size, keys and the saves file.</summary>
+    public UIButton OptionsButton { get; }
+
+    public void OnOptionsButton()
+    {
+        HideWindow();
+        WindowsController.Show<GameOptionsWindow>();
+    }
 
     /// <summary>Offers to skip the tutorial while it is not done.</summary>
     public UIButton SkipTutorialButton { get; }
@@ -246,7 +256,7 @@ public sealed class SettingsWindow : BaseWindow
     /// <summary>Puts the buttons that show into rows of three, the last row centred, so hidden ones leave no holes.</summary>
     private void LayOutRowButtons()
     {
-        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton, MoreButton];
+        UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton, MoreButton, OptionsButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
         for (var i = 0; i < shown.Count; i++)
