@@ -19,6 +19,9 @@ public sealed class DBusNotificationSender(string busAddress, PlatformLog log, s
     private const int ServerDefaultTimeout = -1;
 
     private readonly Lock _lock = new();
+    // One notification at a time: a repeating reminder's next showing must know the id the server
+    // gave its last one, which only its answer brings.
+    private readonly SemaphoreSlim _sending = new(1, 1);
     private readonly Dictionary<string, uint> _shownIds = new(StringComparer.Ordinal);
     private Task<DBusConnection>? _connection;
     private bool _failureLogged;
@@ -28,6 +31,7 @@ public sealed class DBusNotificationSender(string busAddress, PlatformLog log, s
     /// <summary>Sends one notification; the task ends with the server's id for it, or 0 when it could not be shown.</summary>
     public async Task<uint> SendAsync(ScheduledNotification notification)
     {
+        await _sending.WaitAsync().ConfigureAwait(false);
         try
         {
             var connection = await Connect().ConfigureAwait(false);
@@ -50,6 +54,10 @@ public sealed class DBusNotificationSender(string busAddress, PlatformLog log, s
         {
             LogFailureOnce(e);
             return 0;
+        }
+        finally
+        {
+            _sending.Release();
         }
     }
 
