@@ -357,14 +357,8 @@ public partial class MainUIController : Node
     /// <summary>Reveals the HUD's elements up to a progress step, each step adding to the one below it.</summary>
     public void OnProgressStep(ProgressStep step)
     {
-        if (step >= ProgressStep.UpgradeMarketRainLikes)
-        {
-            Settings.Hide();
-        }
-        else if (Profile.Progress <= ProgressStep.Start)
-        {
-            Settings.Show();
-        }
+        // The gear stays at every step: the sound, music and language are always one click away.
+        Settings.Show();
         if (step >= ProgressStep.UpgradeMode)
         {
             UpgradeSlotsButton.Show();

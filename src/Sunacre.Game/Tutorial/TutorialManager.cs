@@ -134,8 +134,12 @@ public sealed class TutorialManager
         }
     }
 
-    /// <summary>The input filter of the pointer: everything passes when no step runs, else only what the step lets through.</summary>
-    public bool ValidateInputRaycast(Node node) => ActiveStep?.ValidateInput(node) ?? true;
+    /// <summary>
+    /// The input filter of the pointer: everything passes when no step runs, else only what the step
+    /// lets through; the settings (sound, language, skipping the tutorial) pass whatever the step.
+    /// </summary>
+    public bool ValidateInputRaycast(Node node) =>
+        TutorialStepBase.HasTag(node, TutorialStepBase.SettingsTag) || (ActiveStep?.ValidateInput(node) ?? true);
 
     /// <summary>An experienced player skips the whole tutorial at once.</summary>
     public void SkipTutorial()
