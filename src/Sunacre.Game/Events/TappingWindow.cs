@@ -162,7 +162,10 @@ public sealed class TappingWindow : BaseWindow
         else
         {
             BanjoButton.Interactable = false;
-            FinishButton.Term = TapsCount < TapsNeed ? "AndroidPro/TappingWindowBanjoFail" : "AndroidPro/TappingWindowBanjoSuccess";
+            // "So close" only when it was: a tune without a single tap asks for taps.
+            FinishButton.Term = TapsCount >= TapsNeed ? "AndroidPro/TappingWindowBanjoSuccess"
+                : TapsCount == 0 ? NoTapsTerm
+                : "AndroidPro/TappingWindowBanjoFail";
         }
         FinishButton.SetActive(true);
     }
@@ -214,10 +217,16 @@ public sealed class TappingWindow : BaseWindow
         DailyQuestsManager.Instance.CompleteAction(DailyQuestType.Banjo);
     }
 
-    private void ShowDescription() =>
+    /// <summary>The taps so far against the goal; the count stops at the goal ("30/30", never "40/30").</summary>
+    private void ShowDescription()
+    {
+        var shown = Math.Min(TapsCount, TapsNeed);
         Description.Text = Mode == BanjoWindowMode.Rain
-            ? Format(_descFormat, TapsCount)
-            : Format(_descFormat, TapsNeed, TapsCount, TapsNeed);
+            ? Format(_descFormat, shown, TapsNeed)
+            : Format(_descFormat, TapsNeed, shown, TapsNeed);
+    }
+
+    public const string NoTapsTerm = "AndroidPro/TappingWindowBanjoNoTaps";
 
     private static string Format(string format, params object[] args)
     {
