@@ -38,13 +38,22 @@ public sealed class TappingWindow : BaseWindow
     private Routine? _countdown;
     private bool _rewardOpen;
 
-    public TappingWindow() : base("AndroidPro/BanjoTitle", new Vector2(760, 600), hasCloseButton: false)
+    public static readonly Vector2 PanelSize = new(760, 600);
+
+    public TappingWindow() : base("AndroidPro/BanjoTitle", PanelSize, hasCloseButton: false)
     {
         Description = AddText("AndroidPro/TappingWindowBanjoDesc", new Vector2(0, -190), new Vector2(660, 100), 28);
+        // Behind the characters, the whole panel takes taps too: a tap just beside the banjo
+        // man, or while the panel is still growing in, counts.
+        TapArea = Body.AddChild(new Button { Name = "TapArea", Sprite = SpriteNames.BanjoMan, Tint = Rgba.Transparent, Size = PanelSize, Position = new Vector2(0, -Body.Position.Y), PressScale = 1f });
+        TapArea.Pressed += OnTapAreaPressed;
+        // Over the backdrop too, while the panel is still small at the start of its show.
+        ScreenTapArea = InsertChild(1, new Button { Name = "ScreenTapArea", Sprite = SpriteNames.BanjoMan, Tint = Rgba.Transparent, Size = ScreenSize, Position = ScreenSize / 2, PressScale = 1f });
+        ScreenTapArea.Pressed += OnTapAreaPressed;
         BanjoButton = Body.AddChild(new Button { Name = "BanjoMan", Sprite = SpriteNames.BanjoMan, Size = new Vector2(220, 264), Color = Rgba.White, PressScale = 0.94f, Position = new Vector2(0, 10) });
-        BanjoButton.Click += OnTapObjectClick;
+        BanjoButton.Pressed += OnTapObjectClick;
         CloudButton = Body.AddChild(new Button { Name = "Cloud", Sprite = SpriteNames.RainCloud, Size = new Vector2(300, 204), Color = Rgba.White, PressScale = 0.94f, Position = new Vector2(0, 0) });
-        CloudButton.Click += OnTapObjectClick;
+        CloudButton.Pressed += OnTapObjectClick;
         LeftSpawn = Body.AddChild(new Node("LeftSpawn") { Position = new Vector2(-110, 40) });
         RightSpawn = Body.AddChild(new Node("RightSpawn") { Position = new Vector2(110, 40) });
         CentreSpawn = Body.AddChild(new Node("CentreSpawn") { Position = new Vector2(0, 40) });
@@ -125,6 +134,21 @@ public sealed class TappingWindow : BaseWindow
         AnimatorState = StateBanjo;
         ShowSecondsLeft();
         _countdown = StartRoutine(Countdown());
+    }
+
+    /// <summary>The middle of the panel, behind the banjo man or the cloud, where a tap counts as well.</summary>
+    public Button TapArea { get; }
+
+    /// <summary>The whole screen behind the panel, where a tap counts while the tune plays.</summary>
+    public Button ScreenTapArea { get; }
+
+    private void OnTapAreaPressed()
+    {
+        var target = Mode == BanjoWindowMode.Rain ? CloudButton : BanjoButton;
+        if (target.Interactable && target.ActiveInHierarchy)
+        {
+            OnTapObjectClick();
+        }
     }
 
     /// <summary>A tap on the banjo man or the cloud: it counts, and something flies.</summary>
