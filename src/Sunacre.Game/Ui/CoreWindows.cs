@@ -21,6 +21,7 @@ public static class CoreWindows
         controller.AddWindow(new ChangeLanguageWindow());
         controller.AddWindow(new Tutorial.SkipTutorialWindow());
         controller.AddWindow(new DevelopersWindow());
+        controller.AddWindow(new SupportAddressWindow());
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());
         controller.AddWindow(new PurchaseForAdWindow());
