@@ -1,5 +1,3 @@
-using System.Numerics;
-using Sunacre.Engine.Scene;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Tutorial;
@@ -12,20 +10,6 @@ namespace Sunacre.Game.Tests.Ui;
 /// <summary>The sound, music and language are one click away however far the farm and its tutorial have come.</summary>
 public class SettingsReachTests
 {
-    private static Vector2 CentreOf(Node node)
-    {
-        var r = node.ScreenBounds;
-        return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
-    }
-
-    private static void ClickAt(TutorialWorld world, Node node)
-    {
-        world.Screen.Press(CentreOf(node));
-        world.Screen.Frame();
-        world.Screen.Release();
-        world.Screen.Wait(0.4);
-    }
-
     [Fact]
     public void The_gear_opens_the_settings_while_the_tutorial_only_lets_the_upgrade_board_through()
     {
@@ -38,7 +22,7 @@ public class SettingsReachTests
         Assert.IsType<UpgradeSlot>(world.Tutorial.ActiveStep);
         Assert.True(world.Hud.SettingsButton.ActiveInHierarchy);
 
-        ClickAt(world, world.Hud.SettingsButton);
+        WindowStackTests.ClickAt(world, world.Hud.SettingsButton);
 
         Assert.True(WindowsController.GetWindowWithType<SettingsWindow>()!.IsVisible);
     }
@@ -54,7 +38,7 @@ public class SettingsReachTests
         world.Screen.Wait(0.4);
         var market = WindowsController.GetWindowWithType<MarketWindow>()!;
 
-        ClickAt(world, market.SettingsButton);
+        WindowStackTests.ClickAt(world, market.SettingsButton);
 
         Assert.False(market.IsVisible);
         Assert.True(WindowsController.GetWindowWithType<SettingsWindow>()!.IsVisible);

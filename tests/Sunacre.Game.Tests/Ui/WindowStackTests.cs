@@ -12,7 +12,8 @@ namespace Sunacre.Game.Tests.Ui;
 /// <summary>A window opened from inside another shows above it, and the back key closes the one on top.</summary>
 public class WindowStackTests
 {
-    private static void ClickAt(TutorialWorld world, Node node)
+    /// <summary>A press and a release on the middle of a node, then time for what it opens to show.</summary>
+    public static void ClickAt(TutorialWorld world, Node node)
     {
         var r = node.ScreenBounds;
         world.Screen.Press(new Vector2(r.X + r.W / 2, r.Y + r.H / 2));
