@@ -311,6 +311,8 @@ public partial class MainUIController : Node
         {
             case HUDState.Start:
                 BaseLayout();
+                // Boxes kept from the last game show on the badge from the first frame.
+                ShowPuzzlesNotify(PuzzleManager.Instance.BoxCount > 0);
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);

@@ -135,6 +135,16 @@ public class HudTests
     }
 
     [Fact]
+    public void A_game_started_with_an_unopened_box_shows_the_puzzles_badge_at_once()
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation, boxes: 1);
+
+        Assert.Equal(HUDState.Start, world.Hud.State);
+        Assert.True(world.Hud.PuzzlesNotify.IsShown);
+        Assert.Equal(PuzzleManager.Instance.BoxCount.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Hud.PuzzlesNotifyCount);
+    }
+
+    [Fact]
     public void The_puzzles_badge_counts_the_boxes_and_every_badge_gives_way_to_a_window()
     {
         using var world = new HudWorld(ProgressStep.ChangeLocation);
