@@ -14,7 +14,9 @@ namespace Sunacre.Desktop.Tests;
 /// <summary>
 /// Every text with a box stays inside it, measured in the faces the game draws with: the HUD over
 /// the fullest farm and every window, in each language, with the largest amounts the counters show.
+/// It opens the one Raylib window of the test process, so it runs alone.
 /// </summary>
+[Collection(TextFitCollection.Name)]
 public sealed class TextFitTests : IDisposable
 {
     private const float Tolerance = 0.5f;
@@ -136,4 +138,11 @@ public sealed class TextFitTests : IDisposable
         {
         }
     }
+}
+
+/// <summary>Tests that hold the process's Raylib window run with no other test beside them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class TextFitCollection
+{
+    public const string Name = "Raylib window in the test process";
 }
