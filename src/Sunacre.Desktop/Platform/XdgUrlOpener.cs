@@ -17,20 +17,24 @@ public sealed class XdgUrlOpener(PlatformLog log, DesktopPlatform? platform = nu
 
     private static readonly string[] AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
 
-    public void Open(string url)
+    public void Open(string url) => TryOpen(url);
+
+    public bool TryOpen(string url)
     {
         if (!IsAllowed(url, out var uri))
         {
             log.LogWarning("Link not opened: only http, https and mailto links are opened");
-            return;
+            return false;
         }
         try
         {
             using var process = Process.Start(_platform.OpenerStartInfo(uri.AbsoluteUri));
+            return process != null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             log.LogError("Link not opened (" + e.GetType().Name + ": " + e.Message + ")");
+            return false;
         }
     }
 

@@ -40,4 +40,11 @@ public interface ILocalNotifications
 public interface IUrlOpener
 {
     void Open(string url);
+
+    /// <summary>Opens the link; false when it could not be handed to any program (the caller tells the player).</summary>
+    bool TryOpen(string url)
+    {
+        Open(url);
+        return true;
+    }
 }

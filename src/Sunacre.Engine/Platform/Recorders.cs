@@ -59,5 +59,19 @@ public sealed class RecordingNotifications : ILocalNotifications
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public void Open(string url) => Opened.Add(url);
+
+    /// <summary>Stands for a machine with no program to open links: every link is refused.</summary>
+    public bool Refuses { get; set; }
+
+    public void Open(string url) => TryOpen(url);
+
+    public bool TryOpen(string url)
+    {
+        if (Refuses)
+        {
+            return false;
+        }
+        Opened.Add(url);
+        return true;
+    }
 }

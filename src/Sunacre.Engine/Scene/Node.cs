@@ -105,7 +105,7 @@ public class Node
 
     internal bool IsLayerRoot => _isLayerRoot;
 
-    internal int LayerOrder { get; set; }
+    public int LayerOrder { get; internal set; }
 
     /// <summary>The transform from this node's space to its parent's.</summary>
     public Matrix3x2 LocalMatrix

@@ -50,6 +50,12 @@ public class Button : Node, IPointerHandler
     /// <summary>Raised on a click (down and up on the button without a drag) while interactable.</summary>
     public event Action? Click;
 
+    /// <summary>
+    /// Every press while interactable, wherever the pointer goes before it lets go: what a tapping
+    /// game counts, where a tap that slides or is let go off the button still counts.
+    /// </summary>
+    public event Action? Pressed;
+
     public bool Interactable
     {
         get => _interactable;
@@ -118,6 +124,7 @@ public class Button : Node, IPointerHandler
             return;
         }
         IsHeld = true;
+        Pressed?.Invoke();
         // A press scale of 1 leaves the scale to the subclass's own animation.
         if (PressScale == 1f)
         {

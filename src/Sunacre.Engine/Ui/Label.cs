@@ -28,7 +28,8 @@ public class Label : Node
     private float _minFontSize = 10f;
     private bool _bold;
     private bool _wrap = true;
-    private bool _bestFit;
+    private bool _bestFit = true;
+    private bool _brokeWord;
     private bool _layoutDirty = true;
     private Vector2 _laidOutFor;
     private ITextMeasurer? _laidOutWith;
@@ -97,7 +98,10 @@ public class Label : Node
         set => SetLayout(ref _wrap, value);
     }
 
-    /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the box.</summary>
+    /// <summary>
+    /// Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits the box without
+    /// breaking a word between letters; on by default, so a label with a box never spills out of it.
+    /// </summary>
     public bool BestFit
     {
         get => _bestFit;
@@ -319,12 +323,13 @@ public class Label : Node
     private static readonly ITextMeasurer Fallback = new ApproximateTextMeasurer();
 
     private bool Fits(Vector2 box) =>
-        (box.X <= 0 || _textSize.X <= box.X + 0.01f) && (box.Y <= 0 || _textSize.Y <= box.Y + 0.01f);
+        !_brokeWord && (box.X <= 0 || _textSize.X <= box.X + 0.01f) && (box.Y <= 0 || _textSize.Y <= box.Y + 0.01f);
 
     private void LayOut(ITextMeasurer measurer, float fontSize)
     {
         _lines.Clear();
         _lineWidths.Clear();
+        _brokeWord = false;
         _fittedSize = fontSize;
         _lineHeight = measurer.Measure("A", fontSize, _bold).Y;
         var width = _wrap ? Size.X : 0;
@@ -390,9 +395,16 @@ public class Label : Node
                 }
                 end = NextWordEnd(paragraph, end);
             }
-            if (fitted < 0)
+            if (fitted < 0 && HasDigit(paragraph, start, NextWordEnd(paragraph, start)))
+            {
+                // A number with its unit is never cut: it takes its own line whole.
+                fitted = NextWordEnd(paragraph, start);
+                fittedWidth = measurer.Measure(paragraph[start..fitted], fontSize, _bold).X;
+            }
+            else if (fitted < 0)
             {
                 // Not even the first word fits: as many letters as fit, at least one so wrapping ends.
+                _brokeWord = true;
                 var wordEnd = NextWordEnd(paragraph, start);
                 var cut = start + 1;
                 var cutWidth = measurer.Measure(paragraph[start..cut], fontSize, _bold).X;
@@ -414,6 +426,11 @@ public class Label : Node
         }
     }
 
+    /// <summary>
+    /// The end of the word from <paramref name="from"/>. A number keeps to its neighbours: a space
+    /// before a digit ("Level 45") or between a number and a short unit ("603,5 K", "30 тыс.")
+    /// is no place to break.
+    /// </summary>
     private static int NextWordEnd(string s, int from)
     {
         var i = from;
@@ -421,11 +438,45 @@ public class Label : Node
         {
             i++;
         }
-        while (i < s.Length && s[i] != ' ')
+        while (i < s.Length)
         {
-            i++;
+            if (s[i] != ' ')
+            {
+                i++;
+                continue;
+            }
+            if (i + 1 < s.Length && (char.IsDigit(s[i + 1]) || (i > 0 && char.IsDigit(s[i - 1]) && IsShortUnit(s, i + 1))))
+            {
+                i++;
+                continue;
+            }
+            break;
         }
         return i;
+    }
+
+    private const int ShortUnitLength = 5;
+
+    private static bool IsShortUnit(string s, int from)
+    {
+        var end = from;
+        while (end < s.Length && s[end] != ' ')
+        {
+            end++;
+        }
+        return end > from && end - from <= ShortUnitLength;
+    }
+
+    private static bool HasDigit(string s, int from, int to)
+    {
+        for (var i = from; i < to; i++)
+        {
+            if (char.IsDigit(s[i]))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void AddLine(string line, float width)

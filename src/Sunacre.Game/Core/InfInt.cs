@@ -301,9 +301,9 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
     public string DebugToString() => ToFullString() + "." + _modulo;
 
     /// <summary>
-    /// The short display form: up to three leading digits, one more after a comma unless it is 0,
-    /// a blank and the magnitude suffix ("12,3 Mln"); amounts below 1000 show in full. A player who
-    /// chose a power-of-ten notation in the settings gets "1.23e15" or "12.3e6" instead.
+    /// The short display form: up to three leading digits, one more after the language's decimal mark
+    /// unless it is 0, a blank and the magnitude suffix ("12,3 Mln"); amounts below 1000 show in full.
+    /// A player who chose a power-of-ten notation in the settings gets "1.23e15" or "12.3e6" instead.
     /// </summary>
     public override string ToString()
     {
@@ -372,7 +372,7 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
         position += headLength;
         if (next != 0)
         {
-            chars[position++] = ',';
+            chars[position++] = DecimalMark();
             chars[position++] = (char)('0' + next);
         }
         chars[position++] = ' ';
@@ -492,6 +492,12 @@ public sealed class InfInt : IComparable, IComparable<InfInt>
                 return null;
         }
     }
+
+    /// <summary>The language's decimal mark ("1.5 K" in English, "1,5 тыс." in Russian); a comma without a translation.</summary>
+    public static char DecimalMark() =>
+        GameContext.HasCurrent && GameContext.Current.Localization.GetTranslation(DecimalMarkTerm) is { Length: 1 } mark ? mark[0] : ',';
+
+    public const string DecimalMarkTerm = "Numbers/DecimalMark";
 
     private static string Localized(string term, string fallback, bool withLocalization)
     {

@@ -17,9 +17,9 @@ public static class ProblemReport
 
     public const string LeftOutNote = "(older log lines left out)\n";
 
-    /// <summary>Builds the report link and hands it to the platform to open.</summary>
-    public static void Send(bool isProVersion, string platformVersion, string deviceModel, string operatingSystem, string appVersion) =>
-        GameContext.Current.UrlOpener.Open(BuildMailLink(isProVersion, platformVersion, deviceModel, operatingSystem, appVersion));
+    /// <summary>Builds the report link and hands it to the platform to open; false when no program took it.</summary>
+    public static bool Send(bool isProVersion, string platformVersion, string deviceModel, string operatingSystem, string appVersion) =>
+        GameContext.Current.UrlOpener.TryOpen(BuildMailLink(isProVersion, platformVersion, deviceModel, operatingSystem, appVersion));
 
     public static string BuildMailLink(bool isProVersion, string platformVersion, string deviceModel, string operatingSystem, string appVersion)
     {

@@ -319,6 +319,8 @@ public partial class MainUIController : Node
         {
             case HUDState.Start:
                 BaseLayout();
+                // Boxes kept from the last game show on the badge from the first frame.
+                ShowPuzzlesNotify(PuzzleManager.Instance.BoxCount > 0);
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
@@ -365,14 +367,8 @@ public partial class MainUIController : Node
     /// <summary>Reveals the HUD's elements up to a progress step, each step adding to the one below it.</summary>
     public void OnProgressStep(ProgressStep step)
     {
-        if (step >= ProgressStep.UpgradeMarketRainLikes)
-        {
-            Settings.Hide();
-        }
-        else if (Profile.Progress <= ProgressStep.Start)
-        {
-            Settings.Show();
-        }
+        // The gear stays at every step: the sound, music and language are always one click away.
+        Settings.Show();
         if (step >= ProgressStep.UpgradeMode)
         {
             UpgradeSlotsButton.Show();

@@ -38,13 +38,22 @@ public sealed class TappingWindow : BaseWindow
     private Routine? _countdown;
     private bool _rewardOpen;
 
-    public TappingWindow() : base("AndroidPro/BanjoTitle", new Vector2(760, 600), hasCloseButton: false)
+    public static readonly Vector2 PanelSize = new(760, 600);
+
+    public TappingWindow() : base("AndroidPro/BanjoTitle", PanelSize, hasCloseButton: false)
     {
         Description = AddText("AndroidPro/TappingWindowBanjoDesc", new Vector2(0, -190), new Vector2(660, 100), 28);
+        // Behind the characters, the whole panel takes taps too: a tap just beside the banjo
+        // man, or while the panel is still growing in, counts.
+        TapArea = Body.AddChild(new Button { Name = "TapArea", Sprite = SpriteNames.BanjoMan, Tint = Rgba.Transparent, Size = PanelSize, Position = new Vector2(0, -Body.Position.Y), PressScale = 1f });
+        TapArea.Pressed += OnTapAreaPressed;
+        // Over the backdrop too, while the panel is still small at the start of its show.
+        ScreenTapArea = InsertChild(1, new Button { Name = "ScreenTapArea", Sprite = SpriteNames.BanjoMan, Tint = Rgba.Transparent, Size = ScreenSize, Position = ScreenSize / 2, PressScale = 1f });
+        ScreenTapArea.Pressed += OnTapAreaPressed;
         BanjoButton = Body.AddChild(new Button { Name = "BanjoMan", Sprite = SpriteNames.BanjoMan, Size = new Vector2(220, 264), Color = Rgba.White, PressScale = 0.94f, Position = new Vector2(0, 10) });
-        BanjoButton.Click += OnTapObjectClick;
+        BanjoButton.Pressed += OnTapObjectClick;
         CloudButton = Body.AddChild(new Button { Name = "Cloud", Sprite = SpriteNames.RainCloud, Size = new Vector2(300, 204), Color = Rgba.White, PressScale = 0.94f, Position = new Vector2(0, 0) });
-        CloudButton.Click += OnTapObjectClick;
+        CloudButton.Pressed += OnTapObjectClick;
         LeftSpawn = Body.AddChild(new Node("LeftSpawn") { Position = new Vector2(-110, 40) });
         RightSpawn = Body.AddChild(new Node("RightSpawn") { Position = new Vector2(110, 40) });
         CentreSpawn = Body.AddChild(new Node("CentreSpawn") { Position = new Vector2(0, 40) });
@@ -133,6 +142,21 @@ public sealed class TappingWindow : BaseWindow
         _countdown = StartRoutine(Countdown());
     }
 
+    /// <summary>The middle of the panel, behind the banjo man or the cloud, where a tap counts as well.</summary>
+    public Button TapArea { get; }
+
+    /// <summary>The whole screen behind the panel, where a tap counts while the tune plays.</summary>
+    public Button ScreenTapArea { get; }
+
+    private void OnTapAreaPressed()
+    {
+        var target = Mode == BanjoWindowMode.Rain ? CloudButton : BanjoButton;
+        if (target.Interactable && target.ActiveInHierarchy)
+        {
+            OnTapObjectClick();
+        }
+    }
+
     /// <summary>A tap on the banjo man or the cloud: it counts, and something flies.</summary>
     public void OnTapObjectClick()
     {
@@ -168,7 +192,10 @@ public sealed class TappingWindow : BaseWindow
         else
         {
             BanjoButton.Interactable = false;
-            FinishButton.Term = TapsCount < TapsNeed ? "AndroidPro/TappingWindowBanjoFail" : "AndroidPro/TappingWindowBanjoSuccess";
+            // "So close" only when it was: a tune without a single tap asks for taps.
+            FinishButton.Term = TapsCount >= TapsNeed ? "AndroidPro/TappingWindowBanjoSuccess"
+                : TapsCount == 0 ? NoTapsTerm
+                : "AndroidPro/TappingWindowBanjoFail";
         }
         FinishButton.SetActive(true);
     }
@@ -223,10 +250,16 @@ public sealed class TappingWindow : BaseWindow
         DailyQuestsManager.Instance.CompleteAction(DailyQuestType.Banjo);
     }
 
-    private void ShowDescription() =>
+    /// <summary>The taps so far against the goal; the count stops at the goal ("30/30", never "40/30").</summary>
+    private void ShowDescription()
+    {
+        var shown = Math.Min(TapsCount, TapsNeed);
         Description.Text = Mode == BanjoWindowMode.Rain
-            ? Format(_descFormat, TapsCount)
-            : Format(_descFormat, TapsNeed, TapsCount, TapsNeed);
+            ? Format(_descFormat, shown, TapsNeed)
+            : Format(_descFormat, TapsNeed, shown, TapsNeed);
+    }
+
+    public const string NoTapsTerm = "AndroidPro/TappingWindowBanjoNoTaps";
 
     private static string Format(string format, params object[] args)
     {

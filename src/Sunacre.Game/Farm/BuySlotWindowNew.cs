@@ -150,7 +150,18 @@ public sealed class BuySlotWindowNew : BaseWindow
     {
         if (OfferedSlot is { IsEmpty: true, GoodsData: { } goods } model)
         {
-            PriceText.ShowAmount(model.SlotPrice);
+            if (model.SlotPrice == InfInt.Zero)
+            {
+                // As the plot's own tag says it: a field given back after the harvest is free, not "0".
+                if (PriceText.Term != FarmSlotView.FreeTerm)
+                {
+                    PriceText.Term = FarmSlotView.FreeTerm;
+                }
+            }
+            else
+            {
+                PriceText.ShowAmount(model.SlotPrice);
+            }
             BuyButton.Interactable = ProfileManager.Instance.Gold >= model.SlotPrice && PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId());
         }
         else

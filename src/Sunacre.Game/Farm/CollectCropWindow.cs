@@ -35,9 +35,13 @@ public sealed class CollectCropWindow : BaseWindow
     {
         _onVideoFinished = OnRewardedVideoFinished;
         Body.AddChild(new Image(SpriteNames.Seeds) { Name = "Seeds", Size = new Vector2(130, 130), Position = new Vector2(0, -130), PreserveAspect = true });
-        SeedsText = AddText(SeedsTerm, new Vector2(0, -30), new Vector2(700, 90), 32);
+        SeedsText = AddText(SeedsTerm, new Vector2(0, -40), new Vector2(700, 90), 32);
         SeedsText.Bold = true;
-        TimerText = AddText(TimerTerm, new Vector2(0, 42), new Vector2(600, 40), 26);
+        TimerText = AddText(TimerTerm, new Vector2(0, 30), new Vector2(600, 40), 26);
+        // What the harvest costs, said before the player pays it.
+        ResetText = AddText(ResetTerm, new Vector2(0, 68), new Vector2(700, 30), 22);
+        ResetText.Color = Palette.Badge;
+        ResetText.Bold = true;
         TimerText.Color = UiColors.Text.WithAlpha(0.8f);
         CollectButton = AddButton("CollectCrop/Button", SpriteNames.Btn460x217cs, CollectAlonePosition, new Vector2(300, 120), OnClickCollectButton);
         SkipTimerButton = AddButton("CollectCrop/Skip", SpriteNames.Btn220x90b, new Vector2(190, 150), new Vector2(240, 100), OnClickSkipTimerButton);
@@ -46,6 +50,11 @@ public sealed class CollectCropWindow : BaseWindow
     }
 
     public Label SeedsText { get; }
+
+    /// <summary>Says that the gold and the fields start over while the seeds, gems and puzzles stay.</summary>
+    public Label ResetText { get; }
+
+    public const string ResetTerm = "CollectCrop/Resets";
 
     public Label TimerText { get; }
 

@@ -18,6 +18,9 @@ namespace Sunacre.Game.Features;
 /// </summary>
 public sealed class SpecialOfferButton : Node
 {
+    /// <summary>Above the button, on the farm's edge: under it the countdown would run off the bottom of the screen.</summary>
+    public const float TimerY = -58;
+
     private readonly HUDButton _hud;
     private readonly Button _button;
     private Routine? _countdown;
@@ -26,11 +29,11 @@ public sealed class SpecialOfferButton : Node
     {
         _hud = hud;
         _button = (Button)hud.Element;
-        Timer = AddChild(new Label("", 20) { Name = "Timer", Bold = true, Color = Rgba.White, Outline = UiColors.TextOutline, Size = new Vector2(110, 28), Position = new Vector2(0, 44) });
+        Timer = AddChild(new Label("", 20) { Name = "Timer", Bold = true, Color = Rgba.White, Outline = UiColors.TextOutline, Size = new Vector2(110, 28), Position = new Vector2(0, TimerY) });
         _button.Click += OnClick;
     }
 
-    /// <summary>The countdown under the button; empty for an offer without a timer.</summary>
+    /// <summary>The countdown over the button; empty for an offer without a timer.</summary>
     public Label Timer { get; }
 
     public bool IsCountdownRunning => _countdown is { IsRunning: true };

@@ -3,6 +3,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
+using Sunacre.Game.Art;
 using Sunacre.Game.Features;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tutorial;
@@ -45,9 +46,23 @@ public sealed class MarketWindow : BaseWindow
             button.Label.FontSize = 24;
         }
         Tabs.TabSelected += OnTabSelected;
+
+        // The sound, music and language are one tap away from the shop too, on the panel's left corner.
+        SettingsButton = content!.AddChild(new UIButton
+        {
+            Name = "SettingsButton",
+            Sprite = SpriteNames.SettingsGear,
+            Size = new Vector2(68, 68),
+            Position = new Vector2(-PanelSize.X / 2 + 14, -PanelSize.Y / 2 + 14),
+            Tag = TutorialStepBase.SettingsTag,
+        });
+        SettingsButton.Click += OnSettingsButton;
     }
 
     public TabControl Tabs { get; }
+
+    /// <summary>The gear on the panel's corner that swaps the market for the settings.</summary>
+    public UIButton SettingsButton { get; }
 
     public ListView<MarketItem> GetList(UpgradeTab tab) => _lists[(int)tab];
 

@@ -366,7 +366,8 @@ public class UpgradeItemUI : Group
             _ => ("Upgrades/BoxGoldTitle", 0, "Upgrades/BoxGoldDesc"),
         };
         TitleText.Text = Text(title);
-        DescriptionText.Text = Text(description);
+        // How many boxes the lot holds, so the prices of the lots compare.
+        DescriptionText.Text = Text(description, Number(box.Count));
         IconImage.Sprite = SpriteNames.BoxIcons[icon];
     }
 

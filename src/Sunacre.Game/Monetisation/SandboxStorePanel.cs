@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
@@ -12,7 +13,7 @@ namespace Sunacre.Game.Monetisation;
 /// notice that this is a test store and nothing is charged, the lot's title, what it brings and its
 /// test price, and the buttons to buy or cancel. It answers once and leaves the screen.
 /// </summary>
-public sealed class SandboxStorePanel : Node
+public sealed class SandboxStorePanel : Node, IBackKeyHandler
 {
     public static readonly Vector2 ScreenSize = new(1280, 720);
     public static readonly Vector2 PanelSize = new(600, 400);
@@ -71,6 +72,9 @@ public sealed class SandboxStorePanel : Node
 
     /// <summary>The player answered: true for buy, false for cancel.</summary>
     public event Action<bool>? Closed;
+
+    /// <summary>The back key cancels the purchase.</summary>
+    public void OnBackKey() => Close(false);
 
     /// <summary>Answers for the player (the buttons); only the first answer counts.</summary>
     public void Close(bool confirmed)

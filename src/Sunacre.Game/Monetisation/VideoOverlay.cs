@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
@@ -13,7 +14,7 @@ namespace Sunacre.Game.Monetisation;
 /// close button comes when the film has played; a rewarded video can be skipped before that, which
 /// forfeits its reward. Time is real time, so a paused game still plays the film.
 /// </summary>
-public sealed class VideoOverlay : Node
+public sealed class VideoOverlay : Node, IBackKeyHandler
 {
     public static readonly Vector2 ScreenSize = new(1280, 720);
     public static readonly Vector2 FilmSize = new(800, 450);
@@ -134,6 +135,15 @@ public sealed class VideoOverlay : Node
 
     /// <summary>The player closed the advertisement: whether the film had played to its end.</summary>
     public event Action<bool>? Closed;
+
+    /// <summary>The back key skips a video while it may be skipped and closes one that is over; an advert still playing stays.</summary>
+    public void OnBackKey()
+    {
+        if (CloseButton.ActiveSelf || SkipButton.ActiveSelf)
+        {
+            Close();
+        }
+    }
 
     /// <summary>Closes the advertisement (the close and skip buttons); it reports once and leaves the screen.</summary>
     public void Close()

@@ -8,14 +8,15 @@ namespace Sunacre.Game.Puzzles;
 
 /// <summary>
 /// A good's puzzle for the tier being assembled: the good's picture cut into b × b cells, the cells
-/// of parts still missing covered by plain card, the part just drawn outlined. Revealing a part
+/// of parts still missing covered edge to edge by plain card, the part just drawn outlined. Revealing a part
 /// fades its card away.
 /// </summary>
 public sealed class PuzzleBoardView : Node
 {
     public const float RevealDuration = 0.3f;
 
-    private const float Gap = 3f;
+    /// <summary>How far a cover reaches past its cell, so neighbouring covers meet without a seam of picture between them.</summary>
+    public const float CoverOverlap = 0.5f;
 
     private readonly List<Image> _covers = new();
     private readonly Image _highlight;
@@ -54,7 +55,7 @@ public sealed class PuzzleBoardView : Node
             cover.KillTweens();
             cover.Alpha = 1;
             cover.SetActive(i < count && !allOpened && !opened.Contains(i));
-            cover.Size = new Vector2(cell - Gap * 2);
+            cover.Size = new Vector2(cell + CoverOverlap * 2);
             cover.Position = CellCentre(i, cell);
         }
         _highlight.Size = new Vector2(cell);

@@ -136,12 +136,13 @@ public sealed class TutorialManager
 
     /// <summary>
     /// The input filter of the pointer: everything passes when no step runs, else what the step lets
-    /// through. A window the step has nothing to do with (the question whether to leave the game, a
-    /// notice) is answered as usual, so no window can trap the player behind a step.
+    /// through; the settings (sound, language, skipping the tutorial) pass whatever the step. A window
+    /// the step has nothing to do with (the question whether to leave the game, a notice) is answered
+    /// as usual, so no window can trap the player behind a step.
     /// </summary>
     public bool ValidateInputRaycast(Node node)
     {
-        if (ActiveStep is not { } step || step.ValidateInput(node))
+        if (TutorialStepBase.HasTag(node, TutorialStepBase.SettingsTag) || ActiveStep is not { } step || step.ValidateInput(node))
         {
             return true;
         }

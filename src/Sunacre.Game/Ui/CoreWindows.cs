@@ -24,6 +24,7 @@ public static class CoreWindows
         controller.AddWindow(new MoreSettingsWindow());
         controller.AddWindow(new Features.StatisticsWindow());
         controller.AddWindow(new Farm.WelcomeBackWindow());
+        controller.AddWindow(new SupportAddressWindow());
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());
         controller.AddWindow(new PurchaseForAdWindow());

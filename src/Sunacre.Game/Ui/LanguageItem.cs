@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Core;
@@ -34,7 +35,8 @@ public sealed class LanguageItem : UIButton
         Flag.Sprite = SpriteConfig.Instance.GetLanguageFlag(language);
         // A language without a flag shows its name alone rather than a blank box.
         Flag.SetActive(Flag.Sprite != null);
-        Text = language;
+        // Each language under its own name ("Русский"), whatever the language shown now.
+        Text = GameContext.Current.Localization.GetTranslation("Language/" + language) ?? language;
     }
 
     protected override void OnClick()

@@ -23,6 +23,12 @@ public sealed class PopupItem : Node
     public static readonly Vector2 PlateSize = new(620, 110);
     public static readonly Vector2 ScreenPosition = new(640, 150);
 
+    /// <summary>
+    /// Over an open window the toast sits on the screen's bottom edge, where it covers neither the
+    /// window's tabs nor its labels near the top.
+    /// </summary>
+    public static readonly Vector2 OverWindowPosition = new(640, 720 - PlateSize.Y / 2 - 4);
+
     public PopupItem() : base(nameof(PopupItem))
     {
         Position = ScreenPosition;
@@ -77,6 +83,7 @@ public sealed class PopupItem : Node
         {
             lastSeq.Kill(complete: true);
         }
+        Position = WindowsController.IsAnyWindowOpened() ? OverWindowPosition : ScreenPosition;
         SetActive(true);
         lastSeq = Tweens.Sequence()
             .Append(popup.TweenScale(1.1f, PopDuration))

@@ -205,12 +205,17 @@ public sealed class SettingsWindow : BaseWindow
     public void OnReportButton()
     {
         var build = BuildConfig.Instance;
-        ProblemReport.Send(
+        var sent = ProblemReport.Send(
             GameConfig.Instance.isProVersion,
             build.GetPlatformVersion(),
             "Desktop " + RuntimeInformation.ProcessArchitecture,
             RuntimeInformation.OSDescription,
             GameVersion.Current);
+        if (!sent)
+        {
+            // No mail program took the report: the address, for the player to write to by hand.
+            WindowsController.Show<SupportAddressWindow>();
+        }
     }
 
     // The server progress of the browser build does not exist here; the buttons are hidden and do nothing.

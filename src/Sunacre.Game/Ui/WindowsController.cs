@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Core;
 using Sunacre.Game.Persistence;
@@ -219,15 +220,33 @@ public sealed class WindowsController : Node
         }
     }
 
+    /// <summary>The latest-shown window still open (the one drawn on top), or null.</summary>
+    public static BaseWindow? GetTopWindow()
+    {
+        var controller = Instance;
+        if (controller == null || controller._allShownWindows.Count == 0)
+        {
+            return null;
+        }
+        return controller._allWindows[controller._allShownWindows[^1]];
+    }
+
     /// <summary>
-    /// The back key: with no window open, offers to close the game; otherwise the earliest-shown
-    /// window handles it (a window that must stay, like the consent window, ignores it). The
+    /// The back key goes to the topmost thing on the screen: an overlay over the windows (an
+    /// advert, the store's sheet) first, then the window drawn on top (a window that must stay,
+    /// like the consent window, ignores it); with nothing open it offers to close the game. The
     /// controller listens to the loop's back key (Escape on the desktop) while it is in the scene.
     /// </summary>
     public static void OnBackPressed()
     {
-        if (Instance == null)
+        var controller = Instance;
+        if (controller == null)
         {
+            return;
+        }
+        if (controller.FindOverlayOnTop() is { } overlay)
+        {
+            overlay.OnBackKey();
             return;
         }
         if (!IsAnyWindowOpened())
@@ -235,11 +254,59 @@ public sealed class WindowsController : Node
             Show<CloseGameWindow>();
             return;
         }
-        var window = GetOpenedWindow();
+        var window = GetTopWindow();
         if (window is { IgnoresBackKey: false })
         {
             window.HideWithBackButton();
         }
+    }
+
+    /// <summary>The topmost active back-key taker in a layer drawn above this controller's.</summary>
+    private IBackKeyHandler? FindOverlayOnTop()
+    {
+        var root = (Node)this;
+        while (root.Parent != null)
+        {
+            root = root.Parent;
+        }
+        var ownOrder = root.LayerOrder;
+        var layers = GameLoop.Instance.Layers;
+        for (var l = layers.Count - 1; l >= 0; l--)
+        {
+            var layer = layers[l];
+            if (layer.LayerOrder <= ownOrder)
+            {
+                break;
+            }
+            for (var i = layer.ChildCount - 1; i >= 0; i--)
+            {
+                if (FindHandler(layer.GetChild(i)) is { } handler)
+                {
+                    return handler;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static IBackKeyHandler? FindHandler(Node node)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return null;
+        }
+        if (node is IBackKeyHandler handler)
+        {
+            return handler;
+        }
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            if (FindHandler(node.GetChild(i)) is { } inner)
+            {
+                return inner;
+            }
+        }
+        return null;
     }
 
     // ---- Instance side ----
@@ -337,6 +404,11 @@ public sealed class WindowsController : Node
         }
         var window = _allWindows[windowClass];
         _allShownWindows.Add(windowClass);
+        // A window opened from inside another (the shortfall notice over the market) draws above it.
+        if (window.Parent == this)
+        {
+            window.BringToFront();
+        }
         window.OnShow();
         if (window.GetWindowType() == ButtonWindow.WindowType.CrossPromoWindow)
         {

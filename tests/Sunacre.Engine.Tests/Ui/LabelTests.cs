@@ -28,8 +28,34 @@ public class LabelTests
     public void WrapsToTheBoxWidth(string text, float width, bool wrap, string expected)
     {
         using var world = World();
-        var label = world.Loop.Root.AddChild(new Label(text, 20) { Size = new Vector2(width, 0), Wrap = wrap });
+        var label = world.Loop.Root.AddChild(new Label(text, 20) { Size = new Vector2(width, 0), Wrap = wrap, BestFit = false });
         Assert.Equal(expected, string.Join("|", label.Lines));
+    }
+
+    // Font size 20: 10 px a glyph; every label shrinks to fit its box unless told not to.
+    [Theory]
+    [InlineData("603,5 K", 50, 40, "603,5 K")]
+    [InlineData("30 тыс.", 40, 40, "30 тыс.")]
+    [InlineData("Level 45", 50, 40, "Level 45")]
+    [InlineData("ADVERTISING", 60, 40, "ADVERTISING")]
+    [InlineData("Buy 2 fields now", 90, 60, "Buy 2|fields|now")]
+    public void A_label_shrinks_its_text_rather_than_break_a_word_or_a_number_with_its_unit(string text, float width, float height, string expected)
+    {
+        using var world = World();
+        var label = world.Loop.Root.AddChild(new Label(text, 20) { Size = new Vector2(width, height), MinFontSize = 4 });
+
+        Assert.Equal(expected, string.Join("|", label.Lines));
+        Assert.True(label.TextSize.X <= width + 0.01f && label.TextSize.Y <= height + 0.01f, label.TextSize.ToString());
+    }
+
+    [Fact]
+    public void A_number_too_wide_even_at_the_smallest_size_keeps_its_line_whole()
+    {
+        using var world = World();
+        var label = world.Loop.Root.AddChild(new Label("80 млрд", 20) { Size = new Vector2(20, 100), MinFontSize = 10 });
+
+        Assert.Equal(["80 млрд"], label.Lines);
+        Assert.Equal(10, label.AppliedFontSize);
     }
 
     [Theory]

@@ -91,6 +91,26 @@ public class InfIntTests
         Assert.Equal("", new InfInt(999).GetStringMod());
     }
 
+    [Theory]
+    [InlineData("English", 1500, "1.5 K")]
+    [InlineData("Russian", 1500, "1,5 тыс.")]
+    [InlineData("English", -123_456, "-123.4 K")]
+    [InlineData("Russian", 2_000_000, "2 млн")]
+    public void The_decimal_mark_follows_the_language(string language, long amount, string expected)
+    {
+        var context = TestContexts.Create();
+        using var scope = context.Use();
+        var table = (TableLocalization)context.Localization;
+        table.Set("English", "GoldString1", "K");
+        table.Set("English", InfInt.DecimalMarkTerm, ".");
+        table.Set("Russian", "GoldString1", "тыс.");
+        table.Set("Russian", "GoldString2", "млн");
+        table.Set("Russian", InfInt.DecimalMarkTerm, ",");
+        table.CurrentLanguage = language;
+
+        Assert.Equal(expected, new InfInt(amount).ToString());
+    }
+
     public static TheoryData<BigInteger> Boundaries()
     {
         var data = new TheoryData<BigInteger>();

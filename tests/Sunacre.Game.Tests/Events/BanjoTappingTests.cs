@@ -35,7 +35,7 @@ public sealed class BanjoTappingTests
     [InlineData(StartTaps, "AndroidPro/TappingWindowBanjoSuccess", true, StartTaps + TapsStep)]
     [InlineData(StartTaps + 7, "AndroidPro/TappingWindowBanjoSuccess", true, StartTaps + TapsStep)]
     [InlineData(StartTaps - 1, "AndroidPro/TappingWindowBanjoFail", false, StartTaps)]
-    [InlineData(0, "AndroidPro/TappingWindowBanjoFail", false, StartTaps)]
+    [InlineData(0, TappingWindow.NoTapsTerm, false, StartTaps)]
     public void The_end_of_the_tune_decides_and_the_finish_button_pays_or_tries_again(int taps, string label, bool success, int requirement)
     {
         using var world = new BanjoWorld(0.9f);
@@ -116,7 +116,8 @@ public sealed class BanjoTappingTests
         world.Play(BanjoSeconds / 2f);
 
         Assert.Equal(StartTaps + 3, window.TapsCount);
-        Assert.Equal("Tap 30!\n33/30", window.Description.Text);
+        // The taps past the goal count; the counter stops at the goal.
+        Assert.Equal("Tap 30!\n30/30", window.Description.Text);
         Assert.False(window.FinishButton.Interactable);
         Assert.True(window.BanjoButton.Interactable);
     }

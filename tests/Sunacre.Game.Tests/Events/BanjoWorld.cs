@@ -43,7 +43,7 @@ public sealed class BanjoWorld : IDisposable
         config.animations.minDropScale = 1;
         config.animations.maxDropScale = 1;
         var texts = (TableLocalization)GameContext.Current.Localization;
-        texts.Set(texts.CurrentLanguage, "AndroidPro/TappingWindowCloudDesc", "Cloud!\\nTaps: {0}");
+        texts.Set(texts.CurrentLanguage, "AndroidPro/TappingWindowCloudDesc", "Cloud!\\nTaps: {0}/{1}");
         texts.Set(texts.CurrentLanguage, "AndroidPro/TappingWindowBanjoDesc", "Tap {0}!\\n{1}/{2}");
         texts.Set(texts.CurrentLanguage, "AndroidPro/BanjoResetText", "Easier in {0}");
         Windows = FeatureSteps.AddWindows();

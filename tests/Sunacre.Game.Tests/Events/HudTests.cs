@@ -13,13 +13,13 @@ public class HudTests
 {
     [Theory]
     [InlineData(ProgressStep.Start, "", true, false, false, false, false)]
-    [InlineData(ProgressStep.UpgradeMode, "upgrade", false, true, false, false, false)]
-    [InlineData(ProgressStep.UpgradeMarketRainLikes, "upgrade market", false, true, false, true, false)]
-    [InlineData(ProgressStep.ActivateCloud, "upgrade market", false, true, false, true, false)]
-    [InlineData(ProgressStep.BanjoManSeeds, "upgrade market", false, true, true, true, true)]
-    [InlineData(ProgressStep.FortuneWheel, "upgrade market wheel", false, true, true, true, true)]
-    [InlineData(ProgressStep.Puzzles, "upgrade market puzzles wheel locations", false, true, true, true, true)]
-    [InlineData(ProgressStep.ChangeLocation, "upgrade market puzzles wheel locations", false, true, true, true, true)]
+    [InlineData(ProgressStep.UpgradeMode, "upgrade", true, true, false, false, false)]
+    [InlineData(ProgressStep.UpgradeMarketRainLikes, "upgrade market", true, true, false, true, false)]
+    [InlineData(ProgressStep.ActivateCloud, "upgrade market", true, true, false, true, false)]
+    [InlineData(ProgressStep.BanjoManSeeds, "upgrade market", true, true, true, true, true)]
+    [InlineData(ProgressStep.FortuneWheel, "upgrade market wheel", true, true, true, true, true)]
+    [InlineData(ProgressStep.Puzzles, "upgrade market puzzles wheel locations", true, true, true, true, true)]
+    [InlineData(ProgressStep.ChangeLocation, "upgrade market puzzles wheel locations", true, true, true, true, true)]
     public void Each_progress_step_reveals_its_elements_on_top_of_the_steps_below(
         ProgressStep step, string row, bool settings, bool gems, bool seeds, bool cloud, bool banjo)
     {
@@ -132,6 +132,16 @@ public class HudTests
         var notify = Badge(world.Hud, badge);
         Assert.Equal(shown, notify.IsShown);
         Assert.Equal(shown, notify.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_game_started_with_an_unopened_box_shows_the_puzzles_badge_at_once()
+    {
+        using var world = new HudWorld(ProgressStep.ChangeLocation, boxes: 1);
+
+        Assert.Equal(HUDState.Start, world.Hud.State);
+        Assert.True(world.Hud.PuzzlesNotify.IsShown);
+        Assert.Equal(PuzzleManager.Instance.BoxCount.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Hud.PuzzlesNotifyCount);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public sealed class HudWorld : IDisposable
 {
     private readonly GameHarness _game;
 
-    public HudWorld(ProgressStep? progress = null, bool firstCropCollected = false, Action<Sunacre.Game.Balance.GameConfig>? configure = null)
+    /// <param name="boxes">Unopened boxes the player already has when the game starts.</param>
+    public HudWorld(ProgressStep? progress = null, bool firstCropCollected = false, Action<Sunacre.Game.Balance.GameConfig>? configure = null, int boxes = 0)
     {
         _game = new GameHarness(configure: configure);
         Farm = _game.StartFarm();
@@ -25,6 +26,10 @@ public sealed class HudWorld : IDisposable
         if (progress is { } step)
         {
             Profile.Progress = step;
+        }
+        for (var i = 0; i < boxes; i++)
+        {
+            Sunacre.Game.Puzzles.PuzzleManager.Instance.AddBoxFromGift();
         }
         Hud = _game.Loop.Root.AddChild(new MainUIController(Farm));
         Settle();

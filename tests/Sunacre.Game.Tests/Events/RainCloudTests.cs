@@ -19,12 +19,12 @@ public sealed class RainCloudTests
         Assert.True(window.CloudButton.ActiveSelf);
         Assert.False(window.BanjoButton.ActiveSelf);
         Assert.False(window.FinishButton.ActiveSelf);
-        Assert.Equal("Cloud!\nTaps: 0", window.Description.Text);
+        Assert.Equal("Cloud!\nTaps: 0/" + CloudTaps, window.Description.Text);
 
         window.OnTapObjectClick();
         window.OnTapObjectClick();
         Assert.False(window.FinishButton.ActiveSelf);
-        Assert.Equal("Cloud!\nTaps: 2", window.Description.Text);
+        Assert.Equal("Cloud!\nTaps: 2/" + CloudTaps, window.Description.Text);
 
         window.OnTapObjectClick();
         Assert.True(window.FinishButton.ActiveSelf);

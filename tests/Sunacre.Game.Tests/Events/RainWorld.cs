@@ -27,7 +27,7 @@ public sealed class RainWorld : IDisposable
         });
         FeatureSteps.AddWindows();
         var texts = (TableLocalization)GameContext.Current.Localization;
-        texts.Set(texts.CurrentLanguage, "AndroidPro/TappingWindowCloudDesc", "Cloud!\\nTaps: {0}");
+        texts.Set(texts.CurrentLanguage, "AndroidPro/TappingWindowCloudDesc", "Cloud!\\nTaps: {0}/{1}");
         Events = GameLoop.Instance.Root.AddChild(new FarmEvents(Screen.Farm));
         Screen.Frame();
     }

@@ -36,6 +36,19 @@ public sealed class BuySlotWindowTests
     }
 
     [Fact]
+    public void A_free_plot_and_its_window_both_say_free()
+    {
+        using var world = new BuySlotWorld();
+        Assert.Equal(InfInt.Zero, world.Screen.Model(0).SlotPrice);
+        world.ClickPlot(0);
+        world.Screen.Frame();
+
+        Assert.True(world.IsOpen);
+        Assert.Equal(FarmSlotView.FreeTerm, world.Screen.View(0).SlotPriceText.Term);
+        Assert.Equal(FarmSlotView.FreeTerm, world.Window.PriceText.Term);
+    }
+
+    [Fact]
     public void The_buy_button_plants_the_good_charges_the_price_and_closes_the_window()
     {
         using var world = new BuySlotWorld();

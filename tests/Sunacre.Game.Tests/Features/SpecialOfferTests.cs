@@ -105,6 +105,11 @@ public class SpecialOfferTests
         Assert.Equal(Offer(0).ButtonIcon, ((Engine.Ui.Button)hud.SpecialOfferButton.Element).Sprite);
         Assert.True(hud.OfferButton.IsCountdownRunning);
         Assert.Matches(@"^\d\d:\d\d:\d\d$", hud.OfferButton.Timer.Text);
+        // The whole countdown is on the screen.
+        var timer = hud.OfferButton.Timer;
+        var timerY = hud.SpecialOfferButton.Element.Position.Y + timer.Position.Y;
+        Assert.InRange(timerY + timer.Size.Y / 2, 0, 720);
+        Assert.True(timer.TextSize.X <= timer.Size.X && timer.TextSize.Y <= timer.Size.Y);
 
         hud.OfferButton.OnClick();
         world.Hud.Settle();

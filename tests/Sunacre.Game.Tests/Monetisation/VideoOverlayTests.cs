@@ -207,4 +207,40 @@ public sealed class VideoOverlayTests
         GameLoop.Instance.Step(0.01f, new InputFrame { HasPointer = true, Pointer = point, PointerDown = true });
         GameLoop.Instance.Step(0.01f, new InputFrame { HasPointer = true, Pointer = point, PointerDown = false });
     }
+
+    [Theory]
+    [InlineData(VideoType.Likes)]
+    [InlineData(null)]
+    public void The_back_key_goes_to_the_advert_over_a_window_and_never_to_the_window_underneath(VideoType? rewarded)
+    {
+        using var world = World(out var provider);
+        WindowsController.Show<SettingsWindow>();
+        world.Play(0.5f);
+        if (rewarded is { } type)
+        {
+            world.Ads.ShowVideo(type);
+        }
+        else
+        {
+            provider.ShowInterstitial();
+        }
+        world.Play(0.1f);
+        var overlay = provider.Overlay!;
+
+        GameLoop.Instance.Step(0.01f, new InputFrame { BackPressed = true });
+
+        // A rewarded video is skipped (no reward); an interstitial still playing stays, and so does the window.
+        Assert.Equal(rewarded != null, overlay.IsDestroyed);
+        Assert.True(world.Window<SettingsWindow>().IsVisible);
+        Assert.Equal([typeof(SettingsWindow)], world.Windows.ShownWindows);
+        if (rewarded == null)
+        {
+            world.Play(VideoOverlayAdsProvider.InterstitialSeconds + 0.05f);
+            GameLoop.Instance.Step(0.01f, new InputFrame { BackPressed = true });
+            Assert.True(overlay.IsDestroyed);
+            Assert.Equal([typeof(SettingsWindow)], world.Windows.ShownWindows);
+        }
+        GameLoop.Instance.Step(0.01f, new InputFrame { BackPressed = true });
+        Assert.Empty(world.Windows.ShownWindows);
+    }
 }

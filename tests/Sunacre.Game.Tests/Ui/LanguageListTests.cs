@@ -40,4 +40,25 @@ public class LanguageListTests
         world.Run(0.01f);
         Assert.Equal("BCDEFGHAIJ", Listed());
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Russian")]
+    public void Each_language_is_listed_under_its_own_name_whatever_the_language_shown(string current)
+    {
+        using var world = new WindowsWorld();
+        foreach (var language in new[] { "English", "Russian" })
+        {
+            world.Texts.Set(language, "Language/English", "English");
+            world.Texts.Set(language, "Language/Russian", "Русский");
+        }
+        world.Texts.CurrentLanguage = current;
+
+        WindowsController.Show<ChangeLanguageWindow>();
+        var window = world.Window<ChangeLanguageWindow>();
+
+        var names = window.Container.Children.OfType<LanguageItem>().ToDictionary(i => i.Language!, i => i.Text);
+        Assert.Equal("Русский", names["Russian"]);
+        Assert.Equal("English", names["English"]);
+    }
 }

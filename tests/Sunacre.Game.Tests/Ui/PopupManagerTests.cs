@@ -36,6 +36,27 @@ public class PopupManagerTests
     }
 
     [Fact]
+    public void Over_an_open_market_a_popup_sits_on_the_bottom_edge_clear_of_the_tabs_and_over_the_farm_under_the_top_bar()
+    {
+        using var world = new WindowsWorld();
+        var item = world.Popups.popupItem;
+        world.Popups.ShowGemsPopup(5);
+        Assert.Equal(PopupItem.ScreenPosition, item.Position);
+        world.Run(4);
+
+        WindowsController.Show<MarketWindow>();
+        world.Run(0.5f);
+        world.Popups.ShowGemsPopup(5);
+
+        Assert.Equal(PopupItem.OverWindowPosition, item.Position);
+        var market = world.Window<MarketWindow>();
+        // The tab bar's bottom on the screen: the panel's centre, the body's offset and the tab height.
+        var tabsBottom = market.content!.Position.Y + market.Body.Position.Y - market.Body.Size.Y / 2 + market.Tabs.TabHeight;
+        Assert.True(item.Position.Y - PopupItem.PlateSize.Y / 2 > tabsBottom);
+        Assert.True(item.Position.Y + PopupItem.PlateSize.Y / 2 <= 720);
+    }
+
+    [Fact]
     public void A_single_popup_pops_in_holds_for_3_s_and_fades_in_0_2_s()
     {
         using var world = new WindowsWorld();

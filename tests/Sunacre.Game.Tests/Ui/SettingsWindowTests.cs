@@ -146,6 +146,31 @@ public class SettingsWindowTests
         Assert.Contains(Helper.GetMyEscapeURL("Version: " + GameVersion.Current + "\n"), link);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Support_with_no_program_to_take_the_mail_shows_the_address_above_the_settings(bool refused)
+    {
+        using var world = new WindowsWorld();
+        world.Context.Replace(new GameLogConfig { supportEmail = "help@example.org" });
+        world.Context.Replace(new BuildConfig());
+        ((RecordingUrlOpener)world.Context.UrlOpener).Refuses = refused;
+        WindowsController.Show<SettingsWindow>();
+        world.Run(0.5f);
+
+        world.Window<SettingsWindow>().SupportButton.PerformClick();
+        world.Run(0.5f);
+
+        var notice = world.Window<SupportAddressWindow>();
+        Assert.Equal(refused, notice.IsVisible);
+        if (refused)
+        {
+            Assert.Equal("help@example.org", notice.Address.Text);
+            Assert.Same(notice, WindowsController.GetTopWindow());
+            Assert.True(notice.Address.TextSize.X <= notice.Address.Size.X);
+        }
+    }
+
     [Fact]
     public void The_window_shows_the_build_version_in_the_language_chosen()
     {

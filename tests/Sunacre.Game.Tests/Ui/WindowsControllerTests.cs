@@ -107,11 +107,12 @@ public class WindowsControllerTests
     }
 
     [Fact]
-    public void The_back_key_acts_on_the_earliest_shown_window()
+    public void The_back_key_acts_on_the_window_on_top_and_a_window_shown_later_draws_above()
     {
         using var world = World();
-        WindowsController.Show<AlphaWindow>();
         WindowsController.Show<BetaWindow>();
+        WindowsController.Show<AlphaWindow>();
+        Assert.True(world.Window<AlphaWindow>().SiblingIndex > world.Window<BetaWindow>().SiblingIndex);
 
         WindowsController.OnBackPressed();
 
@@ -123,13 +124,13 @@ public class WindowsControllerTests
     public void A_window_that_must_stay_ignores_the_back_key()
     {
         using var world = World();
-        // The consent window waits for its answer.
-        WindowsController.Show<QuorvelGdprWindow>();
         WindowsController.Show<AlphaWindow>();
+        // The consent window on top waits for its answer.
+        WindowsController.Show<QuorvelGdprWindow>();
 
         world.PressBack();
 
-        Assert.Equal([typeof(QuorvelGdprWindow), typeof(AlphaWindow)], world.Controller.ShownWindows);
+        Assert.Equal([typeof(AlphaWindow), typeof(QuorvelGdprWindow)], world.Controller.ShownWindows);
         Assert.Equal(0, world.Window<AlphaWindow>().BackPresses);
     }
 
