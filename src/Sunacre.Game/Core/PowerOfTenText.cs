@@ -10,9 +10,6 @@ namespace Sunacre.Game.Core;
 /// </summary>
 internal static class PowerOfTenText
 {
-    /// <summary>The term of the decimal mark in the current language; "." without a translation.</summary>
-    public const string DecimalMarkTerm = "Numbers/DecimalMark";
-
     /// <summary>
     /// Writes an amount of <paramref name="digits"/> decimal digits (at least four) whose first four
     /// are <paramref name="leading"/>; false when it does not fit in <paramref name="destination"/>.
@@ -68,7 +65,7 @@ internal static class PowerOfTenText
         {
             return '.';
         }
-        var mark = GameContext.Current.Localization.GetTranslation(DecimalMarkTerm);
+        var mark = GameContext.Current.Localization.GetTranslation(InfInt.DecimalMarkTerm);
         return mark is { Length: 1 } ? mark[0] : '.';
     }
 

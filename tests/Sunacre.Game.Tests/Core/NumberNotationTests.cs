@@ -31,7 +31,7 @@ public sealed class NumberNotationTests
     [InlineData("999", NumberNotation.Engineering, "999")]
     [InlineData("1000", NumberNotation.Scientific, "1e3")]
     [InlineData("1500", NumberNotation.Scientific, "1.5e3")]
-    [InlineData("12345678", NumberNotation.Short, "12,3 M")]
+    [InlineData("12345678", NumberNotation.Short, "12.3 M")]
     [InlineData("12345678", NumberNotation.Scientific, "1.23e7")]
     [InlineData("12345678", NumberNotation.Engineering, "12.3e6")]
     [InlineData("123456789", NumberNotation.Engineering, "123e6")]
@@ -58,7 +58,7 @@ public sealed class NumberNotationTests
     [Fact]
     public void A_damaged_stored_choice_reads_as_the_short_form()
     {
-        Assert.Equal("12,3 M", Format("12345678", (NumberNotation)7));
+        Assert.Equal("12.3 M", Format("12345678", (NumberNotation)7));
     }
 
     [Fact]
