@@ -17,6 +17,7 @@ public sealed class SettingsWindow : BaseWindow
 {
     private static readonly Vector2 ToggleSize = new(132, 132);
     private static readonly Vector2 RowButtonSize = new(236, 84);
+    private static readonly Vector2 NarrowRowButtonSize = new(178, 84);
 
     private ISocialLogin? _subscribedSocial;
 
@@ -264,11 +265,17 @@ public sealed class SettingsWindow : BaseWindow
         UIButton[] buttons = [ChangeLanguageButton, FacebookButton, RestorePurchasesButton, DevelopersButton, BackupsButton, SupportButton, SkipTutorialButton, MoreButton, OptionsButton];
         var shown = buttons.Where(b => b.ActiveSelf).ToList();
         var top = shown.Count <= 3 ? 88 : 40;
+        // Up to six in rows of three; more go four to a row on narrower buttons, so two rows hold
+        // them all above the about line.
+        var columns = shown.Count > 6 ? 4 : 3;
+        var size = columns == 4 ? NarrowRowButtonSize : RowButtonSize;
+        var spacing = columns == 4 ? 188 : 250;
         for (var i = 0; i < shown.Count; i++)
         {
-            var row = i / 3;
-            var inRow = Math.Min(3, shown.Count - row * 3);
-            shown[i].Position = new Vector2((i % 3 - (inRow - 1) / 2f) * 250, top + row * 96);
+            var row = i / columns;
+            var inRow = Math.Min(columns, shown.Count - row * columns);
+            shown[i].Size = size;
+            shown[i].Position = new Vector2((i % columns - (inRow - 1) / 2f) * spacing, top + row * 96);
         }
     }
 
