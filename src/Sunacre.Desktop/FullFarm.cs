@@ -7,6 +7,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Game.Core;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Market;
+using Sunacre.Game.Monetisation;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tutorial;
@@ -128,6 +129,9 @@ internal static class FullFarm
         var profile = ProfileManager.Instance;
         profile.TutorialState = TutorialStep.Completed;
         profile.Progress = ProgressStep.ChangeLocation;
+        // A player this far answered the analytics question long ago; its window would otherwise
+        // stand over every measured frame of the farm.
+        AnalyticsConsent.Set(true);
 
         var farm = scene.Farm;
         for (var location = 0; location < farm.LocationCount; location++)
