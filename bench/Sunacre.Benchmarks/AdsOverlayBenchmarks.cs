@@ -3,6 +3,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Benchmarks;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 
 namespace Sunacre.Benchmarks;

@@ -3,9 +3,12 @@ using BenchmarkDotNet.Attributes;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Ui;
 

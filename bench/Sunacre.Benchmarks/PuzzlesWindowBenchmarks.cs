@@ -1,9 +1,13 @@
 using BenchmarkDotNet.Attributes;
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Benchmarks;

@@ -16,7 +16,7 @@ internal static class DesktopRun
     /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
     /// login bonus, advertising, the player's statistics); each joins the list as it is built.
     /// </summary>
-    internal static readonly IReadOnlyList<Func<Sunacre.Game.Persistence.SerializableManager>> SavedManagers =
+    internal static readonly IReadOnlyList<Func<Sunacre.Rules.Persistence.SerializableManager>> SavedManagers =
     [
         () => Sunacre.Game.Core.ProfileManager.Instance,
         () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
@@ -66,7 +66,7 @@ internal static class DesktopRun
         audio.Open(context.Log);
         var display = new DesktopDisplay(context.Store);
         context.Replace<IDisplayWindow>(display);
-        context.Replace(new Sunacre.Game.Persistence.UserFolders(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
+        context.Replace(new Sunacre.Rules.Persistence.UserFolders(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)));
         var audioReady = sinceMain.Elapsed;
 
         var exitCode = 0;

@@ -3,7 +3,8 @@ using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
 

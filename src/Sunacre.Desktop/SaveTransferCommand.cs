@@ -1,6 +1,8 @@
 using Sunacre.Desktop.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Desktop;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
 

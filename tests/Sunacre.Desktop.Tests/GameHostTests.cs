@@ -4,6 +4,7 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Desktop.Tests;

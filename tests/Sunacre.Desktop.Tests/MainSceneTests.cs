@@ -1,10 +1,16 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Desktop.Tests;

@@ -3,7 +3,9 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Content;

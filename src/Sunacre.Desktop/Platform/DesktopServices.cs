@@ -1,6 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Desktop.Platform;

@@ -13,7 +13,7 @@ namespace Sunacre.Engine.Scene;
 /// of the loop's layer roots; only nodes in the scene are active in the hierarchy, get updates and
 /// draw.
 /// </summary>
-public class Node
+public class Node : IListenerLifetime
 {
     private readonly List<Node> _children = new();
     private Vector2 _position;

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

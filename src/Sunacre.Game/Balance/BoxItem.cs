@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

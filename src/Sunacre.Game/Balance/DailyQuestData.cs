@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

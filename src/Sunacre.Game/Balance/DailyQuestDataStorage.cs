@@ -1,5 +1,7 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

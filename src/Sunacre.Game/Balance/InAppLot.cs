@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

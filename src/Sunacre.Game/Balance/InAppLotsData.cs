@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

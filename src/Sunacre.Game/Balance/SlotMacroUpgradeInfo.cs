@@ -1,5 +1,7 @@
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

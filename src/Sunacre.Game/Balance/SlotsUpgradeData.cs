@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
 

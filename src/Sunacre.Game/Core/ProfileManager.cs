@@ -1,17 +1,27 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Core;
 
 namespace Sunacre.Game.Core;
 

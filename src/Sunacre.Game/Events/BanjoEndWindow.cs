@@ -5,10 +5,14 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

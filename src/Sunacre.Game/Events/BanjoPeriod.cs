@@ -1,6 +1,8 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -3,8 +3,10 @@ using Sunacre.Engine;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,4 +1,6 @@
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,6 +1,9 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

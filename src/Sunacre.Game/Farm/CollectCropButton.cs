@@ -4,8 +4,10 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

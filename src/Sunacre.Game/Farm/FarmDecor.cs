@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -3,8 +3,11 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

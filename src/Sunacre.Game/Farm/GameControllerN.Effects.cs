@@ -2,9 +2,12 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -6,16 +6,25 @@ using Sunacre.Engine;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 
@@ -27,7 +36,7 @@ namespace Sunacre.Game.Farm;
 /// offer, the end of a harvest, the like effect) and shows the slots' state.
 /// It is the scene's single instance from the moment it is created until it is destroyed.
 /// </summary>
-public partial class GameControllerN : Node, Puzzles.IRewardEffects
+public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffects
 {
     public const string SlotsFileName = SaveKeys.SlotsSavePath + ".json";
     public const string LocationKeyFormat = "location{0}";

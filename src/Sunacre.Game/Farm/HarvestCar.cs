@@ -3,6 +3,7 @@ using System.Numerics;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -1,4 +1,5 @@
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

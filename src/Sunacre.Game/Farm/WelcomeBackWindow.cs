@@ -2,6 +2,7 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 
@@ -92,7 +93,7 @@ public sealed class WelcomeBackWindow : BaseWindow
         for (var i = 0; i < Rows.Count; i++)
         {
             var (name, coin, amount) = Rows[i];
-            var shown = i < report.Earned.Length && report.Planted[i] && report.Earned[i] > Core.InfInt.Zero;
+            var shown = i < report.Earned.Length && report.Planted[i] && report.Earned[i] > Sunacre.Rules.Core.InfInt.Zero;
             any |= shown;
             name.SetActive(shown);
             coin.SetActive(shown);

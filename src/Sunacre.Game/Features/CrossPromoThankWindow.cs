@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -1,3 +1,5 @@
+using Sunacre.Rules.Features;
+
 namespace Sunacre.Game.Features;
 
 /// <summary>The game event a daily quest counts.</summary>

@@ -4,8 +4,10 @@ using Sunacre.Engine.Routines;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

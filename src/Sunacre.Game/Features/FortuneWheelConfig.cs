@@ -1,6 +1,10 @@
 using System.Text.Json.Serialization;
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Features;
+
+using AnimationSettings = Sunacre.Rules.Features.AnimationSettings;
 
 namespace Sunacre.Game.Features;
 

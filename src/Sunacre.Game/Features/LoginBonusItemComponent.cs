@@ -3,6 +3,7 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

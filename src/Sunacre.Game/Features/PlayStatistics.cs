@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

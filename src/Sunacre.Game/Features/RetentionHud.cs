@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -4,10 +4,14 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

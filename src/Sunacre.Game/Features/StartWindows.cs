@@ -1,8 +1,12 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 
@@ -34,7 +38,7 @@ public sealed class StartWindows : Node
             return false;
         }
         var away = now - left;
-        return away >= Balance.GameConfig.Instance.multiplyOnStart.GetDiffTime() && away > TimeSpan.Zero
+        return away >= Sunacre.Rules.Balance.GameConfig.Instance.multiplyOnStart.GetDiffTime() && away > TimeSpan.Zero
             && farm.GetAllGoldAmount() > InfInt.Zero;
     }
 

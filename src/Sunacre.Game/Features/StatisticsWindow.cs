@@ -2,9 +2,12 @@ using System.Globalization;
 using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -1,4 +1,6 @@
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Market;
 
 namespace Sunacre.Game.Market;
 

@@ -3,8 +3,10 @@ using System.Numerics;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

@@ -1,4 +1,6 @@
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Monetisation;
 namespace Sunacre.Game.Monetisation;
 
 /// <summary>The analytics events of the game; <see cref="AnalyticsManager.GetEventString"/> gives each its name.</summary>

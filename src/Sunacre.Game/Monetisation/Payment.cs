@@ -1,7 +1,10 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

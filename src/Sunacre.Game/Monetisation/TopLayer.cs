@@ -1,4 +1,5 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

@@ -5,6 +5,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

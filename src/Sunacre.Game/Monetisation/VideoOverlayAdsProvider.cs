@@ -2,8 +2,10 @@ using System.Globalization;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

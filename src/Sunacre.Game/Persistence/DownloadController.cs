@@ -3,12 +3,16 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
-using Sunacre.Game.Online;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Online;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Game.Persistence;
 

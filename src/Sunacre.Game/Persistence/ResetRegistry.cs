@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Game.Persistence;
 

@@ -2,9 +2,12 @@ using System.Numerics;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Game.Puzzles;
 

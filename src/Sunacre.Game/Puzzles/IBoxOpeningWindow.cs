@@ -1,3 +1,5 @@
+using Sunacre.Rules.Puzzles;
+
 namespace Sunacre.Game.Puzzles;
 
 /// <summary>

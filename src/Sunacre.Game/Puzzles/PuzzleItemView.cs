@@ -3,8 +3,10 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Game.Puzzles;
 

@@ -1,13 +1,19 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Game.Puzzles;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial;
 

@@ -1,5 +1,7 @@
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Engine;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial;
 

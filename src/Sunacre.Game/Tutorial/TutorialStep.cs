@@ -1,3 +1,5 @@
+using Sunacre.Rules.Tutorial;
+
 namespace Sunacre.Game.Tutorial;
 
 /// <summary>The stage of the tutorial, saved in the profile by name.</summary>

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial;
 

@@ -5,6 +5,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Ui;
@@ -329,7 +330,7 @@ public abstract class BaseWindow : Node
     private static void PlayWindowSound() => SoundsController.Instance.PlayWindowSound(WindowSoundType.Window);
 
     private Sequence PopIn(Node scaled, Node faded) =>
-        Core.DisplaySettings.IsMotionReduced ? FadeOnly(scaled, faded, 1, ShowPopDuration + ShowSettleDuration) : Tweens.Sequence()
+        Sunacre.Rules.Core.DisplaySettings.IsMotionReduced ? FadeOnly(scaled, faded, 1, ShowPopDuration + ShowSettleDuration) : Tweens.Sequence()
             .Append(scaled.TweenScale(PopScale, ShowPopDuration))
             .Join(faded.TweenAlpha(1, ShowPopDuration))
             .Append(scaled.TweenScale(1, ShowSettleDuration))
@@ -343,7 +344,7 @@ public abstract class BaseWindow : Node
     }
 
     private Sequence PopOut(Node scaled, Node faded) =>
-        Core.DisplaySettings.IsMotionReduced ? FadeOnly(scaled, faded, 0, HidePopDuration + HideShrinkDuration) : Tweens.Sequence()
+        Sunacre.Rules.Core.DisplaySettings.IsMotionReduced ? FadeOnly(scaled, faded, 0, HidePopDuration + HideShrinkDuration) : Tweens.Sequence()
             .Append(scaled.TweenScale(PopScale, HidePopDuration))
             .Append(scaled.TweenScale(0, HideShrinkDuration))
             .Insert(HidePopDuration, faded.TweenAlpha(0, HideShrinkDuration))

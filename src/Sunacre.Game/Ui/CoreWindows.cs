@@ -1,5 +1,8 @@
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Ui;

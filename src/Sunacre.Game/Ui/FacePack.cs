@@ -1,3 +1,4 @@
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Ui;

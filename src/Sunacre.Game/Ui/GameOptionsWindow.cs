@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Ui;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Ui;

@@ -43,7 +43,7 @@ public sealed class PopInOut(Node target, float popScale, float fade, float sett
     {
         var t = _time;
         // Reduced motion: the pop only fades, at its own size.
-        var pop = Core.DisplaySettings.IsMotionReduced ? 1f : popScale;
+        var pop = Sunacre.Rules.Core.DisplaySettings.IsMotionReduced ? 1f : popScale;
         if (t < fade)
         {
             var grow = Easing.Evaluate(Ease.OutQuad, t / fade);

@@ -1,7 +1,10 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 
 namespace Sunacre.Game.Ui;

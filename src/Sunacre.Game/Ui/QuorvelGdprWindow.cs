@@ -2,8 +2,11 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Ui;

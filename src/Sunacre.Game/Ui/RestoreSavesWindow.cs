@@ -3,6 +3,7 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Ui;

@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Ui;

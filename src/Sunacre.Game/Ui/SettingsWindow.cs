@@ -3,9 +3,11 @@ using System.Runtime.InteropServices;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,7 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 
 namespace Sunacre.Game.Ui;
 

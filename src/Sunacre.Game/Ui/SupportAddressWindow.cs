@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 
 namespace Sunacre.Game.Ui;
 

@@ -2,7 +2,9 @@ using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Ui;

@@ -1,8 +1,11 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Ui;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Tests.Content;

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Tests.Core;

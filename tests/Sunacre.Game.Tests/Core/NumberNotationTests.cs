@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Game.Ui;

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 using Sunacre.Game.Tests.Persistence;
 
 namespace Sunacre.Game.Tests.Diagnostics;

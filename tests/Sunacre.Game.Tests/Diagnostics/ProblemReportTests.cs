@@ -1,6 +1,7 @@
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 using Sunacre.Game.Tests.Persistence;
 
 namespace Sunacre.Game.Tests.Diagnostics;

@@ -1,5 +1,8 @@
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Harness;
 using Sunacre.Game.Ui;
@@ -12,7 +15,7 @@ public sealed class HudWorld : IDisposable
     private readonly GameHarness _game;
 
     /// <param name="boxes">Unopened boxes the player already has when the game starts.</param>
-    public HudWorld(ProgressStep? progress = null, bool firstCropCollected = false, Action<Sunacre.Game.Balance.GameConfig>? configure = null, int boxes = 0)
+    public HudWorld(ProgressStep? progress = null, bool firstCropCollected = false, Action<Sunacre.Rules.Balance.GameConfig>? configure = null, int boxes = 0)
     {
         _game = new GameHarness(configure: configure);
         Farm = _game.StartFarm();

@@ -1,7 +1,9 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Game.Tests.Farm;
 using Sunacre.Game.Tests.Features;

@@ -1,7 +1,10 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Monetisation;
 using Sunacre.Game.Ui;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Farm;

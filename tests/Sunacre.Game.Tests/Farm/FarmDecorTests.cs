@@ -1,3 +1,4 @@
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Core;
 

@@ -1,5 +1,7 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Farm;

@@ -1,8 +1,12 @@
 using System.Numerics;
 using Sunacre.Engine.Input;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Events;
 using Sunacre.Game.Ui;
@@ -86,12 +90,12 @@ public sealed class FlyingEffectsTests : IDisposable
 
         _world.Farm.AddGemsFromBanjoMan();
 
-        var count = Sunacre.Game.Balance.GameConfig.Instance.banjoOldman.gems;
+        var count = Sunacre.Rules.Balance.GameConfig.Instance.banjoOldman.gems;
         Assert.Equal(gems + count, _world.Profile.Gems);
         var flying = _pool.Gems.Items.Where(g => g.ActiveSelf).ToList();
         Assert.Equal(count, flying.Count);
         var centre = _events.BanjoMan.LocalToWorld(Vector2.Zero);
-        Assert.All(flying, g => Assert.Equal(Sunacre.Game.Balance.GameConfig.Instance.animations.resourceFXGemsR, Vector2.Distance(g.LocalToWorld(Vector2.Zero), centre), 1));
+        Assert.All(flying, g => Assert.Equal(Sunacre.Rules.Balance.GameConfig.Instance.animations.resourceFXGemsR, Vector2.Distance(g.LocalToWorld(Vector2.Zero), centre), 1));
         Assert.All(flying, g => Assert.Equal(0, g.Scale.X));
         Play(GameControllerN.GemGrowTime + GameControllerN.GemFlightTime + count * 0.1 + 0.1);
 

@@ -1,4 +1,6 @@
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Features;
 using Sunacre.Game.Tests.Harness;

@@ -1,6 +1,9 @@
 using Sunacre.Game.Tests.Persistence;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Puzzles;
 using static Sunacre.Game.Features.DailyQuestType;

@@ -1,10 +1,15 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Harness;
 using Sunacre.Game.Tests.Puzzles;

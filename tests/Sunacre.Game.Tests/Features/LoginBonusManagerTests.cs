@@ -1,8 +1,10 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;
-using static Sunacre.Game.Features.LoginBonusState;
+using static Sunacre.Rules.Features.LoginBonusState;
 
 namespace Sunacre.Game.Tests.Features;
 
@@ -287,8 +289,8 @@ public class LoginBonusManagerTests
     public void A_puzzle_day_with_no_goods_of_its_kind_keeps_its_id()
     {
         using var world = new LoginBonusWorld(TableOf(Rec(1, 1, "MiddlePuzzle", 1)), days: 1);
-        Sunacre.Game.Balance.GoodsDataStorage.Instance.Reset();
-        Sunacre.Game.Balance.GoodsDataStorage.Instance.Init(new JsonArray());
+        Sunacre.Rules.Balance.GoodsDataStorage.Instance.Reset();
+        Sunacre.Rules.Balance.GoodsDataStorage.Instance.Init(new JsonArray());
 
         world.CollectToday();
 

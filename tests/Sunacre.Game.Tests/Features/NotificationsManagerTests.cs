@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 
 namespace Sunacre.Game.Tests.Features;

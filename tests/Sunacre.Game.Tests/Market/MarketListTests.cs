@@ -1,4 +1,6 @@
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using static Sunacre.Game.Tests.Market.MarketContext;
 

@@ -1,7 +1,11 @@
 using Sunacre.Game.Art;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Ui;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Tests.Monetisation;

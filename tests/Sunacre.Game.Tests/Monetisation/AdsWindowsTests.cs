@@ -1,3 +1,4 @@
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Ui;
 

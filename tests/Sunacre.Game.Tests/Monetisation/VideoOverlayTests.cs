@@ -4,8 +4,11 @@ using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Market;
 using Sunacre.Game.Ui;
@@ -197,8 +200,8 @@ public sealed class VideoOverlayTests
 
         Assert.Equal(bought ? [UpgradeType.SpeedUp] : [], boughtTypes);
         Assert.Equal(bought ? ["AutoClick"] : ["SpeedUp", "AutoClick"],
-            market.GetUpgradesByPriceType(Sunacre.Game.Core.ResourceType.Gold)!.Select(o => o.Data.Type.ToString()));
-        Assert.Equal(0, world.Profile.Gold.CompareTo(Sunacre.Game.Core.InfInt.Zero));
+            market.GetUpgradesByPriceType(Sunacre.Rules.Core.ResourceType.Gold)!.Select(o => o.Data.Type.ToString()));
+        Assert.Equal(0, world.Profile.Gold.CompareTo(Sunacre.Rules.Core.InfInt.Zero));
         Assert.Equal(bought, market.AdsUpgradeTimer > timer);
     }
 

@@ -2,7 +2,8 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
-using Sunacre.Game.Online;
+using Sunacre.Rules.Online;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;

@@ -1,4 +1,4 @@
-using Sunacre.Game.Online;
+using Sunacre.Rules.Online;
 
 namespace Sunacre.Game.Tests.Persistence;
 

@@ -1,5 +1,6 @@
 using Sunacre.Engine.Platform;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;

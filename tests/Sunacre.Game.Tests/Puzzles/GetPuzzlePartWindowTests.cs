@@ -1,5 +1,6 @@
 using System.Drawing;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Ui;

@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Tests.Puzzles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Tests.Harness;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Tutorial;

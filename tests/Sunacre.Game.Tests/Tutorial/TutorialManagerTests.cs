@@ -1,8 +1,13 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
 using Sunacre.Game.Ui;

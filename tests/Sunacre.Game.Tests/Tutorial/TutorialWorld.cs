@@ -1,11 +1,15 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Farm;
 using Sunacre.Game.Tests.Features;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 

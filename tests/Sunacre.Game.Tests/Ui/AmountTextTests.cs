@@ -1,4 +1,5 @@
 using Sunacre.Engine.Ui;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
 

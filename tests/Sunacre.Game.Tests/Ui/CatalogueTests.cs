@@ -4,8 +4,11 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 

@@ -1,8 +1,11 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Game.Ui;
@@ -71,7 +74,7 @@ public sealed class HotkeysTests
     {
         using var world = new TutorialWorld();
         // The farm earns its way to the market as a player's does.
-        world.Profile.AddGold(Sunacre.Game.Balance.GameConfig.Instance.progress.GoldForMarketRainLikes);
+        world.Profile.AddGold(Sunacre.Rules.Balance.GameConfig.Instance.progress.GoldForMarketRainLikes);
         world.Screen.Wait(0.5);
 
         Press(world, GameKey.P);
@@ -99,7 +102,7 @@ public sealed class HotkeysTests
         using var world = new TutorialWorld();
         world.Start();
         // The farm earns its way to the market as a player's does.
-        world.Profile.AddGold(Sunacre.Game.Balance.GameConfig.Instance.progress.GoldForMarketRainLikes);
+        world.Profile.AddGold(Sunacre.Rules.Balance.GameConfig.Instance.progress.GoldForMarketRainLikes);
         world.Screen.Wait(0.5);
         var market = world.Hud.ModeButtonNodes[1];
         Assert.True(market.ActiveInHierarchy && market.Interactable);

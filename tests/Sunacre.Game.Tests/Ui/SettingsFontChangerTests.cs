@@ -1,4 +1,6 @@
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Tests.Features;
 using Sunacre.Game.Ui;

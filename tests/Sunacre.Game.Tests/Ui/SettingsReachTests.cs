@@ -1,6 +1,9 @@
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Tutorial;
+using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
 using Sunacre.Game.Ui;
@@ -31,7 +34,7 @@ public class SettingsReachTests
     public void The_market_gear_swaps_the_market_for_the_settings()
     {
         using var world = new TutorialWorld();
-        world.Profile.Progress = Sunacre.Game.Core.ProgressStep.ChangeLocation;
+        world.Profile.Progress = Sunacre.Rules.Core.ProgressStep.ChangeLocation;
         world.Screen.Wait(0.4);
         Assert.True(world.Hud.SettingsButton.ActiveInHierarchy);
         WindowsController.Show<MarketWindow>();

@@ -1,8 +1,10 @@
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Diagnostics;
+using Sunacre.Rules.Diagnostics;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

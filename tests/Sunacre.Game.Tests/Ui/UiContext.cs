@@ -2,6 +2,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -1,5 +1,7 @@
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
 

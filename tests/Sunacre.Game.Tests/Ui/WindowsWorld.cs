@@ -3,7 +3,9 @@ using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
 

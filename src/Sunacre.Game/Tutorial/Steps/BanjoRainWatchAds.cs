@@ -1,5 +1,7 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

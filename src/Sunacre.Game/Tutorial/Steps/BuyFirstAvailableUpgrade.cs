@@ -1,6 +1,8 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

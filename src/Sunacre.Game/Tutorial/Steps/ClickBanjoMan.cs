@@ -1,4 +1,6 @@
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

@@ -1,5 +1,7 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

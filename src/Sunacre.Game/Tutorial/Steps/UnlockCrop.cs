@@ -1,4 +1,5 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

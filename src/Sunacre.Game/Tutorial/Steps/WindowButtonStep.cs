@@ -1,5 +1,6 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;
 

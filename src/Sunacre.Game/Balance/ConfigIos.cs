@@ -1,8 +1,0 @@
-namespace Sunacre.Game.Balance;
-
-/// <summary>Identity of the iOS build.</summary>
-public sealed class ConfigIos
-{
-    public string version = "";
-    public string buildNumber = "";
-}

@@ -1,8 +1,0 @@
-namespace Sunacre.Game.Balance;
-
-/// <summary>How many quests a day offers, and the slot level that completes the first-slot-upgrade quest.</summary>
-public sealed class DailyQuestSettings
-{
-    public int numberOfQuests;
-    public int levelUpgrade;
-}

@@ -1,6 +1,0 @@
-using Sunacre.Game.Puzzles;
-
-namespace Sunacre.Game.Core;
-
-/// <summary>A reward of puzzle parts for one good; an empty pack has goods id 0 and no parts.</summary>
-public readonly record struct PuzzlePack(int GoodsId, int Amount, PuzzleType TargetPuzzleType);

@@ -1,8 +1,0 @@
-namespace Sunacre.Game.Events;
-
-/// <summary>Which event the banjo and tapping windows run: the banjo man's tune or the rain cloud.</summary>
-public enum BanjoWindowMode
-{
-    BanjoOldman = 0,
-    Rain = 1,
-}

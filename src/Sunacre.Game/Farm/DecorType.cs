@@ -1,9 +1,0 @@
-namespace Sunacre.Game.Farm;
-
-/// <summary>The seasonal decor shown on the farm.</summary>
-public enum DecorType
-{
-    None = 0,
-    Halloween = 1,
-    Christmas = 2,
-}

@@ -1,8 +1,0 @@
-namespace Sunacre.Game.Monetisation;
-
-/// <summary>Which advertising provider a build uses.</summary>
-public enum AdsNetwork
-{
-    Admob = 0,
-    FyberChartboost = 1,
-}

@@ -1,9 +1,0 @@
-namespace Sunacre.Game.Online;
-
-/// <summary>How the game logs in to its server.</summary>
-public enum LoginType
-{
-    LoginWithoutCreateProfile = 0,
-    LoginWithCreateProfile = 1,
-    Relogin = 2,
-}

@@ -1,0 +1,9 @@
+namespace Sunacre.Rules.Farm;
+
+/// <summary>The seasonal decor shown on the farm.</summary>
+public enum DecorType
+{
+    None = 0,
+    Halloween = 1,
+    Christmas = 2,
+}

@@ -1,0 +1,8 @@
+namespace Sunacre.Rules.Monetisation;
+
+/// <summary>Which advertising provider a build uses.</summary>
+public enum AdsNetwork
+{
+    Admob = 0,
+    FyberChartboost = 1,
+}

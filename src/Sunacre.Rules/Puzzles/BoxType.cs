@@ -1,0 +1,10 @@
+namespace Sunacre.Rules.Puzzles;
+
+/// <summary>The kinds of box the market sells.</summary>
+public enum BoxType
+{
+    Unknown = -1,
+    Gold = 0,
+    Gem = 1,
+    GemSuper = 2,
+}
