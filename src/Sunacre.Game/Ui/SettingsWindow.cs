@@ -131,7 +131,7 @@ public sealed class SettingsWindow : BaseWindow
             FacebookButton.Term = Social.IsLoggedIn ? "SettingsFacebookLogOut" : "SettingsFacebookLogin";
         }
         RestorePurchasesButton.SetActive(RestorePurchases != null);
-        SkipTutorialButton.SetActive(Core.ProfileManager.Instance.TutorialState != Tutorial.TutorialStep.Completed);
+        SkipTutorialButton.SetActive(Core.ProfileManager.Instance.TutorialState != Sunacre.Rules.Tutorial.TutorialStep.Completed);
         LayOutRowButtons();
     }
 

@@ -6,7 +6,7 @@ using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Puzzles;
-using static Sunacre.Game.Features.DailyQuestType;
+using static Sunacre.Rules.Features.DailyQuestType;
 
 namespace Sunacre.Game.Tests.Features;
 

@@ -5,7 +5,7 @@ using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;
 using Sunacre.Game.Ui;
-using static Sunacre.Game.Features.DailyQuestType;
+using static Sunacre.Rules.Features.DailyQuestType;
 
 namespace Sunacre.Game.Tests.Features;
 

@@ -1,6 +1,5 @@
-using Sunacre.Rules.Tutorial;
 
-namespace Sunacre.Game.Tutorial;
+namespace Sunacre.Rules.Tutorial;
 
 /// <summary>The stage of the tutorial, saved in the profile by name.</summary>
 public enum TutorialStep

@@ -1,9 +1,7 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Engine;
-using Sunacre.Rules.Tutorial;
 
-namespace Sunacre.Game.Tutorial;
+namespace Sunacre.Rules.Tutorial;
 
 /// <summary>Reading the saved stage: a name that is no stage starts the tutorial from its first stage, with one log line.</summary>
 public static class TutorialStages

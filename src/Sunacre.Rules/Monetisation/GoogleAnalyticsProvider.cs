@@ -1,12 +1,8 @@
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Monetisation;
 
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>Events as category, action and label hits on the web analytics tracker.</summary>
 public sealed class GoogleAnalyticsProvider(IAnalyticsHitTracker tracker) : IAnalyticsProvider

@@ -1,7 +1,6 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Persistence;
 
-namespace Sunacre.Game.Persistence;
+namespace Sunacre.Rules.Persistence;
 
 /// <summary>
 /// What a full restart of the game resets. Each manager that keeps state across a restart adds its

@@ -1,6 +1,5 @@
-using Sunacre.Rules.Tutorial;
 
-namespace Sunacre.Game.Tutorial;
+namespace Sunacre.Rules.Tutorial;
 
 /// <summary>The game events a tutorial step waits for; reported where they happen and never saved.</summary>
 public enum TutorialAction

@@ -1,7 +1,5 @@
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Monetisation;
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>The analytics events of the game; <see cref="AnalyticsManager.GetEventString"/> gives each its name.</summary>
 public enum AnalyticsEventKey

@@ -1,6 +1,5 @@
-using Sunacre.Rules.Persistence;
 
-namespace Sunacre.Game.Persistence;
+namespace Sunacre.Rules.Persistence;
 
 /// <summary>The resets of a full restart of the game, in the order they run.</summary>
 public enum ResetStep

@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
-using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>One daily-quest type: its description term, its possible targets with their gem rewards and its weight in the draw.</summary>
 public sealed class DailyQuestData : IDataStorageObject

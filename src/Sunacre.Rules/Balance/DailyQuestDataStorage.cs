@@ -1,9 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
-using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The daily-quest types, also looked up by type (the first record of a type wins).</summary>
 public sealed class DailyQuestDataStorage : BaseDataStorage<DailyQuestData>

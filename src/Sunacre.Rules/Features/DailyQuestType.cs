@@ -1,6 +1,5 @@
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>The game event a daily quest counts.</summary>
 public enum DailyQuestType
