@@ -24,11 +24,16 @@ namespace Sunacre.Game.Tutorial;
 /// stage interrupted by a restart is repeated from its first step still needed. Only the stage is
 /// saved (in the profile); the steps are built afresh.
 /// </summary>
-public sealed class TutorialManager
+public sealed class TutorialManager : ITutorialGuide
 {
     private readonly Queue<TutorialStepBase> _activeSteps = new();
 
-    public TutorialManager() => ResetRegistry.Instance.Register(ResetStep.TutorialManager, Reset);
+    public TutorialManager()
+    {
+        ResetRegistry.Instance.Register(ResetStep.TutorialManager, Reset);
+        // The rules report to the guide in the context; from now on that is this tutorial.
+        GameContext.Current.Replace<ITutorialGuide>(this);
+    }
 
     public static TutorialManager Instance => GameContext.Current.Single<TutorialManager>();
 
@@ -40,6 +45,10 @@ public sealed class TutorialManager
     private static Sunacre.Engine.Platform.PlatformLog Log => GameContext.Current.Log;
 
     public bool IsActive() => ActiveStep != null;
+
+    bool ITutorialGuide.IsGuiding => IsActive();
+
+    void ITutorialGuide.Report(TutorialAction action) => UpdateStep(action);
 
     /// <summary>The tutorial can lead on the scene: its HUD is there to show the hand and the hints.</summary>
     public bool CanLead => MainUIController.Instance != null;
