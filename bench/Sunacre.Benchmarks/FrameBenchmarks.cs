@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Sunacre.Desktop;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
@@ -9,6 +8,7 @@ using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Game.Ui;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Benchmarks;
 

@@ -6,27 +6,13 @@ using Sunacre.Desktop.Rendering;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Desktop;
 
 /// <summary>One run of the desktop game: builds the context, opens the window and drives the frames.</summary>
 internal static class DesktopRun
 {
-    /// <summary>
-    /// The saved managers in loading and saving order (profile, puzzles, upgrades, daily quests,
-    /// login bonus, advertising, the player's statistics); each joins the list as it is built.
-    /// </summary>
-    internal static readonly IReadOnlyList<Func<Sunacre.Rules.Persistence.SerializableManager>> SavedManagers =
-    [
-        () => Sunacre.Game.Core.ProfileManager.Instance,
-        () => Sunacre.Game.Puzzles.PuzzleManager.Instance,
-        () => Sunacre.Game.Market.UpgradeManager.Instance,
-        () => Sunacre.Game.Features.DailyQuestsManager.Instance,
-        () => Sunacre.Game.Features.LoginBonusManager.Instance,
-        () => Sunacre.Game.Monetisation.AdsManager.Instance,
-        () => Sunacre.Game.Features.PlayStatistics.Instance,
-    ];
-
     /// <summary>The exit code of a run whose window could not open (1 is any other failure, 2 a wrong command line).</summary>
     public const int WindowFailedExitCode = 3;
 
@@ -77,7 +63,7 @@ internal static class DesktopRun
         {
             fontsReady = sinceMain.Elapsed;
             window.AtlasAhead = atlasAhead;
-            host.Start(SavedManagers);
+            host.Start();
             if (!options.BenchFrame)
             {
                 // The window comes back where the player left it, and fullscreen if it was.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Desktop;
 

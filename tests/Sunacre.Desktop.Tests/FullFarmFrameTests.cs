@@ -7,6 +7,7 @@ using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Desktop.Tests;
 

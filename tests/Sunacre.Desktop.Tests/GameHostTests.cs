@@ -6,6 +6,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Desktop.Tests;
 

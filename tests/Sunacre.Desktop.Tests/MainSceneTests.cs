@@ -12,6 +12,7 @@ using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Desktop.Tests;
 

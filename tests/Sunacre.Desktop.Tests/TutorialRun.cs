@@ -18,6 +18,7 @@ using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Game.Composition;
 
 namespace Sunacre.Desktop.Tests;
 

@@ -15,15 +15,18 @@ using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Game.Composition;
+using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Tests.Harness;
 
 /// <summary>
 /// A whole game without a window: its own context over a data folder, a fake clock that moves only
 /// when the test steps the loop, the shipped settings and the scrambled balance tables read the way
-/// the loading stages read them, and the saved managers initialised from the folder's saves. The
-/// farm is a game controller on the loop's root; each frame advances the clock by exactly the
-/// frame's time and ends, as on the desktop, with the flush of the saved managers.
+/// the loading stages read them, and the game's saved managers (all that the desktop saves but advertising)
+/// initialised from the folder's saves. The farm is a game controller on the loop's root; each frame
+/// advances the clock by exactly the frame's time and runs the game's own frame, which ends, as on
+/// the desktop, with the flush of the saved managers.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -53,19 +56,19 @@ public sealed class GameHarness : IDisposable
         }
         GameConfig.Instance.Init();
         configure?.Invoke(GameConfig.Instance);
-        UserData.Instance.Init(
-        [
-            () => ProfileManager.Instance,
-            () => PuzzleManager.Instance,
-            () => UpgradeManager.Instance,
-            () => Sunacre.Game.Features.PlayStatistics.Instance,
-        ]);
+        // Every saved manager of the game but advertising: a test picks its video provider after the
+        // harness is made, and the advertising manager keeps the provider its first start made.
+        UserData.Instance.Init([.. SavedManagers.InOrder.Where(manager => manager() is not AdsManager)]);
+        Host = new GameHost(Context);
     }
 
     public string DataDir { get; }
     public FakeDeviceClock Clock { get; }
     public GameContext Context { get; }
     public GameLoop Loop => GameLoop.Instance;
+
+    /// <summary>The game's own frame (the loop's step, then every dirty save), as the desktop runs it.</summary>
+    public GameHost Host { get; }
     public GameControllerN? Farm { get; private set; }
     public List<(LogType Type, string Message)> Messages { get; } = [];
 
@@ -89,8 +92,7 @@ public sealed class GameHarness : IDisposable
     public void Frame(TimeSpan span)
     {
         Advance(span);
-        Loop.Step((float)span.TotalSeconds);
-        UserData.Instance.OnLateUpdate();
+        Host.Step((float)span.TotalSeconds, default);
     }
 
     /// <summary>
@@ -106,8 +108,7 @@ public sealed class GameHarness : IDisposable
             var target = start + span.Ticks * frame / frames;
             var step = target - _elapsedTicks;
             Advance(TimeSpan.FromTicks(step));
-            Loop.Step((float)TimeSpan.FromTicks(step).TotalSeconds);
-            UserData.Instance.OnLateUpdate();
+            Host.Step((float)TimeSpan.FromTicks(step).TotalSeconds, default);
         }
     }
 

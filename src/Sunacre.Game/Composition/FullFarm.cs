@@ -23,7 +23,7 @@ using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 
-namespace Sunacre.Desktop;
+namespace Sunacre.Game.Composition;
 
 /// <summary>
 /// The heaviest farm a player reaches, for measuring frames and memory (the --bench-full-farm option
@@ -31,7 +31,7 @@ namespace Sunacre.Desktop;
 /// planted and at level 150, auto-collect bought. It goes straight into the loaded scene's
 /// managers; no player could do this in a minute, which is why only the measurements use it.
 /// </summary>
-internal static class FullFarm
+public static class FullFarm
 {
     public const int SlotLevel = 150;
 
@@ -76,7 +76,7 @@ internal static class FullFarm
     public static GameHost LoadHeadless(GameContext context, InputFrame input, DrawList draws)
     {
         var host = new GameHost(context);
-        host.Start(DesktopRun.SavedManagers);
+        host.Start();
         host.BeginLoading(() => new MainScene());
         for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
         {

@@ -21,7 +21,7 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
 
-namespace Sunacre.Desktop;
+namespace Sunacre.Game.Composition;
 
 /// <summary>
 /// The farm screen: the game controller with one slot container per location (only the location on
@@ -31,7 +31,7 @@ namespace Sunacre.Desktop;
 /// and the popup queue. The seeds splash
 /// covers everything once a harvest is done.
 /// </summary>
-internal sealed class MainScene : Node
+public sealed class MainScene : Node
 {
     public const float ModeButtonSize = MainUIController.ModeButtonSize;
 

@@ -8,17 +8,18 @@ using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
 
-namespace Sunacre.Desktop;
+namespace Sunacre.Game.Composition;
 
 /// <summary>
-/// The game side of a desktop run, without a window: it registers the art and the saved managers,
-/// starts the loading stages, owns the scene on the loop's root layer (the loading screen, then the
-/// farm), and runs one frame at a time (the loop's step, the end of frame flush of the saves, the
-/// draw list). The app's trips to the background and its quitting
-/// write the key-value stores, so a player who closes the window or walks away loses no setting.
+/// One game without a window: it registers the art and the saved managers, starts the loading
+/// stages, owns the scene on the loop's root layer (the loading screen, then the farm), and runs one
+/// frame at a time (the loop's step, the end of frame flush of the saves, the draw list). The app's
+/// trips to the background and its quitting write the key-value stores, so a player who closes the
+/// window or walks away loses no setting. The desktop drives it from its window; the tests and the
+/// measurements drive the same object, so they run the frame a player's game runs.
 /// It uses the current context: the desktop installs one for the process, tests make theirs current.
 /// </summary>
-internal sealed class GameHost
+public sealed class GameHost
 {
     private readonly GameContext _context;
     private Node? _scene;
@@ -41,6 +42,9 @@ internal sealed class GameHost
     /// loading and saving order); the loading stages create and read them. The game log starts with
     /// the loading (its controller opens the log), so a restart of the load starts no second file.
     /// </summary>
+    public void Start() => Start(SavedManagers.InOrder);
+
+    /// <summary>As <see cref="Start()"/>, with other saved managers (a test of the host itself).</summary>
     public void Start(IReadOnlyList<Func<SerializableManager>> managers)
     {
         ArtBook.RegisterAll(_context.Sprites);
@@ -76,10 +80,16 @@ internal sealed class GameHost
     /// <summary>One frame of the game: the loop's step, then every dirty save, then the frame's draws.</summary>
     public void Frame(float deltaSeconds, in InputFrame input, DrawList draws)
     {
+        Step(deltaSeconds, input);
+        Loop.BuildDrawList(draws);
+    }
+
+    /// <summary>A frame that draws nothing: the loop's step, then every dirty save.</summary>
+    public void Step(float deltaSeconds, in InputFrame input)
+    {
         Loop.Step(deltaSeconds, input);
         // After the loop's own end-of-frame steps, so a save marked dirty there is written this frame.
         UserData.Instance.OnLateUpdate();
-        Loop.BuildDrawList(draws);
     }
 
     /// <summary>Writes what is pending before the process ends; safe to call more than once.</summary>

@@ -1,0 +1,28 @@
+using Sunacre.Rules.Persistence;
+using Sunacre.Game.Core;
+using Sunacre.Game.Features;
+using Sunacre.Game.Market;
+using Sunacre.Game.Monetisation;
+using Sunacre.Game.Puzzles;
+
+namespace Sunacre.Game.Composition;
+
+/// <summary>
+/// Every manager whose state is saved, in loading and saving order (profile, puzzles, upgrades, daily
+/// quests, login bonus, advertising, the player's statistics); each joins the registry as it is built.
+/// The desktop, the test harness and the measurements all hand the registry this one list, so a game
+/// under test saves and loads exactly what a player's game does.
+/// </summary>
+public static class SavedManagers
+{
+    public static readonly IReadOnlyList<Func<SerializableManager>> InOrder =
+    [
+        () => ProfileManager.Instance,
+        () => PuzzleManager.Instance,
+        () => UpgradeManager.Instance,
+        () => DailyQuestsManager.Instance,
+        () => LoginBonusManager.Instance,
+        () => AdsManager.Instance,
+        () => PlayStatistics.Instance,
+    ];
+}
