@@ -38,7 +38,7 @@ public static class DesktopServices
             protectedStore,
             paths,
             CsvLocalization.LoadFolder(Path.Combine(paths.AssetsPath, CsvLocalization.FolderName), log),
-            audio ?? new RecordingAudioOutput(),
+            audio ?? new SilentAudioOutput(),
             new NoHaptics(),
             DesktopNotificationsFor(DesktopPlatform.Current, Environment.GetEnvironmentVariable, log),
             new XdgUrlOpener(log),

@@ -60,12 +60,12 @@ public static class FullFarm
     }
 
     /// <summary>
-    /// One frame of a headless host; a test's standing clock moves on by the frame, so the slots earn
+    /// One frame of a headless host; a clock that moves only when stepped (a test's, a measurement's) moves on by the frame, so the slots earn
     /// as they do on a real farm (and their gold texts change as they do there).
     /// </summary>
     public static void Step(GameHost host, InputFrame input, DrawList draws)
     {
-        if (GameContext.Current.Clock is FakeDeviceClock clock)
+        if (GameContext.Current.Clock is SteppedDeviceClock clock)
         {
             clock.Advance(TimeSpan.FromSeconds(FrameSeconds));
         }

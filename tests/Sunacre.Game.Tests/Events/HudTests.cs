@@ -296,7 +296,7 @@ public class HudTests
     public void Every_button_of_the_bar_and_the_gear_clicks_when_pressed()
     {
         using var world = new HudWorld(ProgressStep.ChangeLocation, firstCropCollected: true);
-        var audio = (Sunacre.Engine.Platform.RecordingAudioOutput)Sunacre.Engine.GameContext.Current.Audio;
+        var audio = (RecordingAudioOutput)Sunacre.Engine.GameContext.Current.Audio;
         var pressable = world.Hud.ModeButtonNodes.Where(b => b.ActiveInHierarchy && b.Interactable).Append(world.Hud.CloseModeButton).Append(world.Hud.SettingsButton).ToList();
         Assert.True(pressable.Count >= 6);
 

@@ -143,6 +143,6 @@ public sealed class RainCloudTests
         Assert.True(world.Banjo.CloudPicture.ActiveSelf);
         Assert.False(world.Banjo.ResetText.ActiveSelf);
         Assert.Equal("AndroidPro/RainDesc", world.Banjo.Text.Term);
-        Assert.Equal(2, ((Sunacre.Engine.Platform.RecordingHaptics)world.Screen.Game.Context.Haptics).Ticks);
+        Assert.Equal(2, ((RecordingHaptics)world.Screen.Game.Context.Haptics).Ticks);
     }
 }

@@ -96,7 +96,7 @@ public class CollectCropTests
         using var world = new CropWorld();
         world.ReadyFarm(10_000);
         world.Screen.Wait(0.6);
-        var haptics = (Sunacre.Engine.Platform.RecordingHaptics)world.Screen.Game.Context.Haptics;
+        var haptics = (RecordingHaptics)world.Screen.Game.Context.Haptics;
 
         world.Button.OnClick();
 

@@ -1,24 +1,13 @@
-namespace Sunacre.Engine.Platform;
+using Sunacre.Engine.Platform;
+
+namespace Sunacre.TestSupport;
 
 /// <summary>A device clock that only moves when told: tests advance real time or change the wall clock alone.</summary>
-public sealed class FakeDeviceClock : IDeviceClock
+public sealed class FakeDeviceClock : SteppedDeviceClock
 {
     public FakeDeviceClock(DateTime utcNow, ulong uptimeMs = 10_000, TimeZoneInfo? zone = null)
+        : base(utcNow, uptimeMs, zone)
     {
-        UtcNow = DateTime.SpecifyKind(utcNow, DateTimeKind.Utc);
-        UptimeMs = uptimeMs;
-        LocalTimeZone = zone ?? TimeZoneInfo.Utc;
-    }
-
-    public DateTime UtcNow { get; set; }
-    public TimeZoneInfo LocalTimeZone { get; set; }
-    public ulong UptimeMs { get; set; }
-
-    /// <summary>Real time passes: both the wall clock and the uptime move on.</summary>
-    public void Advance(TimeSpan span)
-    {
-        UtcNow += span;
-        UptimeMs += (ulong)span.TotalMilliseconds;
     }
 
     /// <summary>The player changes the wall clock; uptime is untouched.</summary>

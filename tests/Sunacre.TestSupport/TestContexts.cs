@@ -1,6 +1,7 @@
+using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 
-namespace Sunacre.Engine;
+namespace Sunacre.TestSupport;
 
 /// <summary>Builds a context of in-memory services over a fresh folder: the usual fixture of a headless test.</summary>
 public static class TestContexts

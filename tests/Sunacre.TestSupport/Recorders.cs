@@ -1,6 +1,8 @@
-namespace Sunacre.Engine.Platform;
+using Sunacre.Engine.Platform;
 
-/// <summary>Audio that plays nothing and remembers what it was asked (tests, machines without a sound device).</summary>
+namespace Sunacre.TestSupport;
+
+/// <summary>Audio that plays nothing and remembers what it was asked.</summary>
 public sealed class RecordingAudioOutput : IAudioOutput
 {
     public List<(string Channel, string Clip, bool Loop)> Played { get; } = new();

@@ -1,8 +1,6 @@
-using Sunacre.Engine.Platform;
+namespace Sunacre.Engine.Platform;
 
-namespace Sunacre.Desktop.Platform;
-
-/// <summary>A desktop has nothing to vibrate.</summary>
+/// <summary>The haptics of a device with nothing to vibrate (a desktop).</summary>
 public sealed class NoHaptics : IHaptics
 {
     public void LightImpact()
