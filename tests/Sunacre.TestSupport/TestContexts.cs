@@ -11,7 +11,8 @@ public static class TestContexts
     /// <summary>Tags the protected store of a test context; a test value, the game's own key is a setting.</summary>
     public const string ProtectedStoreTestKey = "protected-store-test-key";
 
-    public static GameContext Create(string? dataDir = null, FakeDeviceClock? clock = null, int seed = 12345)
+    /// <param name="assetsDir">The read-only assets (by default those the game's build copies beside the tests).</param>
+    public static GameContext Create(string? dataDir = null, FakeDeviceClock? clock = null, int seed = 12345, string? assetsDir = null)
     {
         dataDir ??= Path.Combine(Path.GetTempPath(), "sunacre-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -21,7 +22,7 @@ public static class TestContexts
             new SeededRandom(seed),
             new MemoryKeyValueStore(),
             new HmacProtectedKeyValueStore(new MemoryKeyValueStore(), ProtectedStoreTestKey, log),
-            new FixedPlatformPaths(dataDir, Path.Combine(AppContext.BaseDirectory, "assets")),
+            new FixedPlatformPaths(dataDir, assetsDir ?? Path.Combine(AppContext.BaseDirectory, "assets")),
             new TableLocalization(),
             new RecordingAudioOutput(),
             new RecordingHaptics(),

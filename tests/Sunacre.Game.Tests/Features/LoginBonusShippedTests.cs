@@ -21,7 +21,8 @@ public class LoginBonusShippedTests
     [Fact]
     public void The_shipped_calendar_fills_every_day_and_opens_with_the_first_middle_puzzle()
     {
-        using var game = new GameHarness();
+        // The calendar alone over the shipped tables: no farm, no saved managers.
+        using var game = new ShippedContext();
 
         var bonus = LoginBonusManager.Instance;
         bonus.Init();
