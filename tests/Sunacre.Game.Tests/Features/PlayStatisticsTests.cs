@@ -64,7 +64,8 @@ public sealed class PlayStatisticsTests
     [Fact]
     public void A_damaged_value_keeps_what_the_record_had_and_the_others_still_read()
     {
-        using var game = new GameHarness();
+        // The record alone: reading its saved form needs no farm and no registry.
+        using var game = new ShippedContext();
         var statistics = PlayStatistics.Instance;
         statistics.AddCrop();
         statistics.OnDeserialize(new JsonObject
