@@ -397,10 +397,17 @@ public sealed class FarmLand
 
     /// <summary>
     /// A bought time travel: the span is paid in segments cut at the ends of the likes and of the rain
-    /// on every location, each at the rate valid in it, and the timers move on with it.
+    /// on every location, each at the rate valid in it, and the timers move on with it. A land no farm
+    /// has read moves nothing: its timers alone would pay the crop and the banjo man for time the
+    /// slots never saw.
     /// </summary>
-    public void ApplyTimeTravel(int timeInSeconds)
+    public bool ApplyTimeTravel(int timeInSeconds)
     {
+        if (!IsOpen)
+        {
+            GameLogManager.Instance.Log("FarmLand: no farm is open to travel in time");
+            return false;
+        }
         var dt = TimeSpan.FromSeconds(timeInSeconds);
         var profile = Profile;
         profile.RewindCropStartTime(dt);
@@ -413,6 +420,7 @@ public sealed class FarmLand
             ForEachOccupied(static (slot, _) => slot.UpdateIncome(), segment);
         }
         MarkAsDirty();
+        return true;
     }
 
     // ----- Gold of all slots -----

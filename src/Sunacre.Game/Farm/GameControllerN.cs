@@ -243,7 +243,7 @@ public partial class GameControllerN : Node, IFarmEffects
 
     public void SyncGold() => _land.SyncGold();
 
-    public void ApplyTimeTravel(int timeInSeconds) => _land.ApplyTimeTravel(timeInSeconds);
+    public bool ApplyTimeTravel(int timeInSeconds) => _land.ApplyTimeTravel(timeInSeconds);
 
     public void DumpAllGold() => _land.DumpAllGold();
 
