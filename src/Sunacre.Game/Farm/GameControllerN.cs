@@ -405,6 +405,7 @@ public partial class GameControllerN : Node, IFarmEffects
         ListenForTutorial(false);
         ListenForEffects(false);
     }
+
     /// <summary>
     /// While the farm is on, the tutorial filters the pointer, and the last window closing lets a
     /// pending stage start; the window controller may come after the farm, so Start tries again.
