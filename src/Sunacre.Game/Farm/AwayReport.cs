@@ -48,7 +48,7 @@ public sealed class AwayReport
     /// Before the farm catches up: the gold every location held when the player left, read from the
     /// slots as they were saved. Null on a first start or after a short absence.
     /// </summary>
-    public static AwayReport? Begin(GameControllerN farm, DateTime now)
+    public static AwayReport? Begin(FarmLand farm, DateTime now)
     {
         if (PlayStatistics.Instance.LastSeen is not { } left || now - left < MinimumAway)
         {
@@ -63,7 +63,7 @@ public sealed class AwayReport
     }
 
     /// <summary>After the catch-up: what each location holds now, less what it held then. The report becomes the start's report.</summary>
-    public void Complete(GameControllerN farm, DateTime now)
+    public void Complete(FarmLand farm, DateTime now)
     {
         Planted = new bool[Earned.Length];
         for (var location = 0; location < Earned.Length; location++)
@@ -87,7 +87,7 @@ public sealed class AwayReport
         return total;
     }
 
-    private static InfInt SumGold(GameControllerN farm, int location, DateTime time)
+    private static InfInt SumGold(FarmLand farm, int location, DateTime time)
     {
         var sum = new InfInt();
         for (var n = 0; n <= FarmSlotModel.LastSlotNumber; n++)

@@ -29,14 +29,11 @@ public static class CropCollection
     /// <summary>The collect button: saving stops, the farm enters harvesting and every slot's gold is collected.</summary>
     public static void Start()
     {
-        var controller = GameControllerN.Instance;
+        var land = FarmLand.Instance;
         GameLogManager.Instance.Log("Crop collection starts");
         UserData.Instance.Lock = true;
-        if (controller != null)
-        {
-            controller.GameMode = GameMode.CollectCrop;
-            controller.CollectAllGold();
-        }
+        land.GameMode = GameMode.CollectCrop;
+        land.CollectAllGold();
         var config = GameConfig.Instance;
         if (config.isProVersion || config.isFreeProVersion)
         {
@@ -50,10 +47,10 @@ public static class CropCollection
     /// </summary>
     public static void HarvestSlot(FarmSlotModel slot)
     {
-        var controller = GameControllerN.Instance;
+        var land = FarmLand.Instance;
         slot.ResetOnCrop();
-        controller?.MarkAsDirty();
-        controller?.CheckCropEnded();
+        land.MarkAsDirty();
+        land.CheckCropEnded();
         var config = GameConfig.Instance;
         // The tutorial's first harvest drops the first box too, which its next stage opens.
         var profile = ProfileManager.Instance;
@@ -62,7 +59,7 @@ public static class CropCollection
         {
             PuzzleManager.Instance.CollectBoxFromSlot(slot.SlotNum);
         }
-        TutorialManager.Instance.UpdateStep(TutorialAction.Crop);
+        ITutorialGuide.Current.Report(TutorialAction.Crop);
     }
 
     /// <summary>
@@ -78,7 +75,7 @@ public static class CropCollection
         profile.AddSeeds(amount);
         profile.ResetOnCrop();
         UpgradeManager.Instance.ResetOnCrop();
-        GameControllerN.Instance?.ResetOnCrop();
+        FarmLand.Instance.ResetOnCrop();
         PlayStatistics.Instance.AddCrop();
         UserData.Instance.Lock = false;
         GameLogManager.Instance.Log("Crop collection finished with " + amount + " seeds");

@@ -29,18 +29,18 @@ using Sunacre.Rules.Farm;
 namespace Sunacre.Game.Farm;
 
 /// <summary>
-/// The scene-level controller of the farm: the slots of every location, the location shown and the
-/// game mode. It saves all slots as one file, catches them up on rates that changed while the game
-/// was closed, drives time travel, places goods, and runs the farm's physics step and end of frame.
-/// It draws nothing: the farm scene listens to its events (mode, crop availability, the location
-/// offer, the end of a harvest, the like effect) and shows the slots' state.
+/// The farm scene's node: it opens the farm's rules (<see cref="FarmLand"/>: the slots, the mode, the
+/// location, the save, the catch-up) when it is made and closes them when it goes, and adds what needs
+/// the scene: the slot containers on screen, the flights of coins, gems and boxes, the pointer, the
+/// tutorial's start and the location change's delay. Its operations on the farm stay here as a thin
+/// face over the land, where the scene's callers find them.
 /// It is the scene's single instance from the moment it is created until it is destroyed.
 /// </summary>
-public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffects
+public partial class GameControllerN : Node, IFarmEffects
 {
-    public const string SlotsFileName = SaveKeys.SlotsSavePath + ".json";
-    public const string LocationKeyFormat = "location{0}";
-    public const string LocationsStartCheckedKey = "locationsStartChecked";
+    public const string SlotsFileName = FarmLand.SlotsFileName;
+    public const string LocationKeyFormat = FarmLand.LocationKeyFormat;
+    public const string LocationsStartCheckedKey = FarmLand.LocationsStartCheckedKey;
 
     /// <summary>Seconds the location-change particles play before the next location shows.</summary>
     public const float LocationChangeDelay = 0.1f;
@@ -54,20 +54,12 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     /// <summary>Seconds of a coin's straight flight when the player asked for less motion.</summary>
     public const float ReducedGoldFlightTime = 0.35f;
 
-    private readonly List<List<FarmSlotModel>> _slots = new();
+    private readonly FarmLand _land;
     private readonly List<FarmSlotsContainer> _containers = new();
-    private readonly List<InfInt[]> _shownGold = new();
-    private readonly List<TimeSpan[]> _shownTimeToIncome = new();
-    private readonly SavePart _part;
-    private readonly SyncStop[] _syncStops;
-    private readonly TimeTravelStop[] _stops;
-    private GameMode _gameMode = GameMode.Normal;
-    private bool _locationsStartChecked;
-    private readonly bool[] _lastRainActiveStates;
-    private bool _lastLikesActiveState;
     private Routine? _changeLocation;
     private Action<int>? _onPuzzleUpgrade;
-    private bool _newFarm;
+    private Action? _onRain;
+    private Action<bool>? _onPause;
     private WindowsController? _tutorialWindows;
     private Action? _onAllWindowsHidden;
 
@@ -75,53 +67,47 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     {
         GameLogManager.Instance.Log("GameControllerN created");
         SceneSingle.Set(this);
-        // The slots are one of the saves the registry commits together at the end of each frame.
-        _part = new SavePart(new SaveFile(Path.Combine(Helper.GetGameSavesPath(), SlotsFileName)), Serialize);
-        UserData.Instance.AddPart(_part);
-        BuildEmptyFarm();
-        _lastRainActiveStates = new bool[_slots.Count];
-        _syncStops = new SyncStop[_slots.Count + 1];
-        _stops = new TimeTravelStop[_slots.Count + 2];
+        // The scene's own answers come first: the containers follow a mode, the location shown
+        // changes, and a bare location chimes before any other listener hears of it.
+        _land = FarmLand.OpenNew();
+        _land.GameModeChanged += OnGameModeChanged;
+        _land.LocationChanged += _ => ShowCurrentLocation();
+        _land.CropEnded += static () => SoundsController.Instance.PlayGUISound(GUISoundsType.Success);
+        _land.ShownSlotCollector = CollectShownSlot;
+        GameContext.Current.Replace<IFarmEffects>(this);
     }
 
     /// <summary>The controller of the running game scene, or null outside it.</summary>
     public static GameControllerN? Instance => SceneSingle.Get<GameControllerN>();
 
     /// <summary>The save name of the slot file, also its section of the server-side progress.</summary>
-    public static string ProgressFieldName => SaveKeys.SlotsSavePath;
+    public static string ProgressFieldName => FarmLand.ProgressFieldName;
 
-    public string FileNamePath => _part.File.FilePath;
+    /// <summary>The farm's rules this scene shows.</summary>
+    public FarmLand Land => _land;
+
+    public string FileNamePath => _land.FileNamePath;
 
     /// <summary>Every assignment is logged and told to the scene; entering the upgrade or like mode may bring an interstitial, and a mode may show a like effect.</summary>
     public GameMode GameMode
     {
-        get => _gameMode;
-        set
-        {
-            GameLogManager.Instance.Log(string.Format(CultureInfo.InvariantCulture, "GameMode changed from {0} to {1}", _gameMode, value));
-            _gameMode = value;
-            foreach (var container in _containers)
-            {
-                container.OnChangeGameMode(value);
-            }
-            GameModeChanged?.Invoke(value);
-            if (value is GameMode.Upgrade or GameMode.Like)
-            {
-                AdsManager.Instance.TryToShowInterstitial();
-            }
-            TryPlayLikeFX();
-        }
+        get => _land.GameMode;
+        set => _land.GameMode = value;
     }
 
     /// <summary>The location shown, 0 at start.</summary>
-    public int CurrentLocation { get; set; }
+    public int CurrentLocation
+    {
+        get => _land.CurrentLocation;
+        set => _land.CurrentLocation = value;
+    }
 
-    public int LocationCount => _slots.Count;
+    public int LocationCount => _land.LocationCount;
 
-    public bool IsDirty => _part.IsDirty;
+    public bool IsDirty => _land.IsDirty;
 
     /// <summary>The one-time move of goods to their locations has run.</summary>
-    public bool LocationsStartChecked => _locationsStartChecked;
+    public bool LocationsStartChecked => _land.LocationsStartChecked;
 
     /// <summary>Start the tutorial at the next end of frame with no window open.</summary>
     public bool TryStartTutorial { get; set; }
@@ -153,30 +139,53 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     public IReadOnlyList<FarmSlotsContainer> Containers => _containers;
 
     /// <summary>The game mode after each assignment (the HUD and the slots follow it).</summary>
-    public event Action<GameMode>? GameModeChanged;
+    public event Action<GameMode>? GameModeChanged
+    {
+        add => _land.GameModeChanged += value;
+        remove => _land.GameModeChanged -= value;
+    }
 
     /// <summary>Whether the collect-crop button should show, each time availability is checked.</summary>
-    public event Action<bool>? CropAvailabilityChecked;
+    public event Action<bool>? CropAvailabilityChecked
+    {
+        add => _land.CropAvailabilityChecked += value;
+        remove => _land.CropAvailabilityChecked -= value;
+    }
 
     /// <summary>Every slot of the location shown is harvested: the finishing window opens.</summary>
-    public event Action? CropEnded;
+    public event Action? CropEnded
+    {
+        add => _land.CropEnded += value;
+        remove => _land.CropEnded -= value;
+    }
 
     /// <summary>The locations-unlock window should open.</summary>
-    public event Action? LocationsUnlockOffered;
+    public event Action? LocationsUnlockOffered
+    {
+        add => _land.LocationsUnlockOffered += value;
+        remove => _land.LocationsUnlockOffered -= value;
+    }
 
     /// <summary>A like effect starts at a slot with one of its friends' ids.</summary>
-    public event Action<FarmSlotModel, string>? LikeFxRequested;
+    public event Action<FarmSlotModel, string>? LikeFxRequested
+    {
+        add => _land.LikeFxRequested += value;
+        remove => _land.LikeFxRequested -= value;
+    }
 
     /// <summary>The location shown changed.</summary>
-    public event Action<int>? LocationChanged;
+    public event Action<int>? LocationChanged
+    {
+        add => _land.LocationChanged += value;
+        remove => _land.LocationChanged -= value;
+    }
 
-    private static DateTime Now => ServerTime.Instance.Now();
-
-    private static ProfileManager Profile => ProfileManager.Instance;
+    /// <summary>Where the banjo man stands on screen, where his prizes start.</summary>
+    public Vector2? BanjoManPoint => BanjoManTarget?.LocalToWorld(Vector2.Zero);
 
     // ----- Slots -----
 
-    public FarmSlotModel GetSlotModel(int location, int slotNum) => _slots[location][slotNum];
+    public FarmSlotModel GetSlotModel(int location, int slotNum) => _land.GetSlotModel(location, slotNum);
 
     /// <summary>The slot on screen of a location, or none when the scene has no container for it.</summary>
     public FarmSlotController? GetFarmSlot(int location, int slotNum)
@@ -199,467 +208,80 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
         ShowCurrentLocation();
     }
 
-    public IReadOnlyList<FarmSlotModel> GetSlotList(int location) => _slots[location];
+    public IReadOnlyList<FarmSlotModel> GetSlotList(int location) => _land.GetSlotList(location);
 
     /// <summary>The gold a slot's bubble shows, as of the last physics step.</summary>
-    public InfInt GetShownGold(int location, int slotNum) => _shownGold[location][slotNum];
+    public InfInt GetShownGold(int location, int slotNum) => _land.GetShownGold(location, slotNum);
 
     /// <summary>The time to the next income a slot's bar shows, as of the last physics step.</summary>
-    public TimeSpan GetShownTimeToIncome(int location, int slotNum) => _shownTimeToIncome[location][slotNum];
+    public TimeSpan GetShownTimeToIncome(int location, int slotNum) => _land.GetShownTimeToIncome(location, slotNum);
 
-    public string? GetSlotGoodsName(int slotNumber) => SlotOfCurrentLocation(slotNumber)?.GoodsData?.Name;
+    public string? GetSlotGoodsName(int slotNumber) => _land.GetSlotGoodsName(slotNumber);
 
-    public string? GetSlotSmallIcon(int slotNumber) => SlotOfCurrentLocation(slotNumber)?.GoodsData?.SmallIcon;
+    public string? GetSlotSmallIcon(int slotNumber) => _land.GetSlotSmallIcon(slotNumber);
 
-    public void MarkAsDirty() => _part.IsDirty = true;
+    public void MarkAsDirty() => _land.MarkAsDirty();
 
     /// <summary>True only if the slot number is empty on every location.</summary>
-    public bool IsSlotEmpty(int slotNumber)
-    {
-        foreach (var location in _slots)
-        {
-            if (slotNumber >= 0 && slotNumber < location.Count && !location[slotNumber].IsEmpty)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
+    public bool IsSlotEmpty(int slotNumber) => _land.IsSlotEmpty(slotNumber);
 
-    public int CountSlotsWithGoods()
-    {
-        var count = 0;
-        for (var i = 0; i < _slots.Count; i++)
-        {
-            count += CountSlotsWithGoods(i);
-        }
-        return count;
-    }
+    public int CountSlotsWithGoods() => _land.CountSlotsWithGoods();
 
-    public int CountSlotsWithGoods(int location)
-    {
-        var count = 0;
-        foreach (var slot in _slots[location])
-        {
-            if (!slot.IsEmpty)
-            {
-                count++;
-            }
-        }
-        return count;
-    }
+    public int CountSlotsWithGoods(int location) => _land.CountSlotsWithGoods(location);
 
     // ----- Saving -----
 
-    public JsonObject Serialize()
-    {
-        var json = new JsonObject();
-        var first = _slots[0];
-        for (var i = 0; i < first.Count; i++)
-        {
-            json[i.ToString(CultureInfo.InvariantCulture)] = first[i].Serialize();
-        }
-        for (var location = 1; location < _slots.Count; location++)
-        {
-            var array = new JsonArray();
-            foreach (var slot in _slots[location])
-            {
-                array.Add(slot.Serialize());
-            }
-            json[LocationKey(location)] = array;
-        }
-        json[LocationsStartCheckedKey] = _locationsStartChecked;
-        return json;
-    }
+    public JsonObject Serialize() => _land.Serialize();
 
-    /// <summary>
-    /// Loads the slot file. No file, an empty one, or one that does not read as a whole (not a JSON
-    /// object, a required key missing) starts an empty farm that needs no moving of goods; an
-    /// unreadable file is kept beside the new one as ".corrupt".
-    /// </summary>
-    public void Deserialize()
-    {
-        var read = _part.File.TryRead(json =>
-        {
-            if (json == null)
-            {
-                throw new SaveDataException("the slot file is empty");
-            }
-            BuildEmptyFarm();
-            ReadSlots(json);
-        });
-        _newFarm = !read;
-        if (!read)
-        {
-            BuildEmptyFarm();
-            _locationsStartChecked = true;
-        }
-    }
+    /// <summary>Loads the slot file; see <see cref="FarmLand.Deserialize"/>.</summary>
+    public void Deserialize() => _land.Deserialize();
 
     /// <summary>Saves the slots now with every other dirty save, held back like every save while a crop collection runs.</summary>
-    public void WriteIfDirty() => UserData.Instance.CommitNow(_part);
+    public void WriteIfDirty() => _land.WriteIfDirty();
 
-    // ----- Catching up and time travel -----
+    // ----- Catching up, time travel, gold of all slots -----
 
-    /// <summary>
-    /// Every occupied slot catches up, in order, to the ends of the rain and likes that have passed.
-    /// The likes and the rain of the location shown catch up every slot; a rain that ended on another
-    /// location catches up that location's slots, which would otherwise keep its rate.
-    /// </summary>
-    public void SyncGold()
-    {
-        var now = Now;
-        var count = 0;
-        var profile = Profile;
-        var rainEnds = profile.RainEndTimes;
-        for (var location = 0; location < _slots.Count && location < rainEnds.Count; location++)
-        {
-            if (rainEnds[location] is { } rainEnd && rainEnd <= now)
-            {
-                _syncStops[count++] = new SyncStop(rainEnd, location == CurrentLocation ? SyncStop.EveryLocation : location);
-            }
-        }
-        if (profile.GetLikesEndTime() is { } likesEnd && likesEnd <= now)
-        {
-            _syncStops[count++] = new SyncStop(likesEnd, SyncStop.EveryLocation);
-        }
-        if (count == 0)
-        {
-            return;
-        }
-        Array.Sort(_syncStops, 0, count);
-        for (var i = 0; i < count; i++)
-        {
-            var stop = _syncStops[i];
-            for (var location = 0; location < _slots.Count; location++)
-            {
-                if (stop.Location != SyncStop.EveryLocation && stop.Location != location)
-                {
-                    continue;
-                }
-                foreach (var slot in _slots[location])
-                {
-                    if (!slot.IsEmpty)
-                    {
-                        slot.RewindToTime(stop.Time);
-                    }
-                }
-            }
-        }
-        MarkAsDirty();
-    }
+    public void SyncGold() => _land.SyncGold();
 
-    /// <summary>
-    /// A bought time travel: the span is paid in segments cut at the ends of the likes and of the rain
-    /// on every location, each at the rate valid in it, and the timers move on with it.
-    /// </summary>
-    public void ApplyTimeTravel(int timeInSeconds)
-    {
-        var dt = TimeSpan.FromSeconds(timeInSeconds);
-        var profile = Profile;
-        profile.RewindCropStartTime(dt);
-        profile.RewindBanjoManEndTime(dt);
+    public bool ApplyTimeTravel(int timeInSeconds) => _land.ApplyTimeTravel(timeInSeconds);
 
-        var count = 0;
-        _stops[count++] = new TimeTravelStop(dt, true);
-        var now = Now;
-        var rainEnds = profile.RainEndTimes;
-        for (var location = 0; location < _slots.Count && location < rainEnds.Count; location++)
-        {
-            if (rainEnds[location] is { } rainEnd && rainEnd > now)
-            {
-                _stops[count++] = new TimeTravelStop(rainEnd - now, false);
-            }
-        }
-        var likesLeft = profile.GetLikesTimeToEnd();
-        if (likesLeft > TimeSpan.Zero)
-        {
-            _stops[count++] = new TimeTravelStop(likesLeft, false);
-        }
-        Array.Sort(_stops, 0, count);
+    public void DumpAllGold() => _land.DumpAllGold();
 
-        var done = TimeSpan.Zero;
-        for (var i = 0; i < count; i++)
-        {
-            var stop = _stops[i];
-            var segment = stop.Time - done;
-            if (segment > TimeSpan.Zero)
-            {
-                done = stop.Time;
-                ForEachOccupied(static (slot, s) => slot.Rewind(s), segment);
-                profile.RewindLikesEndTime(segment);
-                profile.RewindRainEndTime(segment);
-                ForEachOccupied(static (slot, _) => slot.UpdateIncome(), segment);
-            }
-            if (stop.IsTimeTravel)
-            {
-                break;
-            }
-        }
-        MarkAsDirty();
-    }
+    public void CollectAllGold() => _land.CollectAllGold();
 
-    // ----- Gold of all slots -----
+    public InfInt GetAllGoldAmount() => _land.GetAllGoldAmount();
 
-    /// <summary>Freezes the gold of every slot (before a purchase that changes every income).</summary>
-    public void DumpAllGold()
-    {
-        ForEachSlot(static slot => slot.DumpGold());
-        MarkAsDirty();
-    }
+    public InfInt GetAmountOfGoldAfter(TimeSpan dt) => _land.GetAmountOfGoldAfter(dt);
 
-    /// <summary>Every occupied slot collects into the profile as if tapped: through its slot on screen, or its model alone when the scene has none.</summary>
-    public void CollectAllGold()
-    {
-        var collected = false;
-        for (var location = 0; location < _slots.Count; location++)
-        {
-            var models = _slots[location];
-            for (var n = 0; n < models.Count; n++)
-            {
-                if (!models[n].IsEmpty)
-                {
-                    collected |= GetFarmSlot(location, n) is { } slot ? slot.TryToCollectGold() : models[n].CollectGold();
-                }
-            }
-        }
-        if (collected)
-        {
-            MarkAsDirty();
-        }
-    }
+    public void MultiplyAllGold() => _land.MultiplyAllGold();
 
-    public InfInt GetAllGoldAmount()
-    {
-        var sum = new InfInt();
-        ForEachSlot(slot => sum.Add(slot.GetGoldAmount()));
-        return sum;
-    }
+    public void OnBuyUpgrade(MarketUpgradeData upgrade) => _land.OnBuyUpgrade(upgrade);
 
-    /// <summary>The gold held now plus what the auto-click slots would earn in the span: the time-travel preview.</summary>
-    public InfInt GetAmountOfGoldAfter(TimeSpan dt)
-    {
-        var sum = GetAllGoldAmount();
-        ForEachSlot(slot =>
-        {
-            if (!slot.IsEmpty)
-            {
-                sum.Add(slot.GetGoldAfterTime(dt));
-            }
-        });
-        return sum;
-    }
+    public InfInt AddGoldFromGift(int slotNumber) => _land.AddGoldFromGift(slotNumber);
 
-    /// <summary>The start multiplier: every occupied slot multiplies the gold it holds.</summary>
-    public void MultiplyAllGold()
-    {
-        var k = GameConfig.Instance.multiplyOnStart.Multiplier;
-        foreach (var location in _slots)
-        {
-            foreach (var slot in location)
-            {
-                if (!slot.IsEmpty)
-                {
-                    slot.MultiplyGold(k);
-                }
-            }
-        }
-        MarkAsDirty();
-    }
+    public void AddGoldFromLoginBonus(int slotNumber) => _land.AddGoldFromLoginBonus(slotNumber);
 
-    /// <summary>A bought market upgrade reaches its slot number on every location, or every slot.</summary>
-    public void OnBuyUpgrade(MarketUpgradeData upgrade)
-    {
-        foreach (var location in _slots)
-        {
-            foreach (var slot in location)
-            {
-                if (upgrade.SlotNumber == MarketUpgradeData.AnySlot || slot.SlotNum == upgrade.SlotNumber)
-                {
-                    slot.ApplyUpgrade(upgrade);
-                }
-            }
-        }
-        MarkAsDirty();
-    }
+    public void AddGemsFromBanjoMan() => _land.AddGemsFromBanjoMan();
 
-    /// <summary>A friend's gift of gold: one period of the slot's income, or the base income of the gift's good when it is empty.</summary>
-    public InfInt AddGoldFromGift(int slotNumber)
-    {
-        GameLogManager.Instance.Log("adding gold from gift");
-        var amount = IncomeOrBase(slotNumber, GameConfig.Instance.gifts.GoldSlotNumber);
-        Profile.AddGold(amount);
-        return amount;
-    }
+    // ----- Placing goods, locations, crop collection -----
 
-    public void AddGoldFromLoginBonus(int slotNumber)
-    {
-        GameLogManager.Instance.Log("adding gold from login Bonus");
-        Profile.AddGold(IncomeOrBase(slotNumber, slotNumber));
-        // Paid in the calendar window: the coins fly from it on the interface layer.
-        PlayUICoinsFX(new Vector2(640, 360), 8);
-    }
+    public bool PlaceGoods(int slotNum, int location, GoodsData goods) => _land.PlaceGoods(slotNum, location, goods);
 
-    public void AddGemsFromBanjoMan()
-    {
-        var gems = GameConfig.Instance.banjoOldman.gems;
-        Profile.AddGems(gems);
-        PlayGemsFX(BanjoManTarget?.LocalToWorld(Vector2.Zero) ?? Vector2.Zero, gems);
-    }
+    public void CheckSlots() => _land.CheckSlots();
 
-    // ----- Placing goods -----
+    public void CheckLocations(int goodId = -1) => _land.CheckLocations(goodId);
 
-    /// <summary>
-    /// Buys a slot and plants a good in it. The price is charged first; a slot the player cannot pay
-    /// for stays as it is (nothing is charged), and so does one that already grows a good.
-    /// </summary>
-    public bool PlaceGoods(int slotNum, int location, GoodsData goods)
-    {
-        var slot = _slots[location][slotNum];
-        var profile = Profile;
-        if (!slot.IsEmpty || profile.Gold < slot.SlotPrice)
-        {
-            GameLogManager.Instance.Log(string.Format(CultureInfo.InvariantCulture,
-                "GameControllerN cannot place {0} to slot {1} of location {2}", goods.Name, slotNum, location));
-            return false;
-        }
-        GameLogManager.Instance.Log(string.Format(CultureInfo.InvariantCulture, "GameControllerN place {0} to slot {1}", goods.Name, slotNum));
-        profile.SpendGold(slot.SlotPrice);
-        slot.PlaceGoods(goods);
-        PuzzleManager.Instance.SetPuzzlesVisibleInWindow(slotNum);
-        CheckCollectCropAvailability();
-        var upgrades = UpgradeManager.Instance;
-        upgrades.UpdateGoldUpgradesList();
-        upgrades.UpdateUpgradesState();
-        if (slotNum == 1)
-        {
-            profile.MarkSlotBought();
-        }
-        if (location == 0 && slotNum is SeventhSlot or NinthSlot)
-        {
-            StartRateUsTask(slotNum == SeventhSlot ? GameRateCondition.SeventhSlotFirstBuy : GameRateCondition.NinthSlotFirstBuy);
-        }
-        CheckLocations(-1);
-        MarkAsDirty();
-        return true;
-    }
+    public bool IsCropAvailable() => _land.IsCropAvailable();
 
-    /// <summary>
-    /// The one-time move of goods to their locations, for saves from before the locations: the
-    /// further locations take over auto-click, and, when the configuration forces it, goods of the
-    /// middle, super and unique families move to their location and withdrawn goods give way.
-    /// </summary>
-    public void CheckSlots()
-    {
-        if (_locationsStartChecked)
-        {
-            return;
-        }
-        var first = _slots[0];
-        for (var location = 1; location < _slots.Count; location++)
-        {
-            for (var n = 0; n < first.Count && n < _slots[location].Count; n++)
-            {
-                _slots[location][n].CopyUpgrades(first[n]);
-            }
-        }
-        if (!GameConfig.Instance.locationsForceMoving)
-        {
-            return;
-        }
-        for (var n = 0; n < first.Count; n++)
-        {
-            var slot = first[n];
-            switch (slot.GoodsData?.CropBonus)
-            {
-                case CropBonusType.Super or CropBonusType.SpecialOffer or CropBonusType.LoginBonus:
-                    MoveSlot(n, 2);
-                    break;
-                case CropBonusType.Middle:
-                    MoveSlot(n, 1);
-                    break;
-                case CropBonusType.Deleted:
-                    if (GoodsDataStorage.Instance.GetBySlotNumber(n) is { Count: > 0 } goods)
-                    {
-                        slot.UpdateInfo(goods[0]);
-                    }
-                    break;
-            }
-        }
-        _locationsStartChecked = true;
-        MarkAsDirty();
-    }
+    public void CheckCollectCropAvailability() => _land.CheckCollectCropAvailability();
 
-    /// <summary>The location-unlock offer, until the player has seen the locations.</summary>
-    public void CheckLocations(int goodId = -1)
-    {
-        var progress = Profile.Progress;
-        if (progress == ProgressStep.ChangeLocation)
-        {
-            return;
-        }
-        if (progress == ProgressStep.Puzzles && CountSlotsWithGoods(0) == GameConfig.Instance.locations.slotsToUnlock)
-        {
-            LocationsUnlockOffered?.Invoke();
-            return;
-        }
-        var goods = GoodsDataStorage.Instance;
-        if (goodId == -1)
-        {
-            var puzzles = PuzzleManager.Instance;
-            for (var n = 0; n < _slots[0].Count; n++)
-            {
-                foreach (var good in goods.GetBySlotNumber(n))
-                {
-                    if (OpensLocations(good) && puzzles.GetPuzzleItemById(good.GetId()) is { } puzzle
-                        && puzzle.CurLevelData.Type != PuzzleType.Blocked)
-                    {
-                        LocationsUnlockOffered?.Invoke();
-                        return;
-                    }
-                }
-            }
-            return;
-        }
-        if (goods.GetById(goodId) is { } record && OpensLocations(record) && progress == ProgressStep.Puzzles)
-        {
-            LocationsUnlockOffered?.Invoke();
-        }
-    }
+    public void CheckCropEnded() => _land.CheckCropEnded();
 
-    // ----- Crop collection -----
+    public void ResetOnCrop() => _land.ResetOnCrop();
 
-    /// <summary>The current location has an occupied slot and the farm as a whole has enough of them.</summary>
-    public bool IsCropAvailable() =>
-        CountSlotsWithGoods(CurrentLocation) > 0 && CountSlotsWithGoods() >= GameConfig.Instance.gameplayCrop.SlotsToUnlockMode;
+    public bool PlantStarterSlot() => _land.PlantStarterSlot();
 
-    /// <summary>Starts the crop timer once anything grows, and tells the HUD whether to show the collect-crop button.</summary>
-    public void CheckCollectCropAvailability()
-    {
-        if (CountSlotsWithGoods() > 0)
-        {
-            Profile.StartCropTimer();
-        }
-        CropAvailabilityChecked?.Invoke(IsCropAvailable());
-    }
-
-    /// <summary>After a harvested slot: when the location shown is bare, the collection can be finished.</summary>
-    public void CheckCropEnded()
-    {
-        if (CountSlotsWithGoods(CurrentLocation) != 0)
-        {
-            return;
-        }
-        SoundsController.Instance.PlayGUISound(GUISoundsType.Success);
-        CropEnded?.Invoke();
-    }
-
-    /// <summary>The crop reset of the slots: every slot of every location is empty again.</summary>
-    public void ResetOnCrop()
-    {
-        ForEachSlot(static slot => slot.Reset());
-        MarkAsDirty();
-    }
+    public void TryPlayLikeFX() => _land.TryPlayLikeFX();
 
     // ----- Locations and effects -----
 
@@ -725,28 +347,8 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
             .SetTarget(counter);
     }
 
-    /// <summary>In normal mode, a random liked slot of the location shown plays a like with one of its friends.</summary>
-    public void TryPlayLikeFX()
-    {
-        if (_gameMode != GameMode.Normal || LikeFxRequested == null)
-        {
-            return;
-        }
-        var liked = _slots[CurrentLocation].FindAll(static slot => !slot.IsEmpty && slot.Likes.Count > 0);
-        if (liked.Count == 0)
-        {
-            return;
-        }
-        var random = GameContext.Current.Random;
-        var slot = liked[random.Range(0, liked.Count)];
-        LikeFxRequested.Invoke(slot, slot.Likes[random.Range(0, slot.Likes.Count)]);
-    }
-
-    private const int SeventhSlot = 6;
-    private const int NinthSlot = 8;
-
     /// <summary>An occasion to ask for a rating happened; the rate-us requests of the scene decide when the window comes.</summary>
-    public void StartRateUsTask(GameRateCondition condition) => Features.RateUsRequests.Instance?.Request(condition);
+    public void StartRateUsTask(GameRateCondition condition) => FarmLand.StartRateUsTask(condition);
 
     /// <summary>The promoted game is not detected on the desktop, so there is no state to re-check.</summary>
     public void CheckCrossPromoState()
@@ -755,108 +357,42 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
 
     // ----- The frame -----
 
-    /// <summary>
-    /// The farm's physics step: every occupied slot refreshes what it shows, and a rain (on any
-    /// location, shown or not) or likes that has just ended pays the slots at the old rate up to its
-    /// end before the new rate applies.
-    /// </summary>
-    public void FixedStep()
-    {
-        var profile = Profile;
-        var now = Now;
-        var rainEnded = false;
-        for (var location = 0; location < _lastRainActiveStates.Length; location++)
-        {
-            var rain = profile.IsRainActive(now, location);
-            rainEnded |= _lastRainActiveStates[location] && !rain;
-            _lastRainActiveStates[location] = rain;
-        }
-        // The likes are read at the trusted now: they end during play just as they end while the game is closed.
-        var likes = profile.IsLikesActive(now);
-        RefreshSlots();
-        if (_lastLikesActiveState && !likes)
-        {
-            SyncGold();
-            ForEachSlot(static slot => slot.ResetLikes());
-        }
-        if (rainEnded)
-        {
-            SyncGold();
-            ForEachSlot(static slot => slot.UpdateIncome());
-        }
-        _lastLikesActiveState = likes;
-    }
+    /// <summary>The farm's physics step; see <see cref="FarmLand.FixedStep"/>.</summary>
+    public void FixedStep() => _land.FixedStep();
 
     /// <summary>The end of the frame: a pending tutorial start (with no window open and no harvest on), then the fortune wheel's spins regenerate (the slots are saved with the frame's commit).</summary>
     public void EndOfFrame()
     {
         // A harvest is over only once its splash is closed (the mode goes back to normal): a stage
         // that starts under the splash would swallow its OK button.
-        if (TryStartTutorial && !WindowsController.IsAnyWindowOpened() && _gameMode != GameMode.CollectCrop)
+        if (TryStartTutorial && !WindowsController.IsAnyWindowOpened() && GameMode != GameMode.CollectCrop)
         {
             TryStartTutorial = false;
             TutorialManager.Instance.StartTutorial();
         }
-        Profile.FortuneWheel.OnUpdate();
+        FarmLand.EndOfFrame();
     }
 
     /// <summary>
-    /// The farm starts: the slot file is read, the slots catch up on what changed while the game was
-    /// closed, and crops, upgrades and the one-time checks run; a player back after a while hears
-    /// what the farm gathered meanwhile.
+    /// The farm starts (see <see cref="FarmLand.Start"/>), a pending tutorial stage may start, and a
+    /// player back after a while hears what the farm gathered meanwhile.
     /// </summary>
     public void StartFarm()
     {
         GameLogManager.Instance.Log("GameControllerN start");
-        Deserialize();
-        var away = AwayReport.Begin(this, Now);
-        SyncGold();
-        var profile = Profile;
-        var now = Now;
-        for (var location = 0; location < _lastRainActiveStates.Length; location++)
-        {
-            _lastRainActiveStates[location] = profile.IsRainActive(now, location);
-        }
-        _lastLikesActiveState = profile.IsLikesActive(now);
-        CheckCollectCropAvailability();
-        UpgradeManager.Instance.UpdateGoldUpgradesList();
-        TryPlayLikeFX();
         TryStartTutorial = true;
-        profile.CalculateGemsMultiProfit();
-        CheckSlots();
-        CheckLocations(-1);
-        if (_newFarm && PlantsStarterSlot)
-        {
-            PlantStarterSlot();
-        }
-        RefreshSlots();
-        away?.Complete(this, now);
+        _land.Start(PlantsStarterSlot);
         WelcomeBackWindow.ShowIfAway();
-    }
-
-    /// <summary>
-    /// A new player's first good: the first slot of the first location is planted when it costs
-    /// nothing, its puzzle is open and the tutorial has not begun: the tutorial's first stage then
-    /// passes over the planting and starts with the first collection.
-    /// </summary>
-    public bool PlantStarterSlot()
-    {
-        var slot = _slots[0][0];
-        if (Profile.TutorialState != TutorialStep.FirstBlood || TutorialManager.Instance.IsActive()
-            || CountSlotsWithGoods() > 0 || slot.SlotPrice > InfInt.Zero || slot.GoodsData is not { } goods
-            || !PuzzleManager.Instance.IsPuzzleUnlocked(goods.GetId()))
-        {
-            return false;
-        }
-        return PlaceGoods(0, 0, goods);
     }
 
     protected override void OnEnable()
     {
-        _onPuzzleUpgrade ??= id => CheckLocations(id);
+        _onPuzzleUpgrade ??= id => _land.CheckLocations(id);
+        _onRain ??= _land.OnRain;
+        _onPause ??= FarmLand.OnPauseChanged;
         PuzzleItem.OnPuzzleUpgrade += _onPuzzleUpgrade;
-        ProfileManager.OnRain += OnRain;
-        GameContext.Current.App.PauseChanged += OnPauseChanged;
+        ProfileManager.OnRain += _onRain;
+        GameContext.Current.App.PauseChanged += _onPause;
         ListenForTutorial(true);
         ListenForEffects(true);
     }
@@ -864,8 +400,8 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     protected override void OnDisable()
     {
         PuzzleItem.OnPuzzleUpgrade -= _onPuzzleUpgrade;
-        ProfileManager.OnRain -= OnRain;
-        GameContext.Current.App.PauseChanged -= OnPauseChanged;
+        ProfileManager.OnRain -= _onRain;
+        GameContext.Current.App.PauseChanged -= _onPause;
         ListenForTutorial(false);
         ListenForEffects(false);
     }
@@ -904,29 +440,6 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
         }
     }
 
-    /// <summary>Going to the background stamps the profile's exit time, which ends the played time counted so far.</summary>
-    private void OnPauseChanged(bool paused)
-    {
-        GameLogManager.Instance.Log(paused ? "GameControllerN paused" : "GameControllerN resumed");
-        if (paused)
-        {
-            Profile.SaveGameExitTime();
-        }
-    }
-
-    /// <summary>A rain that starts raises the income from now on; what was earned before it is frozen first.</summary>
-    private void OnRain()
-    {
-        ForEachSlot(static slot =>
-        {
-            if (!slot.IsEmpty)
-            {
-                slot.UpdateIncome();
-            }
-        });
-        MarkAsDirty();
-    }
-
     protected override void Start()
     {
         ListenForTutorial(true);
@@ -937,7 +450,7 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     protected override void Update(float dt)
     {
         TutorialManager.Instance.Update(dt);
-        PlayStatistics.Instance.Tick(dt, this);
+        PlayStatistics.Instance.Tick(dt, _land);
         if (!WindowsController.IsAnyWindowOpened())
         {
             IsMousePressed = GameLoop.Instance.Pointer.IsPressed;
@@ -953,20 +466,19 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     protected override void OnDestroy()
     {
         TutorialManager.Instance.Reset();
-        UserData.Instance.RemovePart(_part);
+        _land.Close();
+        if (ReferenceEquals(IFarmEffects.Current, this))
+        {
+            GameContext.Current.Forget<IFarmEffects>();
+        }
         SceneSingle.Clear(this);
     }
 
     private IEnumerator ChangeLocationRoutine()
     {
         yield return new WaitForSeconds(LocationChangeDelay);
-        CurrentLocation = (CurrentLocation + 1) % _slots.Count;
-        ShowCurrentLocation();
-        LocationChanged?.Invoke(CurrentLocation);
-        TryPlayLikeFX();
-        CheckCollectCropAvailability();
+        _land.MoveToNextLocation();
         _changeLocation = null;
-        AdsManager.Instance.TryToShowInterstitial();
     }
 
     private void ShowCurrentLocation()
@@ -977,154 +489,14 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
         }
     }
 
-    private void RefreshSlots()
+    private void OnGameModeChanged(GameMode mode)
     {
-        for (var location = 0; location < _slots.Count; location++)
+        foreach (var container in _containers)
         {
-            var slots = _slots[location];
-            var gold = _shownGold[location];
-            var times = _shownTimeToIncome[location];
-            for (var i = 0; i < slots.Count; i++)
-            {
-                var slot = slots[i];
-                if (slot.IsEmpty)
-                {
-                    continue;
-                }
-                gold[i].Set(slot.GetGoldAmount());
-                times[i] = slot.GetTimeToIncome();
-            }
+            container.OnChangeGameMode(mode);
         }
     }
 
-    private void BuildEmptyFarm()
-    {
-        _slots.Clear();
-        _shownGold.Clear();
-        _shownTimeToIncome.Clear();
-        var locations = Math.Max(1, GameConfig.Instance.locations.count);
-        var slotCount = GameData.Instance.farmSlotData.CreatePrice.Length;
-        for (var location = 0; location < locations; location++)
-        {
-            var slots = new List<FarmSlotModel>(slotCount);
-            var gold = new InfInt[slotCount];
-            for (var n = 0; n < slotCount; n++)
-            {
-                slots.Add(NewSlot(n, location));
-                gold[n] = new InfInt();
-            }
-            _slots.Add(slots);
-            _shownGold.Add(gold);
-            _shownTimeToIncome.Add(new TimeSpan[slotCount]);
-        }
-    }
-
-    private static FarmSlotModel NewSlot(int slotNum, int location)
-    {
-        var slot = new FarmSlotModel();
-        slot.Init(slotNum, location);
-        return slot;
-    }
-
-    private void ReadSlots(JsonObject json)
-    {
-        var first = _slots[0];
-        for (var n = 0; n < first.Count; n++)
-        {
-            first[n].Deserialize(SaveJson.RequireObject(json, n.ToString(CultureInfo.InvariantCulture)));
-        }
-        for (var location = 1; location < _slots.Count; location++)
-        {
-            var key = LocationKey(location);
-            if (SaveJson.Array(json, key) is not { } array)
-            {
-                continue;
-            }
-            var slots = _slots[location];
-            for (var n = 0; n < slots.Count && n < array.Count; n++)
-            {
-                if (array[n] is not (JsonObject or null))
-                {
-                    SaveJson.Report(key, "an array of slots", array[n]);
-                }
-                slots[n].Deserialize(array[n] as JsonObject);
-            }
-        }
-        _locationsStartChecked = SaveJson.Bool(json, LocationsStartCheckedKey) ?? false;
-    }
-
-    /// <summary>The model of slot n moves to another location; slot n of the first location starts empty.</summary>
-    private void MoveSlot(int n, int location)
-    {
-        if (location >= _slots.Count)
-        {
-            return;
-        }
-        var slot = _slots[0][n];
-        slot.UpdateInfo(n, location);
-        _slots[location][n] = slot;
-        _slots[0][n] = NewSlot(n, 0);
-    }
-
-    private InfInt IncomeOrBase(int slotNumber, int goodsSlotNumber)
-    {
-        var slots = _slots[0];
-        if (slotNumber >= 0 && slotNumber < slots.Count && !slots[slotNumber].IsEmpty)
-        {
-            return new InfInt(slots[slotNumber].GetIncome());
-        }
-        var goods = GoodsDataStorage.Instance.GetBySlotNumber(goodsSlotNumber);
-        return goods.Count > 0 ? new InfInt(goods[0].IncomeBase) : new InfInt();
-    }
-
-    private FarmSlotModel? SlotOfCurrentLocation(int slotNumber)
-    {
-        var slots = _slots[CurrentLocation];
-        return slotNumber >= 0 && slotNumber < slots.Count ? slots[slotNumber] : null;
-    }
-
-    private void ForEachSlot(Action<FarmSlotModel> action)
-    {
-        foreach (var location in _slots)
-        {
-            foreach (var slot in location)
-            {
-                action(slot);
-            }
-        }
-    }
-
-    private void ForEachOccupied<TArg>(Action<FarmSlotModel, TArg> action, TArg argument)
-    {
-        foreach (var location in _slots)
-        {
-            foreach (var slot in location)
-            {
-                if (!slot.IsEmpty)
-                {
-                    action(slot, argument);
-                }
-            }
-        }
-    }
-
-    private static bool OpensLocations(GoodsData goods) =>
-        goods.CropBonus is CropBonusType.Middle or CropBonusType.Super or CropBonusType.SpecialOffer or CropBonusType.LoginBonus;
-
-    private static string LocationKey(int location) =>
-        string.Format(CultureInfo.InvariantCulture, LocationKeyFormat, location);
-
-    /// <summary>A passed end of a timer that changed the rate, and the location whose slots catch up to it.</summary>
-    private readonly record struct SyncStop(DateTime Time, int Location) : IComparable<SyncStop>
-    {
-        public const int EveryLocation = -1;
-
-        public int CompareTo(SyncStop other) => Time.CompareTo(other.Time);
-    }
-
-    /// <summary>Where a time travel is cut: its own end, or the end of a timer that changes the rate.</summary>
-    private readonly record struct TimeTravelStop(TimeSpan Time, bool IsTimeTravel) : IComparable<TimeTravelStop>
-    {
-        public int CompareTo(TimeTravelStop other) => Time.CompareTo(other.Time);
-    }
+    private bool? CollectShownSlot(int location, int slotNum) =>
+        GetFarmSlot(location, slotNum) is { } slot ? slot.TryToCollectGold() : null;
 }

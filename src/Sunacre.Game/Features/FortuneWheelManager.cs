@@ -335,7 +335,7 @@ public sealed class FortuneWheelManager
 
     private static void GiveTimeTravel(FortuneWheelItem item)
     {
-        if (GameControllerN.Instance is not { } farm)
+        if (FarmLand.Instance is not { IsOpen: true } farm)
         {
             // Without the farm on screen there is nothing to move on; the prize is logged as lost.
             GameContext.Current.Log.LogWarning("FortuneWheel time travel without a farm");

@@ -256,7 +256,7 @@ public sealed class LoginBonusManager : SerializableManager
                 break;
             case LoginBonusType.TimeTravel:
                 BankAllGold();
-                if (GameControllerN.Instance is { } farm)
+                if (FarmLand.Instance is { IsOpen: true } farm)
                 {
                     farm.ApplyTimeTravel(p * 3600);
                 }
@@ -284,7 +284,7 @@ public sealed class LoginBonusManager : SerializableManager
     }
 
     /// <summary>Every slot's waiting gold goes into the profile first, so an income change does not touch it.</summary>
-    private static void BankAllGold() => GameControllerN.Instance?.DumpAllGold();
+    private static void BankAllGold() => FarmLand.Instance.DumpAllGold();
 
     private static InfInt Percent(InfInt of, int percent)
     {

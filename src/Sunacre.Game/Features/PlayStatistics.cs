@@ -111,7 +111,7 @@ public sealed class PlayStatistics : SerializableManager
     /// One frame of play in the foreground: the time counts, a new calendar day counts once, and every
     /// few seconds the farm's income is compared with the best and the record is saved.
     /// </summary>
-    public void Tick(float dt, GameControllerN? farm)
+    public void Tick(float dt, FarmLand? farm)
     {
         if (dt <= 0f || GameContext.Current.App.IsPaused)
         {
@@ -129,7 +129,7 @@ public sealed class PlayStatistics : SerializableManager
         CountToday();
         if (farm != null)
         {
-            NoteIncome(IncomePerMinute(farm));
+            NoteIncome(farm.IncomePerMinute());
         }
         MarkAsDirty();
     }
@@ -145,29 +145,7 @@ public sealed class PlayStatistics : SerializableManager
     }
 
     /// <summary>What every planted slot of every location earns in a minute at its present rate, rounded down.</summary>
-    public static InfInt IncomePerMinute(GameControllerN farm)
-    {
-        // Per thousand minutes first, so fast and slow slots add up before the one rounding.
-        var perKiloMinute = new InfInt();
-        for (var location = 0; location < farm.LocationCount; location++)
-        {
-            for (var n = 0; n <= FarmSlotModel.LastSlotNumber; n++)
-            {
-                var slot = farm.GetSlotModel(location, n);
-                var ms = (long)slot.IncomeTime.TotalMilliseconds;
-                if (slot.IsEmpty || ms <= 0)
-                {
-                    continue;
-                }
-                var income = new InfInt(slot.GetIncome());
-                income.Multiply(new InfInt(60_000_000L));
-                income.Divide(new InfInt(ms));
-                perKiloMinute.Add(income);
-            }
-        }
-        perKiloMinute.Divide(InfInt.OneThousand);
-        return perKiloMinute;
-    }
+    public static InfInt IncomePerMinute(GameControllerN farm) => farm.Land.IncomePerMinute();
 
     public override JsonObject Serialize()
     {

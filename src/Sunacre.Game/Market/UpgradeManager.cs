@@ -334,7 +334,7 @@ public sealed class UpgradeManager : SerializableManager
             Sort(catalogue);
         }
 
-        GameControllerN.Instance?.OnBuyUpgrade(data);
+        FarmLand.Instance.OnBuyUpgrade(data);
         UpgradeEvents.Current.BuyUpgrade.Raise(data, static (handler, record) => handler(record));
         MarkAsDirty(data.PriceType == ResourceType.Gems);
         TutorialManager.Instance.UpdateStep(TutorialAction.BuyUpgrade);
@@ -464,8 +464,8 @@ public sealed class UpgradeManager : SerializableManager
         {
             return;
         }
-        var controller = GameControllerN.Instance;
-        controller?.DumpAllGold();
+        var land = FarmLand.Instance;
+        land.DumpAllGold();
         var profile = ProfileManager.Instance;
         switch (data.Type)
         {
@@ -476,7 +476,7 @@ public sealed class UpgradeManager : SerializableManager
                 profile.AddSeeds(profile.CalculateSeedsAvailabe());
                 break;
             case UpgradeType.TimeTravel:
-                controller?.ApplyTimeTravel(data.Parameter);
+                land.ApplyTimeTravel(data.Parameter);
                 break;
         }
     }
@@ -549,12 +549,12 @@ public sealed class UpgradeManager : SerializableManager
 
     // ----- The farm -----
 
-    /// <summary>Without a farm scene no slot holds goods.</summary>
-    private static bool IsSlotEmpty(int slotNumber) => GameControllerN.Instance?.IsSlotEmpty(slotNumber) ?? true;
+    /// <summary>The farm's land answers, scene or none: before the slot file is read it holds no goods.</summary>
+    private static bool IsSlotEmpty(int slotNumber) => FarmLand.Instance.IsSlotEmpty(slotNumber);
 
     private static string GetSlotGoodsName(int slotNumber)
     {
-        if (GameControllerN.Instance?.GetSlotGoodsName(slotNumber) is { } name)
+        if (FarmLand.Instance.GetSlotGoodsName(slotNumber) is { } name)
         {
             return name;
         }

@@ -228,7 +228,7 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
         {
             return;
         }
-        if (GameControllerN.Instance is { GameMode: GameMode.Banjo } || IsCoveringForbidden())
+        if (FarmLand.Instance.GameMode == GameMode.Banjo || IsCoveringForbidden())
         {
             return;
         }

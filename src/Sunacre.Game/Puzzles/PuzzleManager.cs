@@ -535,7 +535,7 @@ public sealed class PuzzleManager : SerializableManager
         {
             _firstBoxOpening = false;
             MarkAsDirty();
-            Farm.GameControllerN.Instance?.StartRateUsTask(GameRateCondition.FirstCrop);
+            Farm.FarmLand.StartRateUsTask(GameRateCondition.FirstCrop);
         }
         if (_superBoxCount <= 0 && _puzzleBoxes.Count > 0)
         {
