@@ -49,14 +49,18 @@ public sealed class Bindable<T>
     /// </summary>
     public void NotifyChanged() => Raise();
 
-    /// <summary>Binds a listener for its owner's life and, unless told otherwise, shows it the value at once.</summary>
+    /// <summary>
+    /// Binds a listener for its owner's life and shows it the value at once, or at its owner's next
+    /// <see cref="Refresh"/> while the owner is inactive. With <paramref name="runNow"/> false the owner
+    /// shows the current value itself and the listener hears only the changes from now on.
+    /// </summary>
     public void Bind(IListenerLifetime owner, Action<T> listener, bool runNow = true)
     {
         ArgumentNullException.ThrowIfNull(owner);
         ArgumentNullException.ThrowIfNull(listener);
-        var behind = !runNow || !owner.ActiveInHierarchy;
-        _bindings.Add(new Binding(owner, listener, behind));
-        if (!behind)
+        var run = runNow && owner.ActiveInHierarchy && !owner.IsDestroyed;
+        _bindings.Add(new Binding(owner, listener, Behind: runNow && !run));
+        if (run)
         {
             listener(_value);
         }

@@ -75,6 +75,7 @@ public partial class GameControllerN : Node, Sunacre.Rules.Puzzles.IRewardEffect
     {
         GameLogManager.Instance.Log("GameControllerN created");
         SceneSingle.Set(this);
+        FarmLocation.Publish(this, () => CurrentLocation);
         // The slots are one of the saves the registry commits together at the end of each frame.
         _part = new SavePart(new SaveFile(Path.Combine(Helper.GetGameSavesPath(), SlotsFileName)), Serialize);
         UserData.Instance.AddPart(_part);
