@@ -741,9 +741,7 @@ public sealed class ProfileManager : SerializableManager
             GameContext.Current.Log.LogError("No rain timer for location " + location.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        var now = Now;
-        var duration = Config.rain.GetRainDuration();
-        _rainEndTime[location] = IsRainActive(now, location) ? _rainEndTime[location]!.Value + duration : now + duration;
+        _rainEndTime[location] = EndTimer.Extended(_rainEndTime[location], Now, Config.rain.GetRainDuration());
         SetDirty();
         ProfileEvents.Raise(ProfileEvents.Current.Rain);
     }

@@ -25,11 +25,11 @@ public sealed class EndTimer
     public void Start(TimeSpan duration) => End = _now() + duration;
 
     /// <summary>Runs for a duration from now, or while running adds the duration to its end.</summary>
-    public void StartOrExtend(TimeSpan duration)
-    {
-        var now = _now();
-        End = End is { } end && now < end ? end + duration : now + duration;
-    }
+    public void StartOrExtend(TimeSpan duration) => End = Extended(End, _now(), duration);
+
+    /// <summary>The end of a run of a duration started now: after a running end, else from now.</summary>
+    public static DateTime Extended(DateTime? end, DateTime now, TimeSpan duration) =>
+        end is { } running && now < running ? running + duration : now + duration;
 
     /// <summary>Time travel: the end comes earlier by the travelled time.</summary>
     public void Rewind(TimeSpan dt) => End = Rewind(End, dt);
