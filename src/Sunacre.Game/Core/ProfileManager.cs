@@ -68,10 +68,10 @@ public sealed class ProfileManager : SerializableManager
         {
             _gameRateConditions[(GameRateCondition)key] = false;
         }
-        ProgressCalculator = new ProgressCalculator();
-        FortuneWheel = new FortuneWheelManager();
         // Every timer of the profile reads the one trusted clock.
         Func<DateTime> now = static () => ServerTime.Instance.Now();
+        ProgressCalculator = new ProgressCalculator(now, () => SetDirty());
+        FortuneWheel = new FortuneWheelManager();
         LevelTrack = new PlayerLevel(now);
         _banjoOldman = new EndTimer(now);
         _likes = new EndTimer(now);
@@ -1044,7 +1044,7 @@ public sealed class ProfileManager : SerializableManager
     {
         GameLogManager.Instance.Log("ProfileManager Save Game Exit Time");
         GameExitTime = Now;
-        ProgressCalculator.AddPlayedTime();
+        ProgressCalculator.AddPlayedTime(GameExitTime);
         SetDirty(true);
     }
 
