@@ -44,10 +44,8 @@ public sealed class ProfileManager : SerializableManager
     private const int MaxOpenedPartsForOffer = 3;
     private const int FacebookQuestParts = 4;
 
-    private int _gems;
     private InfInt _goldInSession = new();
     private int _seedsStrength;
-    private DateTime _lastExpCollectTime;
     private TimeSpan _expCollectingDelay;
     private ProgressStep _progress = ProgressStep.Start;
     private TutorialStep _tutorialState;
@@ -55,10 +53,10 @@ public sealed class ProfileManager : SerializableManager
     private int _tempGoldModCode;
 
     private DateTime? _cropTimerStart;
-    private DateTime? _banjoOldmanEndTime;
+    private readonly EndTimer _banjoOldman;
     private List<DateTime?> _rainEndTime = new();
-    private DateTime? _likesEndTime;
-    private DateTime? _specialOfferShowTime;
+    private readonly EndTimer _likes;
+    private readonly EndTimer _specialOffer;
     private readonly Dictionary<GameRateCondition, bool> _gameRateConditions = new();
     private DateTime? _rateUsShowTime;
     private DateTime? _rateUsDelayTime;
@@ -70,8 +68,14 @@ public sealed class ProfileManager : SerializableManager
         {
             _gameRateConditions[(GameRateCondition)key] = false;
         }
-        ProgressCalculator = new ProgressCalculator();
+        // Every timer of the profile reads the one trusted clock.
+        Func<DateTime> now = static () => ServerTime.Instance.Now();
+        ProgressCalculator = new ProgressCalculator(now, () => SetDirty());
         FortuneWheel = new FortuneWheelManager();
+        LevelTrack = new PlayerLevel(now);
+        _banjoOldman = new EndTimer(now);
+        _likes = new EndTimer(now);
+        _specialOffer = new EndTimer(now);
     }
 
     public static ProfileManager Instance => GameContext.Current.Single(static () => new ProfileManager());
@@ -157,13 +161,16 @@ public sealed class ProfileManager : SerializableManager
 
     // ----- Resources and levels -----
 
+    /// <summary>The currencies, one object each; views bind to their amounts.</summary>
+    public Wallet Wallet { get; } = new();
+
     /// <summary>Never negative after an operation of the profile.</summary>
-    public InfInt Gold { get; private set; } = new();
+    public InfInt Gold => Wallet.Gold.Value;
 
     /// <summary>May go below zero: spending is checked by the callers, and seeds are never clamped.</summary>
-    public InfInt Seeds { get; private set; } = new();
+    public InfInt Seeds => Wallet.Seeds.Value;
 
-    public int Gems => _gems;
+    public int Gems => Wallet.Gems.Value;
 
     /// <summary>Gold earned since the last crop reset; the seeds formula is computed from it.</summary>
     public InfInt GoldInSession => _goldInSession;
@@ -185,13 +192,16 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>Seeds held just before the last crop reset; null until the first one.</summary>
     public InfInt? SeedsBeforeLastCollectCrop { get; private set; }
 
-    public int Level { get; private set; }
+    /// <summary>The level and experience track; the level is published for the views.</summary>
+    public PlayerLevel LevelTrack { get; }
 
-    public int Experience { get; private set; }
+    public int Level => LevelTrack.Level.Value;
 
-    public int ExpNeedToNextLevel { get; private set; }
+    public int Experience => LevelTrack.Experience;
 
-    public DateTime LastExpCollectTime => _lastExpCollectTime;
+    public int ExpNeedToNextLevel => LevelTrack.ExpNeedToNextLevel;
+
+    public DateTime LastExpCollectTime => LevelTrack.LastCollectTime;
 
     /// <summary>Stores the step and raises <see cref="OnProgressStep"/>; the caller marks the profile dirty.</summary>
     public ProgressStep Progress
@@ -233,7 +243,6 @@ public sealed class ProfileManager : SerializableManager
             {
                 Progress = ProgressStep.ActivateCloud;
             }
-            GameControllerN.Instance?.CheckCrossPromoState();
             SetDirty();
         }
     }
@@ -302,9 +311,9 @@ public sealed class ProfileManager : SerializableManager
 
     public DateTime? CropTimerStart => _cropTimerStart;
 
-    public DateTime? BanjoOldmanEndTime => _banjoOldmanEndTime;
+    public DateTime? BanjoOldmanEndTime => _banjoOldman.End;
 
-    public DateTime? SpecialOfferShowTime => _specialOfferShowTime;
+    public DateTime? SpecialOfferShowTime => _specialOffer.End;
 
     public DateTime? RateUsShowTime => _rateUsShowTime;
 
@@ -323,22 +332,19 @@ public sealed class ProfileManager : SerializableManager
         GameContext.Current.Log.Log("ProfileManager Init");
         GameLogManager.Instance.Log("ProfileManager initing");
 
-        Gold = new InfInt();
+        Wallet.Gold.Reset(InfInt.Zero);
         _goldInSession = new InfInt();
-        Seeds = new InfInt();
-        _gems = config.isProVersion || config.isFreeProVersion ? config.startResources.proGems : config.startResources.nonProGems;
+        Wallet.Seeds.Reset(InfInt.Zero);
+        Wallet.Gems.Reset(config.isProVersion || config.isFreeProVersion ? config.startResources.proGems : config.startResources.nonProGems);
 
         var levels = config.playerLevels;
-        Level = 1;
-        Experience = 0;
         _seedsStrength = config.seedDefaultStrength;
-        ExpNeedToNextLevel = levels.ExpForFirstLevelUp;
+        LevelTrack.Reset(levels.ExpForFirstLevelUp);
         _expCollectingDelay = TimeSpan.FromSeconds(levels.ExpCollectingDelaySeconds);
-        _lastExpCollectTime = Now;
 
-        _banjoOldmanEndTime = null;
+        _banjoOldman.End = null;
         _rainEndTime = new List<DateTime?>(new DateTime?[Math.Max(0, config.locations.count)]);
-        _likesEndTime = null;
+        _likes.End = null;
 
         _progress = ProgressStep.Start;
         FirstCropCollected = false;
@@ -357,7 +363,7 @@ public sealed class ProfileManager : SerializableManager
         FacebookLoginBonusReceived = false;
         NotificationWindowShown = false;
         CrossPromo = CrossPromoState.CannotGetReward;
-        _specialOfferShowTime = null;
+        _specialOffer.End = null;
         FacebookQuestInitialized = false;
         SessionNumber = 1;
         FacebookQuestProgress = 0;
@@ -371,6 +377,9 @@ public sealed class ProfileManager : SerializableManager
         FBInappEventSended = false;
 
         Deserialize();
+        // The loaded amounts reach the views that bound before the profile was read.
+        Wallet.Gold.Publish();
+        Wallet.Seeds.Publish();
 
         _rateUsDelayTime = null;
         SessionNumber++;
@@ -403,9 +412,42 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>Takes a price off the seeds exactly, hundredths included, as <see cref="SpendGold"/> does.</summary>
     public void SpendSeeds(InfInt price) => AddSeeds(InfInt.Zero - price);
 
+    /// <summary>Takes a price the gold covers and answers whether it did; a shortfall changes nothing.</summary>
+    public bool TrySpendGold(InfInt price)
+    {
+        if (price < InfInt.Zero || !Wallet.Gold.CanSpend(price))
+        {
+            return false;
+        }
+        SpendGold(price);
+        return true;
+    }
+
+    /// <summary>Takes a price the seeds cover and answers whether it did; a shortfall changes nothing.</summary>
+    public bool TrySpendSeeds(InfInt price)
+    {
+        if (price < InfInt.Zero || !Wallet.Seeds.CanSpend(price))
+        {
+            return false;
+        }
+        SpendSeeds(price);
+        return true;
+    }
+
+    /// <summary>Takes a price the gems cover and answers whether it did; a shortfall changes nothing.</summary>
+    public bool TrySpendGems(int price)
+    {
+        if (price < 0 || !Wallet.Gems.CanSpend(price))
+        {
+            return false;
+        }
+        AddGems(-price);
+        return true;
+    }
+
     public void AddGold(InfInt amount)
     {
-        Gold.Add(amount);
+        var kept = Wallet.Gold.Change(amount);
         if (amount > InfInt.Zero)
         {
             _goldInSession.Add(amount);
@@ -415,10 +457,9 @@ public sealed class ProfileManager : SerializableManager
         {
             GoldInBanjoMan.Add(amount);
         }
-        if (Gold < InfInt.Zero)
+        if (!kept)
         {
             GameLogManager.Instance.Log(NegativeGoldLine);
-            Gold.Set(0);
         }
         UpgradeManager.Instance.UpdateUpgradesState();
         ProfileEvents.Raise(ProfileEvents.Current.GoldUpdate);
@@ -447,35 +488,33 @@ public sealed class ProfileManager : SerializableManager
         }
 
         SetDirty();
-        MainUIController.Instance?.UpdateGoldLabel();
+        // Published last, so the HUD's badge reads the upgrade states and the progress already settled.
+        Wallet.Gold.Publish();
         GameLogManager.Instance.Log("Current gold value = " + Gold);
     }
 
     public void AddSeeds(InfInt amount)
     {
-        Seeds.Add(amount);
+        Wallet.Seeds.Change(amount);
         SetDirty();
         ProfileEvents.Raise(ProfileEvents.Current.SeedsUpdate);
-        if (GameControllerN.Instance?.GameMode != GameMode.CollectCrop)
-        {
-            MainUIController.Instance?.UpdateSeedsLabel();
-        }
+        // The HUD decides whether its counter follows now: during a harvest it waits for the flying seeds.
+        Wallet.Seeds.Publish();
         GameLogManager.Instance.Log("Seeds added: " + amount);
         GameLogManager.Instance.Log("Current seeds value = " + Seeds);
     }
 
     public void AddGems(int amount, bool silent = false)
     {
-        _gems += amount;
+        Wallet.Gems.Add(amount);
         ProfileEvents.Raise(ProfileEvents.Current.GemsUpdate);
         SetDirty();
         if (silent)
         {
             return;
         }
-        MainUIController.Instance?.UpdateGemsLabel();
         GameLogManager.Instance.Log("Gems added: " + amount.ToString(CultureInfo.InvariantCulture));
-        GameLogManager.Instance.Log("Current gems value = " + _gems.ToString(CultureInfo.InvariantCulture));
+        GameLogManager.Instance.Log("Current gems value = " + Gems.ToString(CultureInfo.InvariantCulture));
     }
 
     public void AddSeedsStrength(int amount)
@@ -487,21 +526,14 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>One experience grant per tap, at most one per collecting delay; a level-up pays gems.</summary>
     public void CollectExperience()
     {
-        var now = Now;
-        if (now - _lastExpCollectTime < _expCollectingDelay)
+        var levels = Config.playerLevels;
+        if (!LevelTrack.Collect(_expCollectingDelay, levels.ExpByOneCollecting, levels.ExpForNextLevelMultiplier, out var levelledUp))
         {
             return;
         }
-        var levels = Config.playerLevels;
-        _lastExpCollectTime = now;
-        Experience += levels.ExpByOneCollecting;
-        if (Experience >= ExpNeedToNextLevel)
+        if (levelledUp)
         {
-            Level++;
             AddGems(levels.GemsLevelUpReward);
-            var need = ExpNeedToNextLevel;
-            Experience -= need;
-            ExpNeedToNextLevel = (int)MathF.Floor(levels.ExpForNextLevelMultiplier * need);
         }
         SetDirty();
     }
@@ -529,17 +561,17 @@ public sealed class ProfileManager : SerializableManager
     {
         SeedsBeforeLastCollectCrop ??= new InfInt();
         SeedsBeforeLastCollectCrop.Set(Seeds);
-        MainUIController.Instance?.BlockUpdateSeedsUI(true);
+        ProfileEvents.Raise(ProfileEvents.Current.SeedsBeforeCollectCropSaved);
     }
 
     /// <summary>The profile's share of a crop reset: gold and its timers start over, seeds and gems stay.</summary>
     public void ResetOnCrop()
     {
-        _banjoOldmanEndTime = null;
+        _banjoOldman.End = null;
         _cropTimerStart = null;
         _goldInSession.Set(0);
-        Gold.Set(0);
-        _lastExpCollectTime = DateTime.MinValue;
+        Wallet.Gold.Reset(InfInt.Zero);
+        LevelTrack.LastCollectTime = DateTime.MinValue;
         SeedsStrength = Config.seedDefaultStrength;
         if (!FirstCropCollected)
         {
@@ -552,7 +584,7 @@ public sealed class ProfileManager : SerializableManager
             DailyQuestsManager.Instance.TryToUpdate();
         }
         SetDirty();
-        MainUIController.Instance?.UpdateGoldLabel();
+        Wallet.Gold.Publish();
         ProfileEvents.Raise(ProfileEvents.Current.GoldUpdate);
         ProfileEvents.Raise(ProfileEvents.Current.SeedsUpdate);
     }
@@ -643,27 +675,26 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>After a rewarded video the wait counts as over; nothing to save, the next reset clears it.</summary>
     public void SkipCropUnlockTimer() => _cropTimerStart = DateTime.MinValue;
 
-    public void RewindCropStartTime(TimeSpan dt) => _cropTimerStart = Rewind(_cropTimerStart, dt);
+    public void RewindCropStartTime(TimeSpan dt) => _cropTimerStart = EndTimer.Rewind(_cropTimerStart, dt);
 
     // ----- Banjo man -----
 
     public void ActivateBanjoOldman()
     {
         GameLogManager.Instance.Log("ProfileManager Activate Banjo Oldman");
-        _banjoOldmanEndTime = Now + Config.banjoOldman.GetBanjoOldmanDuration();
+        _banjoOldman.Start(Config.banjoOldman.GetBanjoOldmanDuration());
         // The end window tells the gold of this tune, not of every tune since the game started.
         GoldInBanjoMan.Set(0);
-        SoundsController.Instance.PlayMusicTheme(MusicTheme.Banjo);
     }
 
-    public bool IsBanjoOldmanActive() => _banjoOldmanEndTime is { } end && Now < end;
+    public bool IsBanjoOldmanActive() => _banjoOldman.IsActive();
 
     /// <summary>The time left to the banjo man's end, despite the name.</summary>
-    public TimeSpan GetBanjoOldmanEndTime() => TimeLeft(_banjoOldmanEndTime);
+    public TimeSpan GetBanjoOldmanEndTime() => _banjoOldman.TimeLeft();
 
     public void EndBanjoOldman() => ProfileEvents.Raise(ProfileEvents.Current.EndBanjoOldman);
 
-    public void RewindBanjoManEndTime(TimeSpan dt) => _banjoOldmanEndTime = Rewind(_banjoOldmanEndTime, dt);
+    public void RewindBanjoManEndTime(TimeSpan dt) => _banjoOldman.Rewind(dt);
 
     public void IncreaseBanjoManTaps()
     {
@@ -710,9 +741,7 @@ public sealed class ProfileManager : SerializableManager
             GameContext.Current.Log.LogError("No rain timer for location " + location.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        var now = Now;
-        var duration = Config.rain.GetRainDuration();
-        _rainEndTime[location] = IsRainActive(now, location) ? _rainEndTime[location]!.Value + duration : now + duration;
+        _rainEndTime[location] = EndTimer.Extended(_rainEndTime[location], Now, Config.rain.GetRainDuration());
         SetDirty();
         ProfileEvents.Raise(ProfileEvents.Current.Rain);
     }
@@ -730,7 +759,7 @@ public sealed class ProfileManager : SerializableManager
     {
         for (var i = 0; i < _rainEndTime.Count; i++)
         {
-            _rainEndTime[i] = Rewind(_rainEndTime[i], dt);
+            _rainEndTime[i] = EndTimer.Rewind(_rainEndTime[i], dt);
         }
     }
 
@@ -750,13 +779,13 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>The likes button is always on; the income asks <see cref="IsLikesActive(DateTime)"/>.</summary>
     public bool IsLikesActive() => true;
 
-    public bool IsLikesActive(DateTime ts) => _likesEndTime is { } end && ts < end;
+    public bool IsLikesActive(DateTime ts) => _likes.IsActiveAt(ts);
 
-    public TimeSpan GetLikesTimeToEnd() => TimeLeft(_likesEndTime);
+    public TimeSpan GetLikesTimeToEnd() => _likes.TimeLeft();
 
-    public DateTime? GetLikesEndTime() => _likesEndTime;
+    public DateTime? GetLikesEndTime() => _likes.End;
 
-    public void RewindLikesEndTime(TimeSpan dt) => _likesEndTime = Rewind(_likesEndTime, dt);
+    public void RewindLikesEndTime(TimeSpan dt) => _likes.Rewind(dt);
 
     // ----- Special offers -----
 
@@ -764,9 +793,9 @@ public sealed class ProfileManager : SerializableManager
     {
         GameLogManager.Instance.Log("ProfileManager Activate Special Offer Timer");
         var offers = Config.specialOffersSettings;
-        if (offers.Count > 0 && offers[0].withTimer && _specialOfferShowTime == null)
+        if (offers.Count > 0 && offers[0].withTimer && _specialOffer.End == null)
         {
-            _specialOfferShowTime = Now + offers[0].GetShowTime();
+            _specialOffer.Start(offers[0].GetShowTime());
             SetDirty();
         }
         ProfileEvents.Raise(ProfileEvents.Current.SpecialOffer);
@@ -782,10 +811,10 @@ public sealed class ProfileManager : SerializableManager
         {
             return true;
         }
-        return _specialOfferShowTime is { } end && Now < end;
+        return _specialOffer.IsActive();
     }
 
-    public TimeSpan GetSpecialOfferTimeToEnd() => TimeLeft(_specialOfferShowTime);
+    public TimeSpan GetSpecialOfferTimeToEnd() => _specialOffer.TimeLeft();
 
     /// <summary>
     /// Grants the next offer. A purchase the store reports while no offer window is shown only counts,
@@ -1015,7 +1044,7 @@ public sealed class ProfileManager : SerializableManager
     {
         GameLogManager.Instance.Log("ProfileManager Save Game Exit Time");
         GameExitTime = Now;
-        ProgressCalculator.AddPlayedTime();
+        ProgressCalculator.AddPlayedTime(GameExitTime);
         SetDirty(true);
     }
 
@@ -1081,11 +1110,7 @@ public sealed class ProfileManager : SerializableManager
         GameLogManager.Instance.Log("ProfileManager Change Game Language from " + localization.CurrentLanguage + " to " + language);
         localization.CurrentLanguage = language;
         SetDirty(true);
-        var tutorial = TutorialManager.Instance;
-        if (tutorial.IsActive())
-        {
-            tutorial.ActiveStep?.UpdateTutorialText();
-        }
+        // The running tutorial step, the HUD and the windows hear the change and show their texts again.
         ProfileEvents.Raise(ProfileEvents.Current.LanguageChanged);
     }
 
@@ -1100,8 +1125,8 @@ public sealed class ProfileManager : SerializableManager
             ["goldInSession"] = _goldInSession.Serialize(),
             ["seeds"] = Seeds.Serialize(),
             ["seedsStrength"] = _seedsStrength,
-            ["gems"] = _gems,
-            ["level"] = Level,
+            ["gems"] = Gems,
+            ["level"] = LevelTrack.Level.Value,
             ["experience"] = Experience,
             ["expToNextLevel"] = ExpNeedToNextLevel,
         };
@@ -1110,7 +1135,7 @@ public sealed class ProfileManager : SerializableManager
         {
             SaveJson.WriteTime(json, RainKey(i), _rainEndTime[i]);
         }
-        SaveJson.WriteTime(json, "likesEndTime", _likesEndTime);
+        SaveJson.WriteTime(json, "likesEndTime", _likes.End);
         json["progress"] = _progress.ToString();
         SaveJson.WriteTime(json, "exitTime", GameExitTime);
         if (FirstCropCollected)
@@ -1157,7 +1182,7 @@ public sealed class ProfileManager : SerializableManager
         }
         json["sessionNumber"] = SessionNumber;
         json["offlineRating"] = _offlineRating;
-        SaveJson.WriteTime(json, "specialOfferShowTime", _specialOfferShowTime);
+        SaveJson.WriteTime(json, "specialOfferShowTime", _specialOffer.End);
         json["crossPromo"] = CrossPromo.ToString();
         json["banjoManTapCount"] = ProBanjoClicks;
         json["crossPromoRedirectEventSended"] = CrossPromoRedirectEventSended;
@@ -1193,20 +1218,21 @@ public sealed class ProfileManager : SerializableManager
         {
             throw new SaveDataException("the save is empty");
         }
-        Gold = SaveJson.RequireAmount(data, "gold") ?? Gold;
-        if (Gold < InfInt.Zero)
+        if (SaveJson.RequireAmount(data, "gold") is { } gold && !Wallet.Gold.Reset(gold))
         {
             // A damaged save must not start the player in debt.
             GameLogManager.Instance.Log(NegativeGoldLine);
-            Gold.Set(0);
         }
         _goldInSession = SaveJson.RequireAmount(data, "goldInSession", InfInt.Zero) ?? _goldInSession;
-        Seeds = SaveJson.RequireAmount(data, "seeds") ?? Seeds;
+        if (SaveJson.RequireAmount(data, "seeds") is { } seeds)
+        {
+            Wallet.Seeds.Reset(seeds);
+        }
         _seedsStrength = SaveJson.Count(data, "seedsStrength", _seedsStrength);
-        _gems = SaveJson.Count(data, "gems", _gems);
-        Level = SaveJson.Count(data, "level", Level);
-        Experience = SaveJson.Count(data, "experience", Experience);
-        ExpNeedToNextLevel = SaveJson.Count(data, "expToNextLevel", ExpNeedToNextLevel);
+        Wallet.Gems.Reset(SaveJson.Count(data, "gems", Gems));
+        LevelTrack.Level.Value = SaveJson.Count(data, "level", LevelTrack.Level.Value);
+        LevelTrack.Experience = SaveJson.Count(data, "experience", LevelTrack.Experience);
+        LevelTrack.ExpNeedToNextLevel = SaveJson.Count(data, "expToNextLevel", LevelTrack.ExpNeedToNextLevel);
         if (SaveJson.Bool(data, "specialOffer") == true)
         {
             SpecialOfferIndex = 1;
@@ -1223,7 +1249,7 @@ public sealed class ProfileManager : SerializableManager
                 _rainEndTime[i] = SaveJson.Time(data, RainKey(i));
             }
         }
-        _likesEndTime = SaveJson.Time(data, "likesEndTime");
+        _likes.End = SaveJson.Time(data, "likesEndTime");
         if (SaveJson.RequireString(data, "progress") is { } progress)
         {
             Progress = Helper.ParseEnum(progress, ProgressStep.Start);
@@ -1270,7 +1296,7 @@ public sealed class ProfileManager : SerializableManager
         GameIsRated = SaveJson.Bool(data, "gameIsRated") ?? GameIsRated;
         SessionNumber = SaveJson.Int(data, "sessionNumber", 0) ?? SessionNumber;
         _offlineRating = SaveJson.Int(data, "offlineRating", 0) ?? _offlineRating;
-        _specialOfferShowTime = SaveJson.Time(data, "specialOfferShowTime") ?? _specialOfferShowTime;
+        _specialOffer.End = SaveJson.Time(data, "specialOfferShowTime") ?? _specialOffer.End;
         if (SaveJson.String(data, "crossPromo") is { } crossPromo)
         {
             CrossPromo = Helper.ParseEnum(crossPromo, CrossPromoState.CannotGetReward);
@@ -1321,7 +1347,7 @@ public sealed class ProfileManager : SerializableManager
     private static string RainKey(int location) =>
         location == 0 ? "rainEndTime" : "rainEndTime" + location.ToString(CultureInfo.InvariantCulture);
 
-    private static int CurrentLocation() => GameControllerN.Instance?.CurrentLocation ?? 0;
+    private static int CurrentLocation() => FarmLocation.Current;
 
     private DateTime? RainEnd(int location)
     {
@@ -1344,28 +1370,7 @@ public sealed class ProfileManager : SerializableManager
     }
 
     /// <summary>Time left to an end; zero when there is none or it has passed.</summary>
-    private static TimeSpan TimeLeft(DateTime? end)
-    {
-        if (end is not { } value)
-        {
-            return TimeSpan.Zero;
-        }
-        var now = Now;
-        return value < now ? TimeSpan.Zero : value - now;
-    }
-
-    /// <summary>
-    /// Moves a timer earlier for time travel. A skipped crop wait sits at the earliest date-time, and
-    /// moving it further back must leave it there rather than fail the purchase.
-    /// </summary>
-    private static DateTime? Rewind(DateTime? time, TimeSpan dt)
-    {
-        if (time is not { } value)
-        {
-            return null;
-        }
-        return value.Ticks - DateTime.MinValue.Ticks <= dt.Ticks ? DateTime.MinValue : value - dt;
-    }
+    private static TimeSpan TimeLeft(DateTime? end) => EndTimer.TimeLeft(end, Now);
 
     private void SetAdsRemoved(bool removed)
     {

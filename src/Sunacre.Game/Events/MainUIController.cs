@@ -83,6 +83,12 @@ public partial class MainUIController : Node
         SeedsPill = AddPill("Seeds", SpriteNames.Seeds, 348, 220, out _seedsAmount);
         SeedsPill.AddChild(new ButtonWindow("SeedInfoButton") { targetWindow = ButtonWindow.WindowType.SeedInfo, Size = SeedsPill.Size });
         GemsPill = AddPill("Gems", SpriteNames.Gems, 592, 200, out _gemsAmount);
+        // The counters show the wallet's amounts; Start shows them first, and a change while the HUD
+        // is hidden reaches it when it is shown again.
+        var wallet = Profile.Wallet;
+        wallet.Gold.Amount.Bind(this, _ => UpdateGoldLabel(), runNow: false);
+        wallet.Seeds.Amount.Bind(this, _ => OnSeedsChanged(), runNow: false);
+        wallet.Gems.Amount.Bind(this, _ => UpdateGemsLabel(), runNow: false);
         var addGems = GemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
         addGems.Click += OnGemsPlusButton;
         SettingsButton = AddChild(new Button
@@ -275,6 +281,9 @@ public partial class MainUIController : Node
 
     private GameMode Mode => _farm?.GameMode ?? GameMode.Normal;
 
+    /// <summary>During a harvest the seeds counter waits for the flying seeds unless it follows the profile.</summary>
+    private static bool IsHarvesting => GameControllerN.Instance?.GameMode == GameMode.CollectCrop;
+
     public HUDButton GetOnMapButton(OnMapButton button) => button == OnMapButton.Banjo ? BanjoButton : CloudButton;
 
     /// <summary>Puts an event's button into its place on the farm; it then shows and hides with the place.</summary>
@@ -296,16 +305,17 @@ public partial class MainUIController : Node
     /// <summary>Shows a value other than the profile's seeds, while the seeds of a crop reset fly to the label.</summary>
     public void SetSeedsLabel(InfInt seeds) => _seedsAmount.Text = seeds.ToString();
 
-    /// <summary>Before a crop reset the label stops following the seeds, so it can count up with the flight.</summary>
+    /// <summary>Before a crop reset the label stops following the seeds, so it can count up with the flight; released, it shows them again.</summary>
     public void BlockUpdateSeedsUI(bool block)
     {
         if (block)
         {
             FollowSeeds(false);
         }
-        else if (ActiveInHierarchy)
+        else if (ActiveInHierarchy && !_seedsFollowProfile)
         {
             FollowSeeds(true);
+            UpdateSeedsLabel();
         }
     }
 
@@ -598,6 +608,10 @@ public partial class MainUIController : Node
         FollowSeeds(true);
         Listen(true);
         ListenToDisplay(true);
+        var wallet = Profile.Wallet;
+        wallet.Gold.Amount.Refresh(this);
+        wallet.Seeds.Amount.Refresh(this);
+        wallet.Gems.Amount.Refresh(this);
     }
 
     protected override void OnDisable()
@@ -847,6 +861,7 @@ public partial class MainUIController : Node
             ProfileManager.OnProgressStep += OnProgressStep;
             PuzzleManager.OnAddBox += OnBuyBox;
             ProfileManager.OnLanguageChanged += RenderCounters;
+            ProfileEvents.Current.SeedsBeforeCollectCropSaved.Add(OnSeedsBeforeCollectCropSaved);
             DailyQuestsManager.OnQuestComplete += OnQuestComplete;
             if (_farm != null)
             {
@@ -861,6 +876,7 @@ public partial class MainUIController : Node
             ProfileManager.OnProgressStep -= OnProgressStep;
             PuzzleManager.OnAddBox -= OnBuyBox;
             ProfileManager.OnLanguageChanged -= RenderCounters;
+            ProfileEvents.Current.SeedsBeforeCollectCropSaved.Remove(OnSeedsBeforeCollectCropSaved);
             DailyQuestsManager.OnQuestComplete -= OnQuestComplete;
             if (_farm != null)
             {
@@ -893,22 +909,17 @@ public partial class MainUIController : Node
         }
     }
 
-    private void FollowSeeds(bool follow)
+    private void FollowSeeds(bool follow) => _seedsFollowProfile = follow;
+
+    private void OnSeedsChanged()
     {
-        if (follow == _seedsFollowProfile)
+        if (_seedsFollowProfile || !IsHarvesting)
         {
-            return;
-        }
-        _seedsFollowProfile = follow;
-        if (follow)
-        {
-            ProfileManager.OnSeedsUpdate += UpdateSeedsLabel;
-        }
-        else
-        {
-            ProfileManager.OnSeedsUpdate -= UpdateSeedsLabel;
+            UpdateSeedsLabel();
         }
     }
+
+    private void OnSeedsBeforeCollectCropSaved() => BlockUpdateSeedsUI(true);
 
     private Node AddPill(string name, string icon, float x, float width, out Label amount)
     {

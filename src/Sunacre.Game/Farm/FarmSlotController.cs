@@ -41,6 +41,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
     private string? _logMessage;
     private bool _subscribed;
     private Action<int>? _onPuzzleUpgrade;
+    private Action<InfInt>? _onGold;
 
     public FarmSlotController(int location, int slotNum) : base("Slot" + slotNum.ToString(CultureInfo.InvariantCulture))
     {
@@ -402,9 +403,10 @@ public sealed class FarmSlotController : Node, IPointerHandler
         }
         _subscribed = on;
         _onPuzzleUpgrade ??= OnPuzzleUpgrade;
+        _onGold ??= _ => OnGoldUpdate();
         if (on)
         {
-            ProfileManager.OnGoldUpdate += OnGoldUpdate;
+            ProfileManager.Instance.Wallet.Gold.Amount.Bind(this, _onGold, runNow: false);
             ProfileManager.OnSeedsUpdate += OnSeedsUpdate;
             ProfileManager.OnSpecialOfferBuy += OnSpecialOfferBuy;
             ProfileManager.OnBanjoOldman += OnBanjoChanged;
@@ -414,7 +416,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         }
         else
         {
-            ProfileManager.OnGoldUpdate -= OnGoldUpdate;
+            ProfileManager.Instance.Wallet.Gold.Amount.Unbind(this, _onGold);
             ProfileManager.OnSeedsUpdate -= OnSeedsUpdate;
             ProfileManager.OnSpecialOfferBuy -= OnSpecialOfferBuy;
             ProfileManager.OnBanjoOldman -= OnBanjoChanged;

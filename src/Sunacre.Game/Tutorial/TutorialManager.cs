@@ -33,6 +33,7 @@ public sealed class TutorialManager : ITutorialGuide
         ResetRegistry.Instance.Register(ResetStep.TutorialManager, Reset);
         // The rules report to the guide in the context; from now on that is this tutorial.
         GameContext.Current.Replace<ITutorialGuide>(this);
+        ProfileEvents.Current.LanguageChanged.Add(OnLanguageChanged);
     }
 
     public static TutorialManager Instance => GameContext.Current.Single<TutorialManager>();
@@ -45,6 +46,9 @@ public sealed class TutorialManager : ITutorialGuide
     private static Sunacre.Engine.Platform.PlatformLog Log => GameContext.Current.Log;
 
     public bool IsActive() => ActiveStep != null;
+
+    /// <summary>The running step shows its hint again in the new language.</summary>
+    private void OnLanguageChanged() => ActiveStep?.UpdateTutorialText();
 
     bool ITutorialGuide.IsGuiding => IsActive();
 

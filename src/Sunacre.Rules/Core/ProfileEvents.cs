@@ -13,6 +13,9 @@ public sealed class ProfileEvents
     public GameEvent<Action> GoldUpdate { get; } = new();
     public GameEvent<Action> SeedsUpdate { get; } = new();
     public GameEvent<Action> GemsUpdate { get; } = new();
+
+    /// <summary>The seeds before a harvest are kept: the HUD's counter waits for the harvest's seeds to fly in.</summary>
+    public GameEvent<Action> SeedsBeforeCollectCropSaved { get; } = new();
     public GameEvent<Action> BanjoOldman { get; } = new();
     public GameEvent<Action> EndBanjoOldman { get; } = new();
     public GameEvent<Action> Rain { get; } = new();

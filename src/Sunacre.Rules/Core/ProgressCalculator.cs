@@ -2,43 +2,55 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Rules.Core;
 
-namespace Sunacre.Game.Core;
+namespace Sunacre.Rules.Core;
 
-/// <summary>Play statistics kept inside the profile: crop resets, time played and days with a session.</summary>
+/// <summary>
+/// Play statistics kept inside the profile: crop resets, time played and days with a session. It
+/// reads the time from the clock it is given and tells its owner to save through the callback.
+/// </summary>
 public sealed class ProgressCalculator
 {
+    private readonly Func<DateTime> _now;
+    private readonly Action _markDirty;
     private int _cropsCollected;
     private TimeSpan _playedTime;
     private int _daysWithPlaySessions;
     private DateTime _startTime;
     private DateTime _lastPlayDate = DateTime.MinValue;
 
-    public ProgressCalculator() => _startTime = ServerTime.Instance.Now();
+    /// <summary>Statistics on the trusted clock that nobody saves: a copy to read a saved form into.</summary>
+    public ProgressCalculator() : this(static () => ServerTime.Instance.Now(), static () => { })
+    {
+    }
+
+    public ProgressCalculator(Func<DateTime> now, Action markDirty)
+    {
+        _now = now;
+        _markDirty = markDirty;
+        _startTime = now();
+    }
 
     public int CropsCollected => _cropsCollected;
     public TimeSpan PlayedTime => _playedTime;
     public int DaysWithPlaySessions => _daysWithPlaySessions;
     public DateTime LastPlayDate => _lastPlayDate;
 
-    /// <summary>Adds the time from the start of this interval to the moment the game last went to the background.</summary>
-    public void AddPlayedTime()
+    /// <summary>Adds the time from the start of this interval to the moment the game last went to the background (now when unknown).</summary>
+    public void AddPlayedTime(DateTime? exitTime)
     {
         GameContext.Current.Log.Log("add played time");
-        var profile = ProfileManager.Instance;
-        var now = ServerTime.Instance.Now();
-        _playedTime += (profile.GameExitTime ?? now) - _startTime;
+        var now = _now();
+        _playedTime += (exitTime ?? now) - _startTime;
         _startTime = now;
-        profile.SetDirty();
+        _markDirty();
     }
 
     public void AddCrop()
     {
         GameContext.Current.Log.Log("add crop");
         _cropsCollected++;
-        ProfileManager.Instance.SetDirty();
+        _markDirty();
     }
 
     public void AddDayWithPlaySession(DateTime date)
@@ -49,8 +61,8 @@ public sealed class ProgressCalculator
         }
         GameContext.Current.Log.Log("adding day with play session");
         _daysWithPlaySessions++;
-        _lastPlayDate = ServerTime.Instance.Now();
-        ProfileManager.Instance.SetDirty();
+        _lastPlayDate = _now();
+        _markDirty();
     }
 
     /// <summary>Crops collected, time played as "hh:mm:ss" with the days in the hours, and days with sessions.</summary>
