@@ -606,7 +606,7 @@ public sealed class FarmSlotModel
 
     private void ApplyMacroUpgrade(SlotMacroUpgradeInfo info)
     {
-        PopupManager.Instance?.ShowPopup(info);
+        Sunacre.Rules.Ui.IAnnouncements.Current.Announce(info);
         DumpGold();
         switch (info.type)
         {

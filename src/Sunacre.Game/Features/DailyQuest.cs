@@ -16,7 +16,7 @@ namespace Sunacre.Game.Features;
 /// the player has got, whether it was rerolled today, and whether it is done. A gold quest asks the
 /// player to hold one unit of a gold magnitude not reached yet. Announced as a toast when collected.
 /// </summary>
-public sealed class DailyQuest : IPopupItem
+public sealed class DailyQuest
 {
     private int _goldModifier;
 
@@ -122,8 +122,6 @@ public sealed class DailyQuest : IPopupItem
         }
         return (float)Progress / FullProgress;
     }
-
-    public PopupType GetPopupType() => PopupType.DailyQuest;
 
     public JsonObject Serialize()
     {

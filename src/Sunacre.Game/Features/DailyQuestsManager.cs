@@ -8,6 +8,7 @@ using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -255,7 +256,7 @@ public sealed class DailyQuestsManager : SerializableManager
             return false;
         }
         ProfileManager.Instance.AddGems(quest.RewardAmount, false);
-        PopupManager.Instance?.ShowPopup(quest);
+        IAnnouncements.Current.Announce(quest);
         _availableTypes.RemoveAll(t => t == quest.Type);
         _blockedToday.Add(quest.Type);
         GameLogManager.Instance.Log("DailyQuest collected " + quest.Type + " for " + quest.RewardAmount + " gems");

@@ -11,6 +11,7 @@ using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -110,7 +111,7 @@ public sealed class FortuneWheelManager
     public void OnUpdate()
     {
         var changed = false;
-        if (!WindowOpened && WindowsController.IsWindowOpened(ButtonWindow.WindowType.FortuneWheelWindow))
+        if (!WindowOpened && IWindowRequests.Current.IsFortuneWheelOpen)
         {
             WindowOpened = true;
             changed = true;
@@ -224,7 +225,7 @@ public sealed class FortuneWheelManager
         // A free spin's popup would be an empty banner; the spin count beside the wheel tells it.
         if (item.itemType != WheelItemType.FreeSpin)
         {
-            PopupManager.Instance?.ShowPopup(item);
+            IAnnouncements.Current.Announce(item);
         }
     }
 
@@ -342,11 +343,7 @@ public sealed class FortuneWheelManager
             return;
         }
         farm.ApplyTimeTravel(item.parameter);
-        if (WindowsController.Instance?.IsRegistered(typeof(TimeTravelWindow)) == true)
-        {
-            WindowsController.GetWindowWithType<TimeTravelWindow>()!.UpdateInfo(item);
-            WindowsController.Show<TimeTravelWindow>();
-        }
+        IWindowRequests.Current.ShowTimeTravel(item);
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -13,9 +13,9 @@ namespace Sunacre.Game.Features;
 
 /// <summary>
 /// One day of the login calendar: the kind of reward, its size and whether it is ahead, ready to
-/// collect or collected. Announced as a toast with its own line when collected.
+/// collect or collected. Announced when collected.
 /// </summary>
-public sealed class LoginBonusItem : IPopupItem
+public sealed class LoginBonusItem
 {
     public LoginBonusItem()
     {
@@ -73,15 +73,6 @@ public sealed class LoginBonusItem : IPopupItem
             LoginBonusType.SeedStrength => "+" + Parameter.ToString(CultureInfo.InvariantCulture) + "%",
             _ => Parameter.ToString(CultureInfo.InvariantCulture),
         };
-
-    /// <summary>The toast's line: the popup text of the kind from the balance data, with the size.</summary>
-    public string GetPopupString()
-    {
-        var term = LoginBonusDataStorage.Instance.GetPopUpStringForType(BonusType);
-        return term.Length == 0 ? "" : LocalizedText.Get(term, Parameter);
-    }
-
-    public PopupType GetPopupType() => PopupType.LoginBonus;
 
     public JsonObject Serialize() =>
         new()

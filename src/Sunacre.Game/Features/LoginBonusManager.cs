@@ -12,6 +12,7 @@ using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -280,7 +281,7 @@ public sealed class LoginBonusManager : SerializableManager
                 MarkAsDirty();
                 break;
         }
-        PopupManager.Instance?.ShowPopup(item);
+        IAnnouncements.Current.Announce(item);
     }
 
     /// <summary>Every slot's waiting gold goes into the profile first, so an income change does not touch it.</summary>

@@ -17,6 +17,7 @@ using Sunacre.Game.Persistence;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Market;
 
 namespace Sunacre.Game.Market;
@@ -300,7 +301,7 @@ public sealed class UpgradeManager : SerializableManager
         }
         var data = upgrade.Data;
         DailyQuestsManager.Instance.CompleteAction(DailyQuestType.MacroUpgrades);
-        PopupManager.Instance?.ShowPopup(upgrade);
+        IAnnouncements.Current.Announce(upgrade);
         log.Log(data.SlotNumber == MarketUpgradeData.AnySlot
             ? "bought upgrade type = " + data.Type + " and parameter = " + data.Parameter.ToString(CultureInfo.InvariantCulture)
             : "bought upgrade type = " + data.Type + " and slot = " + GetSlotGoodsName(data.SlotNumber));
@@ -337,7 +338,7 @@ public sealed class UpgradeManager : SerializableManager
         FarmLand.Instance.OnBuyUpgrade(data);
         UpgradeEvents.Current.BuyUpgrade.Raise(data, static (handler, record) => handler(record));
         MarkAsDirty(data.PriceType == ResourceType.Gems);
-        TutorialManager.Instance.UpdateStep(TutorialAction.BuyUpgrade);
+        ITutorialGuide.Current.Report(TutorialAction.BuyUpgrade);
         return true;
     }
 
@@ -388,7 +389,7 @@ public sealed class UpgradeManager : SerializableManager
         else
         {
             GameLogManager.Instance.Log("UpgradeManager no video for gems");
-            NoAdWindow.ShowWithTitle();
+            IWindowRequests.Current.ShowNoVideo();
         }
     }
 
@@ -421,7 +422,7 @@ public sealed class UpgradeManager : SerializableManager
             case ResourceType.Gems:
                 if (profile.Gems < upgrade.PriceGems)
                 {
-                    WindowsController.Show<NotEnoughWindow>();
+                    IWindowRequests.Current.ShowNotEnoughGems();
                     return false;
                 }
                 profile.AddGems(-upgrade.PriceGems);

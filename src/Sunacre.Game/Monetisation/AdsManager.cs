@@ -15,6 +15,7 @@ using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
@@ -145,7 +146,7 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
         {
             // Asked before the manager started: the player sees that no video is ready rather than nothing.
             Log.Log("AdsManager no provider");
-            NoAdWindow.ShowWithTitle();
+            IWindowRequests.Current.ShowNoVideo();
             return;
         }
         adsProvider.ShowRewarded();
@@ -173,19 +174,16 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
                 break;
             case AdsCallbackType.VideoStarted:
                 Log.Log("AdsManager Rewarded Video Show");
-                WindowsController.Show<AfterADWindow>();
+                IWindowRequests.Current.ShowVideoPlaying();
                 break;
             case AdsCallbackType.VideoShown:
                 Log.Log("AdsManager Video Shown");
-                if (WindowsController.Instance?.IsRegistered(typeof(AfterADWindow)) == true)
-                {
-                    WindowsController.GetWindowWithType<AfterADWindow>()!.isAdShown = true;
-                }
+                IWindowRequests.Current.MarkVideoWatched();
                 events.RewardedVideoShown.Raise(static handler => handler());
                 break;
             case AdsCallbackType.VideoShowFails:
                 Log.Log("AdsManager Video Show Fails");
-                NoAdWindow.ShowWithTitle();
+                IWindowRequests.Current.ShowNoVideo();
                 break;
             case AdsCallbackType.VideoClosed:
                 Log.Log("AdsManager Video Closed");
@@ -239,47 +237,11 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
         adsProvider.TryToShowInterstitial();
     }
 
-    /// <summary>As a window opens: never over a question, a notice or a timed game, whether it opens now or is already open.</summary>
-    public void TryToShowInterstitialFor(Type windowClass)
-    {
-        if (IsNeverCovered(windowClass))
-        {
-            return;
-        }
-        TryToShowInterstitial();
-    }
-
     /// <summary>
-    /// Windows an interstitial never covers: the questions the player answers, the notices, the
-    /// waiting overlays and the timed games (a tapping game, an offer that counts down), by class name.
+    /// A window an interstitial never covers (a question, a notice, a timed game) is open; which
+    /// windows those are is the window controller's knowledge.
     /// </summary>
-    public static readonly IReadOnlySet<string> NeverCoveredWindows = new HashSet<string>(StringComparer.Ordinal)
-    {
-        "CloseGameWindow", "SkipTutorialWindow", "NotEnoughWindow", "BuySlotWindowNew", "PurchaseForAdWindow",
-        "RestoreSavesWindow", "LocationsUnlockWindow", "LocationsNotOpenedWindow", "MultiplyOnStartWindow",
-        "WelcomeBackWindow", "TappingWindow", "BanjoWindow", "AfterADWindow", "WaitWindow", "GetPuzzlePartWindow",
-        "CollectCropWindow", "FinishCollectCropWindow",
-    };
-
-    /// <summary>A window of <see cref="NeverCoveredWindows"/> or any notice.</summary>
-    public static bool IsNeverCovered(Type windowClass) =>
-        NeverCoveredWindows.Contains(windowClass.Name) || typeof(NoticeWindow).IsAssignableFrom(windowClass);
-
-    private static bool IsCoveringForbidden()
-    {
-        if (WindowsController.Instance is not { } windows)
-        {
-            return false;
-        }
-        foreach (var shown in windows.ShownWindows)
-        {
-            if (IsNeverCovered(shown))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
+    private static bool IsCoveringForbidden() => IWindowRequests.Current.HoldsBackInterstitials;
 
     public void ShowBanner() => adsProvider?.ShowBanner();
 

@@ -13,6 +13,7 @@ using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Game.Puzzles;
@@ -378,7 +379,7 @@ public sealed class PuzzleManager : SerializableManager
             case ResourceType.Gems:
                 if (profile.Gems < item.PriceGems)
                 {
-                    WindowsController.Show<NotEnoughWindow>();
+                    IWindowRequests.Current.ShowNotEnoughGems();
                     return;
                 }
                 profile.AddGems(-item.PriceGems);
@@ -416,7 +417,7 @@ public sealed class PuzzleManager : SerializableManager
         DailyQuestsManager.Instance.CompleteAction(DailyQuestType.BuyBox, item.Count);
         MarkAsDirty();
         RecalculateBoxCount();
-        PopupManager.Instance?.ShowPopup(item);
+        IAnnouncements.Current.Announce(item);
         RaiseAddBox();
     }
 
@@ -946,7 +947,7 @@ public sealed class PuzzleManager : SerializableManager
         Effects?.PlayCollectBoxFX(slotNum);
     }
 
-    private static void ShowFreeBoxPopup() => PopupManager.Instance?.ShowPopup(GameData.Instance.boxData.boxForCollect);
+    private static void ShowFreeBoxPopup() => IAnnouncements.Current.Announce(GameData.Instance.boxData.boxForCollect);
 
     private static void RaiseAddBox() => PuzzleEvents.Raise(PuzzleEvents.Current.AddBox);
 

@@ -6,15 +6,18 @@ using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 
 /// <summary>
 /// Shows short toasts one at a time from a first-in first-out queue through its one
 /// <see cref="PopupItem"/>. A single toast stays 0.25 s + 3 s + 0.2 s; in a burst every toast but
-/// the last shows only for its 0.25 s appearance before the next replaces it.
+/// the last shows only for its 0.25 s appearance before the next replaces it. It is the game's
+/// <see cref="IAnnouncements"/>: the rules hand it their plain records, and the kind of record picks
+/// the toast's icon and words here, where the sprites and the texts are.
 /// </summary>
-public sealed class PopupManager : Node
+public sealed class PopupManager : Node, IAnnouncements
 {
     private readonly Queue<PopupEntry> _popups = new();
     private bool _subscribed;
@@ -24,6 +27,7 @@ public sealed class PopupManager : Node
     {
         popupItem = AddChild(new PopupItem());
         GameContext.Current.Replace(this);
+        GameContext.Current.Replace<IAnnouncements>(this);
     }
 
     /// <summary>The manager of the current context, or null before one is made.</summary>
@@ -46,7 +50,10 @@ public sealed class PopupManager : Node
     /// <summary>Entries waiting behind the one on screen.</summary>
     public int GetPopupsCount() => _popups.Count;
 
-    public void ShowPopup(IPopupItem item)
+    void IAnnouncements.Announce(object record) => ShowPopup(record);
+
+    /// <summary>Plays the popup sound and queues the record's toast; a kind of record without one queues nothing.</summary>
+    public void ShowPopup(object item)
     {
         SoundsController.Instance.PlayWindowSound(WindowSoundType.PopUp);
         var entry = MakeEntry(item);
@@ -63,35 +70,35 @@ public sealed class PopupManager : Node
         Enqueue(new PopupEntry(SpriteConfig.Instance.priceIcons[2], LocalizedText.Get("PopupGiftGems", amount)));
     }
 
-    /// <summary>The icon and text of an item's toast; null for a kind of item without one.</summary>
-    public PopupEntry? MakeEntry(IPopupItem item)
+    /// <summary>The icon and text of a record's toast; null for a kind of record without one.</summary>
+    public PopupEntry? MakeEntry(object item)
     {
         var sprites = SpriteConfig.Instance;
         var gold = sprites.priceIcons[0];
-        switch (item.GetPopupType())
+        switch (item)
         {
-            case PopupType.SlotMacroUpgrade when item is SlotMacroUpgradeInfo macro:
+            case SlotMacroUpgradeInfo macro:
                 return new PopupEntry(
                     SlotBoardIcon?.Invoke(macro.slotNumber),
                     macro.type == UpgradeType.MultiProfit
                         ? LocalizedText.Get("PopupMultiprofitMacro", macro.parameter)
                         : LocalizedText.Get("PopupSpeedUpMacro"));
-            case PopupType.MarketUpgrade when item is UpgradeInfo upgrade:
+            case UpgradeInfo upgrade:
                 return upgrade.Data.Type switch
                 {
                     UpgradeType.SuperSeed => new PopupEntry(sprites.priceIcons[1], LocalizedText.Get("PopupSuperSeed")),
                     UpgradeType.SeedProc => new PopupEntry(sprites.priceIcons[1], LocalizedText.Get("PopupSeedProc", upgrade.Data.Parameter)),
                     _ => new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupMarketUpgrade")),
                 };
-            case PopupType.Box when item is BoxItem box:
+            case BoxItem box:
                 return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
-            case PopupType.LoginBonus when item is LoginBonusItem bonus:
-                return new PopupEntry(sprites.popupThumbsUp, bonus.GetPopupString());
-            case PopupType.DailyQuest when item is DailyQuest quest:
+            case LoginBonusItem bonus:
+                return new PopupEntry(sprites.popupThumbsUp, LoginBonusLine(bonus));
+            case DailyQuest quest:
                 return new PopupEntry(sprites.priceIcons[2], LocalizedText.Get("PopupGiftGems", quest.RewardAmount));
-            case PopupType.InApp:
+            case InAppLot:
                 return new PopupEntry(sprites.iconGems, LocalizedText.Get("PopupInApp"));
-            case PopupType.FortuneWheel when item is FortuneWheelItem wheel:
+            case FortuneWheelItem wheel:
                 return wheel.itemType switch
                 {
                     WheelItemType.Gold => new PopupEntry(gold, LocalizedText.Get("PopupGiftGold")),
@@ -103,6 +110,13 @@ public sealed class PopupManager : Node
             default:
                 return null;
         }
+    }
+
+    /// <summary>A login day's toast line: the popup text of its kind from the balance data, with the size.</summary>
+    public static string LoginBonusLine(LoginBonusItem bonus)
+    {
+        var term = LoginBonusDataStorage.Instance.GetPopUpStringForType(bonus.BonusType);
+        return term.Length == 0 ? "" : LocalizedText.Get(term, bonus.Parameter);
     }
 
     protected override void OnEnable()

@@ -3,6 +3,7 @@ using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 
@@ -10,8 +11,9 @@ namespace Sunacre.Game.Ui;
 /// Plays every effect and the music through five fixed channels and keeps the effects and music
 /// switches, stored as 0 or 1 under "SfxVolume" and "MusicVolume". A play cuts off whatever its channel
 /// was playing, so two effects asked for in one frame on one channel leave only the second audible.
+/// It is what the rules hear through <see cref="ISounds"/> from the moment it is made.
 /// </summary>
-public sealed class SoundsController
+public sealed class SoundsController : ISounds
 {
     public const string ClickChannel = "clickSound";
     public const string WindowChannel = "windowSound";
@@ -42,6 +44,7 @@ public sealed class SoundsController
         audio.RouteChannel(MusicChannel, config.musicGroup);
         audio.SetGroupVolume(config.sfxGroup, Decibels(Stored(SfxVolumeKey, GameConfig.Instance.defaultSfxVolume)));
         audio.SetGroupVolume(config.musicGroup, Decibels(Stored(MusicVolumeKey, GameConfig.Instance.defaultMusicVolume)));
+        GameContext.Current.Replace<ISounds>(this);
     }
 
     public static SoundsController Instance => GameContext.Current.Single(static () => new SoundsController());
@@ -72,6 +75,19 @@ public sealed class SoundsController
             _ => null,
         });
     }
+
+    void ISounds.PlayBanjoTune() => PlayMusicTheme(MusicTheme.Banjo);
+
+    void ISounds.EndBanjoTune()
+    {
+        // Something else may have taken the music while he played; only his own tune gives way.
+        if (ClipOf(MusicChannel) == SoundsConfig.Instance.banjoTheme)
+        {
+            PlayMusicTheme(MusicTheme.Main);
+        }
+    }
+
+    void ISounds.PlayFieldCleared() => PlayGUISound(GUISoundsType.Success);
 
     public void PlayClickSound(ClickSoundType type)
     {

@@ -7,6 +7,7 @@ using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 
@@ -25,6 +26,19 @@ public sealed class WindowsController : Node
     public static readonly IReadOnlySet<string> InterstitialWindowsExceptions = new HashSet<string>(StringComparer.Ordinal)
     {
         "BanjoWindow", "DailyQuestsWindow", "CollectCropWindow", "FinishCollectCropWindow", "CheatsWindow", "TappingWindow",
+    };
+
+    /// <summary>
+    /// Windows an interstitial never covers: the questions the player answers, the notices, the
+    /// waiting overlays and the timed games (a tapping game, an offer that counts down), by class name.
+    /// Opening one asks for no interstitial, and while one is open none comes.
+    /// </summary>
+    public static readonly IReadOnlySet<string> NeverCoveredWindows = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "CloseGameWindow", "SkipTutorialWindow", "NotEnoughWindow", "BuySlotWindowNew", "PurchaseForAdWindow",
+        "RestoreSavesWindow", "LocationsUnlockWindow", "LocationsNotOpenedWindow", "MultiplyOnStartWindow",
+        "WelcomeBackWindow", "TappingWindow", "BanjoWindow", "AfterADWindow", "WaitWindow", "GetPuzzlePartWindow",
+        "CollectCropWindow", "FinishCollectCropWindow",
     };
 
     private readonly Dictionary<Type, BaseWindow> _allWindows = new();
@@ -112,6 +126,7 @@ public sealed class WindowsController : Node
         var log = GameContext.Current.Log;
         log.Log("WindowsController awake");
         GameContext.Current.Replace(this);
+        GameContext.Current.Replace<IWindowRequests>(new WindowRequests());
         // A full restart of the game forgets the waiting overlay's nesting.
         ResetRegistry.Instance.Register(ResetStep.WindowsController, Reset);
         var found = new List<BaseWindow>();
@@ -317,6 +332,23 @@ public sealed class WindowsController : Node
     /// <summary>Whether a class of window is registered.</summary>
     public bool IsRegistered(Type windowClass) => _allWindows.ContainsKey(windowClass);
 
+    /// <summary>A window of <see cref="NeverCoveredWindows"/> or any notice.</summary>
+    public static bool IsNeverCovered(Type windowClass) =>
+        NeverCoveredWindows.Contains(windowClass.Name) || typeof(NoticeWindow).IsAssignableFrom(windowClass);
+
+    /// <summary>Some open window must not be covered by an interstitial.</summary>
+    public bool HoldsBackInterstitials()
+    {
+        foreach (var shown in _allShownWindows)
+        {
+            if (IsNeverCovered(shown))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void ReportVisible(BaseWindow window)
     {
         _windowBecameVisible.Raise(window, static (h, w) => h(w));
@@ -397,9 +429,9 @@ public sealed class WindowsController : Node
 
     private void ShowWindow(Type windowClass)
     {
-        if (!InterstitialWindowsExceptions.Contains(windowClass.Name))
+        if (!InterstitialWindowsExceptions.Contains(windowClass.Name) && !IsNeverCovered(windowClass))
         {
-            Interstitials?.TryToShowInterstitialFor(windowClass);
+            Interstitials?.TryToShowInterstitial();
         }
         if (_allShownWindows.Contains(windowClass))
         {

@@ -35,7 +35,7 @@ public class LoginBonusShippedTests
         Assert.Equal(SpriteConfig.Instance.GetGoodsPuzzleIcon(goods.Icon), days[0].GetIcon());
         Assert.NotNull(days[0].GetIcon());
         Assert.All(days, d => Assert.NotNull(d.GetIcon()));
-        Assert.All(days, d => Assert.NotEqual("", d.GetPopupString()));
+        Assert.All(days, d => Assert.NotEqual("", PopupManager.LoginBonusLine(d)));
         Assert.Empty(game.Errors);
     }
 

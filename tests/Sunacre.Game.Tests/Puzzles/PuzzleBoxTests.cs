@@ -6,6 +6,8 @@ using Sunacre.Game.Core;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
+using Sunacre.Game.Tests.Ui;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Tests.Puzzles;
 
@@ -373,6 +375,7 @@ public sealed class PuzzleBoxTests
         var parts = puzzles.GetVisiblePuzzles().Sum(p => puzzles.GetOpenedParts(p.IdGoods));
         var events = 0;
         PuzzleManager.OnAddBox += () => events++;
+        var windows = RecordingWindowRequests.Install();
 
         puzzles.BuyBox(lot);
 
@@ -384,7 +387,7 @@ public sealed class PuzzleBoxTests
         Assert.Equal(paid == Paid.Gems ? ["GemsPurchase(Box" + type + ")"] : [], world.Analytics.Events.Where(e => e.StartsWith("Gems")));
         Assert.Equal(paid == Paid.Gold ? "3000" : "1000", type == BoxType.Gold ? lot.Price?.ToFullString() ?? "1000" : "1000");
         // Only a gems shortfall asks the player for more gems.
-        var askedForGems = world.Errors.Contains("Dont show window NotEnoughWindow");
+        var askedForGems = windows.Requests.Contains(nameof(IWindowRequests.ShowNotEnoughGems));
         Assert.Equal(currency == ResourceType.Gems && type != BoxType.Unknown && paid == Paid.Nothing, askedForGems);
     }
 

@@ -11,9 +11,9 @@ namespace Sunacre.Game.Tests.Ui;
 
 public class PopupManagerTests
 {
-    private sealed class GiftStub : IPopupItem
+    /// <summary>A record of a kind the popups have no toast for.</summary>
+    private sealed class GiftStub
     {
-        public PopupType GetPopupType() => PopupType.Gift;
     }
 
     private static FortuneWheelItem Wheel(WheelItemType type, int parameter = 0) => new() { itemType = type, parameter = parameter };
@@ -136,7 +136,7 @@ public class PopupManagerTests
         Assert.Contains(world.Audio.Played, p => p.Clip == SoundClips.PopUp);
     }
 
-    public static TheoryData<IPopupItem, string?, string> Entries => new()
+    public static TheoryData<object, string?, string> Entries => new()
     {
         { Wheel(WheelItemType.Gold), SpriteNames.Gold, "PopupGiftGold" },
         { Wheel(WheelItemType.Gems), SpriteNames.IconGems, "PopupInApp" },
@@ -152,7 +152,7 @@ public class PopupManagerTests
 
     [Theory]
     [MemberData(nameof(Entries))]
-    public void Each_kind_of_item_gets_its_icon_and_text(IPopupItem item, string? icon, string text)
+    public void Each_kind_of_item_gets_its_icon_and_text(object item, string? icon, string text)
     {
         using var world = new WindowsWorld();
         foreach (var term in new[] { "PopupBox", "PopupMultiprofitMacro" })

@@ -8,6 +8,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Tests.Ui;
 

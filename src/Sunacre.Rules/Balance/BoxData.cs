@@ -1,11 +1,9 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The market's box lots, ordered by kind, and the single free box shown when one is granted.</summary>
 public sealed class BoxData : BaseGameData

@@ -1,8 +1,7 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Market;
 
-namespace Sunacre.Game.Market;
+namespace Sunacre.Rules.Market;
 
 /// <summary>What one market row sells: an upgrade offer, a box lot or an in-app lot, exactly one of them.</summary>
 public sealed class MarketItem

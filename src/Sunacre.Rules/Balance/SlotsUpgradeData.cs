@@ -1,9 +1,8 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The level milestones of slots in file order; past the table every hundredth level multiplies the profit.</summary>
 public sealed class SlotsUpgradeData : BaseGameData

@@ -1,15 +1,12 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Market;
 
-namespace Sunacre.Game.Market;
+namespace Sunacre.Rules.Market;
 
 /// <summary>One offer of the market: its balance record with the offer's own current price.</summary>
-public sealed class UpgradeInfo : IPopupItem
+public sealed class UpgradeInfo
 {
     public UpgradeInfo(MarketUpgradeData data)
     {
@@ -31,8 +28,6 @@ public sealed class UpgradeInfo : IPopupItem
     public bool Repeated { get; set; }
 
     public MarketItemType ItemType => MarketItemType.Upgrade;
-
-    public PopupType GetPopupType() => PopupType.MarketUpgrade;
 
     /// <summary>The next copy of a repeatable offer: same record and price as now, not yet seen, not repeated.</summary>
     public UpgradeInfo Copy() => new(Data)

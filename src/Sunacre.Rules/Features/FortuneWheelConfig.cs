@@ -1,12 +1,11 @@
 using System.Text.Json.Serialization;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Features;
 
 using AnimationSettings = Sunacre.Rules.Features.AnimationSettings;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>The fortune wheel's settings, loaded once per run from "config/FortuneWheelConfig.json"; sector i is item i.</summary>
 public sealed class FortuneWheelConfig

@@ -1,18 +1,13 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>A box lot of the market: its kind, its price in one currency and how many boxes it holds.</summary>
-public sealed class BoxItem : IPopupItem
+public sealed class BoxItem
 {
-    public PopupType GetPopupType() => PopupType.Box;
-
     public int Id { get; internal set; }
 
     public BoxType BoxType { get; internal set; } = BoxType.Unknown;

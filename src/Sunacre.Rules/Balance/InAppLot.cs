@@ -1,16 +1,12 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>A gem pack sold for real money.</summary>
-public sealed class InAppLot : IPopupItem
+public sealed class InAppLot
 {
-    public PopupType GetPopupType() => PopupType.InApp;
-
     /// <summary>Store product id.</summary>
     public string ItemId { get; internal set; } = "";
 

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The gem packs, in shop order.</summary>
 public sealed class InAppLotsData : BaseGameData

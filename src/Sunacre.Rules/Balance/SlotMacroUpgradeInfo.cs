@@ -1,15 +1,11 @@
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>A level milestone of a slot: the level that reaches it and what it does.</summary>
-public sealed class SlotMacroUpgradeInfo : IPopupItem
+public sealed class SlotMacroUpgradeInfo
 {
-    public PopupType GetPopupType() => PopupType.SlotMacroUpgrade;
-
     public int requiredLevel;
     public UpgradeType type;
     public float parameter;

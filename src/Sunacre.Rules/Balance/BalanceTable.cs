@@ -2,10 +2,9 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>
 /// One balance file as the game loads it: its folder ("balance" for keyed storages, "gamedata" for

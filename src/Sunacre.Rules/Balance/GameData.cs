@@ -1,7 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 
-namespace Sunacre.Game.Balance;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The whole-array balance tables, one object of each, created together.</summary>
 public sealed class GameData
