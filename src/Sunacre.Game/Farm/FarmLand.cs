@@ -21,8 +21,8 @@ namespace Sunacre.Game.Farm;
 /// <summary>
 /// The farm as the rules know it: the slots of every location, the location shown, the game mode,
 /// the slots' saved file, the catch-up on rates that changed while the game was closed, time travel,
-/// placing goods, and the harvest's reset. It has no node and draws nothing; the farm scene
-/// (<see cref="GameControllerN"/>) opens it, shows it and listens to its events. The time comes from
+/// placing goods, and the harvest's reset. It has no node and draws nothing; the farm scene's
+/// node (GameControllerN) opens it, shows it and listens to its events. The time comes from
 /// the one clock it is given, so a test builds it alone with a fake clock.
 /// </summary>
 /// <remarks>
