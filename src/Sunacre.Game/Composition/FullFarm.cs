@@ -60,8 +60,9 @@ public static class FullFarm
     }
 
     /// <summary>
-    /// One frame of a headless host; a clock that moves only when stepped (a test's, a measurement's) moves on by the frame, so the slots earn
-    /// as they do on a real farm (and their gold texts change as they do there).
+    /// One frame of a headless host; a clock that moves only when stepped (a test's, a measurement's)
+    /// moves on by the frame, so the slots earn as they do on a real farm (and their gold texts change
+    /// as they do there).
     /// </summary>
     public static void Step(GameHost host, InputFrame input, DrawList draws)
     {
