@@ -78,7 +78,7 @@ public static class FullFarm
     {
         var host = new GameHost(context);
         host.Start();
-        host.BeginLoading(() => new MainScene());
+        host.BeginLoading();
         for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
         {
             Step(host, input, draws);
