@@ -65,7 +65,7 @@ public class FrameBenchmarks
         _hostContext = TestContexts.Create();
         GameContext.SetProcessContext(_hostContext);
         _host = new GameHost(_hostContext);
-        _host.Start([]);
+        _host.Start();
         _host.BeginLoading(() => new MainScene());
         // The pointer rests over the settings gear, so hover and over events run every frame.
         _hostInput = new InputFrame { HasPointer = true, Pointer = new Vector2(1240, 34) };

@@ -78,7 +78,7 @@ internal static class DesktopRun
             {
                 FullFarm.FillOnFirstLoad(host);
             }
-            host.BeginLoading(() => new MainScene());
+            host.BeginLoading();
             window.BakeIfChanged();
             NativeHeap.Trim();
             atlasReady = sinceMain.Elapsed;

@@ -172,7 +172,7 @@ internal sealed class TutorialRun : IDisposable
         Context.Log.MessageLogged += (_, message, _) => Log.Add(message);
         _scope = Context.Use();
         _host = new GameHost(Context);
-        _host.Start([() => ProfileManager.Instance, () => PuzzleManager.Instance, () => UpgradeManager.Instance]);
+        _host.Start();
         _host.BeginLoading(() => new MainScene());
         for (var i = 0; i < 600 && _host.Scene is not MainScene; i++)
         {

@@ -60,8 +60,9 @@ public static class FullFarm
     }
 
     /// <summary>
-    /// One frame of a headless host; a clock that moves only when stepped (a test's, a measurement's) moves on by the frame, so the slots earn
-    /// as they do on a real farm (and their gold texts change as they do there).
+    /// One frame of a headless host; a clock that moves only when stepped (a test's, a measurement's)
+    /// moves on by the frame, so the slots earn as they do on a real farm (and their gold texts change
+    /// as they do there).
     /// </summary>
     public static void Step(GameHost host, InputFrame input, DrawList draws)
     {
@@ -77,7 +78,7 @@ public static class FullFarm
     {
         var host = new GameHost(context);
         host.Start();
-        host.BeginLoading(() => new MainScene());
+        host.BeginLoading();
         for (var i = 0; i < 2000 && host.Scene is not MainScene; i++)
         {
             Step(host, input, draws);

@@ -63,6 +63,9 @@ public sealed class GameHost
         return scene;
     }
 
+    /// <summary>Shows the loading screen, then the farm screen of <see cref="MainScene"/>: the game a player starts.</summary>
+    public void BeginLoading() => BeginLoading(static () => new MainScene());
+
     /// <summary>
     /// Shows the loading screen, whose stages read the balance data and the player's saves; when they
     /// are done the main scene made by <paramref name="mainScene"/> takes its place, and a restart

@@ -14,7 +14,7 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Composition;
 
-namespace Sunacre.Desktop.Tests;
+namespace Sunacre.Game.Tests.Composition;
 
 /// <summary>The farm screen loaded as the desktop loads it, without a window.</summary>
 public sealed class MainSceneTests : IDisposable
@@ -29,7 +29,7 @@ public sealed class MainSceneTests : IDisposable
         var context = TestContexts.Create(_dir);
         _scope = context.Use();
         _host = new GameHost(context);
-        _host.Start([() => ProfileManager.Instance, () => PuzzleManager.Instance, () => UpgradeManager.Instance]);
+        _host.Start();
         _host.BeginLoading(() => new MainScene());
         for (var i = 0; i < 600 && _host.Scene is not MainScene; i++)
         {

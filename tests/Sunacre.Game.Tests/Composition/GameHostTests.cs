@@ -8,9 +8,9 @@ using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Composition;
 
-namespace Sunacre.Desktop.Tests;
+namespace Sunacre.Game.Tests.Composition;
 
-/// <summary>The game side of a run without a window: saves at the end of a frame, at pause and at quit; scenes.</summary>
+/// <summary>One game without a window: saves at the end of a frame, at pause and at quit; scenes.</summary>
 public sealed class GameHostTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "sunacre-host-" + Guid.NewGuid().ToString("N"));

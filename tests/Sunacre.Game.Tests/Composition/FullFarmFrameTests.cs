@@ -9,7 +9,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 
-namespace Sunacre.Desktop.Tests;
+namespace Sunacre.Game.Tests.Composition;
 
 /// <summary>
 /// The heaviest farm (every slot planted, leveled and auto-collecting) allocates nothing in a steady
