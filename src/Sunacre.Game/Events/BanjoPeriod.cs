@@ -1,7 +1,7 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
-using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
@@ -31,11 +31,7 @@ public sealed class BanjoPeriod : Node
             return;
         }
         _running = false;
-        var sounds = SoundsController.Instance;
-        if (sounds.ClipOf(SoundsController.MusicChannel) == SoundsConfig.Instance.banjoTheme)
-        {
-            sounds.PlayMusicTheme(MusicTheme.Main);
-        }
+        ISounds.Current.EndBanjoTune();
         ProfileManager.Instance.EndBanjoOldman();
     }
 }

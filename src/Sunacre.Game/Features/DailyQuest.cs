@@ -6,7 +6,6 @@ using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -42,7 +41,8 @@ public sealed class DailyQuest
     /// <summary>For a gold quest: the magnitude code the player is asked to reach.</summary>
     public int GoldModifier => _goldModifier;
 
-    private static bool IsGoldQuest(DailyQuestType type) => type == DailyQuestType.NewLevelGold;
+    /// <summary>A quest that asks for a gold magnitude rather than a count.</summary>
+    public static bool IsGoldQuest(DailyQuestType type) => type == DailyQuestType.NewLevelGold;
 
     /// <summary>Starts the quest over as a quest of the record's type with a freshly drawn target; the reroll flag stays.</summary>
     public void SetData(DailyQuestData data)
@@ -88,20 +88,6 @@ public sealed class DailyQuest
     }
 
     public void ResetRefresh() => IsRefreshed = false;
-
-    public string? GetIcon() => SpriteConfig.Instance.GetDailyQuestIcon(Type.ToString());
-
-    /// <summary>The description with the target, or for a gold quest the magnitude's suffix.</summary>
-    public string GetInfo()
-    {
-        if (string.IsNullOrEmpty(Info))
-        {
-            return "";
-        }
-        return IsGoldQuest(Type)
-            ? LocalizedText.Get(Info, InfInt.GetStringModifier(_goldModifier))
-            : LocalizedText.Get(Info, FullProgress);
-    }
 
     /// <summary>"3/5"; for a gold quest the gold held against one unit of the asked magnitude ("12345/1Mln").</summary>
     public string GetProgressString() =>

@@ -5,6 +5,7 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -131,8 +132,8 @@ public class DailyQuestItem : Group
         {
             return;
         }
-        IconImage.Sprite = quest.GetIcon();
-        DescriptionText.Text = quest.GetInfo();
+        IconImage.Sprite = SpriteConfig.Instance.GetDailyQuestIcon(quest.Type.ToString());
+        DescriptionText.Text = InfoOf(quest);
         ProgressFill.FillAmount = quest.GetProgressAmount();
         ProgressText.Text = quest.GetProgressString();
         CollectButton.Interactable = quest.IsComplete;
@@ -183,5 +184,17 @@ public class DailyQuestItem : Group
         {
             _window.UpdateView();
         }
+    }
+
+    /// <summary>The description with the target, or for a gold quest the magnitude's suffix.</summary>
+    public static string InfoOf(DailyQuest quest)
+    {
+        if (string.IsNullOrEmpty(quest.Info))
+        {
+            return "";
+        }
+        return DailyQuest.IsGoldQuest(quest.Type)
+            ? LocalizedText.Get(quest.Info, InfInt.GetStringModifier(quest.GoldModifier))
+            : LocalizedText.Get(quest.Info, quest.FullProgress);
     }
 }

@@ -3,6 +3,7 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -75,9 +76,24 @@ public sealed class LoginBonusItemComponent : Group
         _yellowThing.SetActive(closed);
         _parameterValue.SetActive(!closed);
         _parameterValue.Text = item.GetParameterString();
-        _loginBonusIcon.Sprite = item.GetIcon();
+        _loginBonusIcon.Sprite = IconOf(item);
         // A collected day keeps the plain card of the days ahead; only today's card glows.
         _backImage.Sprite = SpriteConfig.Instance.GetLoginBonusBack(
             item.State == LoginBonusState.Active ? nameof(LoginBonusState.Active) : nameof(LoginBonusState.Opened));
+    }
+
+    /// <summary>A puzzle day shows the puzzle of the goods it gives next; every other day the icon of its kind.</summary>
+    public static string? IconOf(LoginBonusItem item)
+    {
+        var sprites = SpriteConfig.Instance;
+        int? goodsId = item.BonusType switch
+        {
+            LoginBonusType.SuperPuzzle => LoginBonusManager.Instance.SuperPuzzleId,
+            LoginBonusType.MiddlePuzzle => LoginBonusManager.Instance.MiddlePuzzleId,
+            _ => null,
+        };
+        return goodsId is { } id
+            ? sprites.GetGoodsPuzzleIcon(GoodsDataStorage.Instance.GetById(id)?.Icon)
+            : sprites.GetLoginBonusIcon(item.BonusType.ToString());
     }
 }

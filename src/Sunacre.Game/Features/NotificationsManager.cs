@@ -7,7 +7,6 @@ using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 
@@ -119,7 +118,7 @@ public sealed class NotificationsManager : Node
             _windowOffered = true;
             return;
         }
-        if (profile.TutorialState != TutorialStep.Completed || TutorialManager.Instance.IsActive()
+        if (profile.TutorialState != TutorialStep.Completed || ITutorialGuide.Current.IsGuiding
             || WindowsController.Instance is not { } windows || WindowsController.IsAnyWindowOpened()
             || !windows.IsRegistered(typeof(NotificationsWindow)))
         {

@@ -2,8 +2,8 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Ui;
 using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
@@ -78,7 +78,7 @@ public sealed class RateUsRequests : Node
             _pending = null;
             return;
         }
-        if (profile.TutorialState != TutorialStep.Completed || TutorialManager.Instance.IsActive() || WindowsController.IsAnyWindowOpened())
+        if (profile.TutorialState != TutorialStep.Completed || ITutorialGuide.Current.IsGuiding || IWindowRequests.Current.IsAnyOpen)
         {
             _calm = 0;
             return;

@@ -15,7 +15,6 @@ using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
 using Sunacre.Rules.Market;

@@ -178,7 +178,7 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
                 break;
             case AdsCallbackType.VideoShown:
                 Log.Log("AdsManager Video Shown");
-                IWindowRequests.Current.MarkVideoWatched();
+                IWindowRequests.Current.MarkVideoOnScreen();
                 events.RewardedVideoShown.Raise(static handler => handler());
                 break;
             case AdsCallbackType.VideoShowFails:

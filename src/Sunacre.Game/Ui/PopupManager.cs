@@ -1,11 +1,9 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;

@@ -24,7 +24,7 @@ public sealed class WindowRequests : IWindowRequests
 
     public void ShowVideoPlaying() => WindowsController.Show<AfterADWindow>();
 
-    public void MarkVideoWatched()
+    public void MarkVideoOnScreen()
     {
         if (WindowsController.Instance?.IsRegistered(typeof(AfterADWindow)) == true)
         {

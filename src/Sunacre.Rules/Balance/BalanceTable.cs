@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Balance;
 

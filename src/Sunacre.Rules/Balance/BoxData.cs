@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Balance;
 

@@ -1,5 +1,4 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Balance;
 

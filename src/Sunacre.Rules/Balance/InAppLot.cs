@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Balance;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Market;
-using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Balance;
 

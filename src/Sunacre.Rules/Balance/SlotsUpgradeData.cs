@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Market;
-using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Balance;
 

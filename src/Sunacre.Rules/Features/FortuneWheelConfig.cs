@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Features;
 
 using AnimationSettings = Sunacre.Rules.Features.AnimationSettings;
 

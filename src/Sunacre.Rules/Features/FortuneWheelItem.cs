@@ -1,4 +1,3 @@
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Rules.Features;
 

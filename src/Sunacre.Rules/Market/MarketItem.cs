@@ -1,5 +1,4 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Market;
 
 namespace Sunacre.Rules.Market;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Market;
 
 namespace Sunacre.Rules.Market;
 

@@ -32,8 +32,8 @@ public interface IWindowRequests
     /// <summary>A rewarded video began: the game waits behind it until it closes.</summary>
     void ShowVideoPlaying();
 
-    /// <summary>The video was watched to the point that earns its reward.</summary>
-    void MarkVideoWatched();
+    /// <summary>The video's first frame is on screen: the game no longer waits for it to start.</summary>
+    void MarkVideoOnScreen();
 
     /// <summary>The wheel moved the farm on in time: tell the player by how much.</summary>
     void ShowTimeTravel(FortuneWheelItem prize);
@@ -60,7 +60,7 @@ public interface IWindowRequests
         {
         }
 
-        public void MarkVideoWatched()
+        public void MarkVideoOnScreen()
         {
         }
 

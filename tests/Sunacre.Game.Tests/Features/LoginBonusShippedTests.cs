@@ -32,9 +32,9 @@ public class LoginBonusShippedTests
         Assert.DoesNotContain(days, d => d.BonusType == LoginBonusType.Unknown);
         Assert.Equal((LoginBonusType.MiddlePuzzle, LoginBonusState.Active), (days[0].BonusType, days[0].State));
         var goods = GoodsDataStorage.Instance.GetById(GameConfig.Instance.loginBonusSettings.defaultMiddlePuzzleID)!;
-        Assert.Equal(SpriteConfig.Instance.GetGoodsPuzzleIcon(goods.Icon), days[0].GetIcon());
-        Assert.NotNull(days[0].GetIcon());
-        Assert.All(days, d => Assert.NotNull(d.GetIcon()));
+        Assert.Equal(SpriteConfig.Instance.GetGoodsPuzzleIcon(goods.Icon), LoginBonusItemComponent.IconOf(days[0]));
+        Assert.NotNull(LoginBonusItemComponent.IconOf(days[0]));
+        Assert.All(days, d => Assert.NotNull(LoginBonusItemComponent.IconOf(d)));
         Assert.All(days, d => Assert.NotEqual("", PopupManager.LoginBonusLine(d)));
         Assert.Empty(game.Errors);
     }

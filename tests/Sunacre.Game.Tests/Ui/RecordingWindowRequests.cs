@@ -29,7 +29,7 @@ public sealed class RecordingWindowRequests : IWindowRequests
 
     public void ShowVideoPlaying() => Requests.Add(nameof(ShowVideoPlaying));
 
-    public void MarkVideoWatched() => Requests.Add(nameof(MarkVideoWatched));
+    public void MarkVideoOnScreen() => Requests.Add(nameof(MarkVideoOnScreen));
 
     public void ShowTimeTravel(FortuneWheelItem prize) => Requests.Add(nameof(ShowTimeTravel) + " " + prize.parameter);
 }

@@ -35,7 +35,7 @@ public class RuleSeamsTests
     }
 
     [Fact]
-    public void The_wheel_counts_as_open_once_its_window_is_on_screen_and_a_watched_video_reaches_the_waiting_window()
+    public void The_wheel_counts_as_open_once_its_window_is_on_screen_and_a_video_on_screen_reaches_the_waiting_window()
     {
         using var world = new WindowsWorld();
         var windows = IWindowRequests.Current;
@@ -49,7 +49,7 @@ public class RuleSeamsTests
 
         windows.ShowVideoPlaying();
         Assert.False(world.Window<AfterADWindow>().isAdShown);
-        windows.MarkVideoWatched();
+        windows.MarkVideoOnScreen();
         Assert.True(world.Window<AfterADWindow>().isAdShown);
     }
 

@@ -27,7 +27,7 @@ public class SilentPresentationTests
             windows.ShowNotEnoughGems();
             windows.ShowNoVideo();
             windows.ShowVideoPlaying();
-            windows.MarkVideoWatched();
+            windows.MarkVideoOnScreen();
             windows.ShowTimeTravel(new FortuneWheelItem { itemType = WheelItemType.TimeTravel, parameter = 1 });
             IAnnouncements.Current.Announce(new FortuneWheelItem { itemType = WheelItemType.Box, parameter = 1 });
             ISounds.Current.PlayBanjoTune();

@@ -1,15 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>
 /// One day of the login calendar: the kind of reward, its size and whether it is ahead, ready to
@@ -47,21 +42,6 @@ public sealed class LoginBonusItem
     public void SetActive() => State = LoginBonusState.Active;
 
     public void SetClosed() => State = LoginBonusState.Closed;
-
-    /// <summary>A puzzle day shows the puzzle of the goods it gives next; every other day the icon of its kind.</summary>
-    public string? GetIcon()
-    {
-        var sprites = SpriteConfig.Instance;
-        int? goodsId = BonusType switch
-        {
-            LoginBonusType.SuperPuzzle => LoginBonusManager.Instance.SuperPuzzleId,
-            LoginBonusType.MiddlePuzzle => LoginBonusManager.Instance.MiddlePuzzleId,
-            _ => null,
-        };
-        return goodsId is { } id
-            ? sprites.GetGoodsPuzzleIcon(GoodsDataStorage.Instance.GetById(id)?.Icon)
-            : sprites.GetLoginBonusIcon(BonusType.ToString());
-    }
 
     /// <summary>The cell's text: a gold or seeds day as the factor it brings ("x1.5" for 50 %), seed strength as "+5%", others the count.</summary>
     public string GetParameterString() =>
