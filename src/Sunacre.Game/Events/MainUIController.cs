@@ -86,9 +86,9 @@ public partial class MainUIController : Node
         // The counters show the wallet's amounts; Start shows them first, and a change while the HUD
         // is hidden reaches it when it is shown again.
         var wallet = Profile.Wallet;
-        wallet.Gold.Amount.Bind(this, _ => UpdateGoldLabel(), runNow: false);
-        wallet.Seeds.Amount.Bind(this, _ => OnSeedsChanged(), runNow: false);
-        wallet.Gems.Amount.Bind(this, _ => UpdateGemsLabel(), runNow: false);
+        wallet.Gold.Amount.Bind(this, ShowGold, runNow: false);
+        wallet.Seeds.Amount.Bind(this, OnSeedsChanged, runNow: false);
+        wallet.Gems.Amount.Bind(this, gems => _gemsAmount.ShowNumber(gems), runNow: false);
         var addGems = GemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
         addGems.Click += OnGemsPlusButton;
         SettingsButton = AddChild(new Button
@@ -289,9 +289,11 @@ public partial class MainUIController : Node
     /// <summary>Puts an event's button into its place on the farm; it then shows and hides with the place.</summary>
     public T PlaceOnMap<T>(OnMapButton button, T node) where T : Node => GetOnMapButton(button).Element.InsertChild(0, node);
 
-    public void UpdateGoldLabel()
+    public void UpdateGoldLabel() => ShowGold(Profile.Gold);
+
+    private void ShowGold(InfInt gold)
     {
-        _goldAmount.ShowAmount(Profile.Gold);
+        _goldAmount.ShowAmount(gold);
         if (State is HUDState.Start or HUDState.Normal)
         {
             ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
@@ -911,11 +913,11 @@ public partial class MainUIController : Node
 
     private void FollowSeeds(bool follow) => _seedsFollowProfile = follow;
 
-    private void OnSeedsChanged()
+    private void OnSeedsChanged(InfInt seeds)
     {
         if (_seedsFollowProfile || !IsHarvesting)
         {
-            UpdateSeedsLabel();
+            _seedsAmount.ShowAmount(seeds);
         }
     }
 

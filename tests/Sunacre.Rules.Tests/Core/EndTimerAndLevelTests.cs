@@ -4,7 +4,7 @@ using Sunacre.Rules.Core;
 namespace Sunacre.Rules.Tests.Core;
 
 /// <summary>The profile's timers and level on a fake clock: each built alone, time moved by hand.</summary>
-public sealed class ProfileTimersTests
+public sealed class EndTimerAndLevelTests
 {
     private static readonly DateTime Start = new(2026, 3, 2, 10, 0, 0, DateTimeKind.Utc);
 
