@@ -1,3 +1,4 @@
+using System.Buffers;
 using Sunacre.Engine;
 
 namespace Sunacre.Rules.Core;
@@ -48,12 +49,21 @@ public sealed class GameEvent<TDelegate> where TDelegate : Delegate
         {
             return;
         }
-        foreach (var handler in _subscribers.ToArray())
+        var count = _subscribers.Count;
+        var snapshot = Snapshot(count);
+        try
         {
-            if (Hears(handler))
+            for (var i = 0; i < count; i++)
             {
-                invoke(handler);
+                if (Hears(snapshot[i]))
+                {
+                    invoke(snapshot[i]);
+                }
             }
+        }
+        finally
+        {
+            Release(snapshot, count);
         }
     }
 
@@ -64,13 +74,38 @@ public sealed class GameEvent<TDelegate> where TDelegate : Delegate
         {
             return;
         }
-        foreach (var handler in _subscribers.ToArray())
+        var count = _subscribers.Count;
+        var snapshot = Snapshot(count);
+        try
         {
-            if (Hears(handler))
+            for (var i = 0; i < count; i++)
             {
-                invoke(handler, argument);
+                if (Hears(snapshot[i]))
+                {
+                    invoke(snapshot[i], argument);
+                }
             }
         }
+        finally
+        {
+            Release(snapshot, count);
+        }
+    }
+
+    // The subscribers as they were when a raise began, so handlers may subscribe and unsubscribe
+    // while it runs. The copy comes from the shared pool: the gold event is raised on every
+    // collection, and a fresh array each time was the farm frame's only garbage.
+    private TDelegate[] Snapshot(int count)
+    {
+        var snapshot = ArrayPool<TDelegate>.Shared.Rent(count);
+        _subscribers.CopyTo(snapshot);
+        return snapshot;
+    }
+
+    private static void Release(TDelegate[] snapshot, int count)
+    {
+        Array.Clear(snapshot, 0, count);
+        ArrayPool<TDelegate>.Shared.Return(snapshot);
     }
 
     private bool Hears(TDelegate handler)
