@@ -64,9 +64,15 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
         remove => AdsEvents.Current.RewardedVideoFinished.Remove(value);
     }
 
-    /// <summary>Makes the provider when the manager starts; the desktop plays its videos as an overlay drawn by the game.</summary>
-    public Func<IAdsProvider> ProviderFactory { get; set; } = static () => new VideoOverlayAdsProvider(() => Instance.InterstitialTimer);
+    /// <summary>
+    /// The ad source of this game, held by its context: the desktop's, which plays its videos as an
+    /// overlay drawn by the game, unless the host or a test put another there first (with
+    /// <see cref="UseProvider"/>, or <c>Replace&lt;IAdsProvider&gt;</c> on the context).
+    /// </summary>
+    public static IAdsProvider Source =>
+        GameContext.Current.Single<IAdsProvider>(static () => new VideoOverlayAdsProvider(static () => Instance.InterstitialTimer));
 
+    /// <summary>The provider the manager started and listens to; null until it starts.</summary>
     public IAdsProvider? adsProvider { get; private set; }
 
     /// <summary>The type of the last requested rewarded video, until the next request.</summary>
@@ -85,22 +91,48 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
     // ----- Start-up and saved form -----
 
     /// <summary>
-    /// Reads the saved interstitial delay, then makes the provider, wires its events and starts it.
-    /// A second start (a restart of the game) keeps the provider it has.
+    /// Reads the saved interstitial delay, then starts the context's <see cref="Source"/> and listens
+    /// to its events. A second start (a restart of the game) keeps the provider it has.
     /// </summary>
     public override void Init()
     {
         Log.Log("AdsManager initing");
         Deserialize();
-        if (adsProvider == null)
-        {
-            var provider = ProviderFactory();
-            provider.Callback += OnAdsCallback;
-            adsProvider = provider;
-            provider.Init();
-        }
+        StartSource();
         inited = true;
         Log.Log("AdsManager inited");
+    }
+
+    /// <summary>
+    /// Makes <paramref name="provider"/> this game's ad source. Before the manager starts it only
+    /// waits in the context; once the manager has started, the manager stops listening to the
+    /// provider it had and starts this one at once, so a game already running switches source.
+    /// </summary>
+    public void UseProvider(IAdsProvider provider)
+    {
+        GameContext.Current.Replace(provider);
+        if (inited)
+        {
+            StartSource();
+        }
+    }
+
+    /// <summary>Starts the context's source, unless it is the provider already started.</summary>
+    private void StartSource()
+    {
+        var provider = Source;
+        if (ReferenceEquals(provider, adsProvider))
+        {
+            return;
+        }
+        if (adsProvider != null)
+        {
+            // The old provider may still report a video of its own; only the source in use is heard.
+            adsProvider.Callback -= OnAdsCallback;
+        }
+        provider.Callback += OnAdsCallback;
+        adsProvider = provider;
+        provider.Init();
     }
 
     public override JsonObject Serialize() => new() { [InterstitialDelayKey] = InterstitialTimer };

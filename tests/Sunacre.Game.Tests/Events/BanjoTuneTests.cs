@@ -28,8 +28,7 @@ public sealed class BanjoTuneTests : IDisposable
     {
         _world = new HudWorld(ProgressStep.BanjoManSeeds, firstCropCollected: true);
         _events = _world.Game.Loop.Root.AddChild(new FarmEvents(_world.Farm, _world.Hud.BanjoPlace, _world.Hud.CloudPlace));
-        AdsManager.Instance.ProviderFactory = () => _ads;
-        AdsManager.Instance.Init();
+        AdsManager.Instance.UseProvider(_ads);
         var texts = (TableLocalization)GameContext.Current.Localization;
         texts.Set(texts.CurrentLanguage, "BanjoEndDesc", "You earned {0} gold!");
         _world.Settle();

@@ -18,7 +18,7 @@ public sealed class BuySlotWorld : IDisposable
         Screen.Game.EditProfile(json => json["tutorial"] = "Completed");
         Windows = Screen.Loop.Overlay.AddChild(new WindowsController());
         Windows.Awake();
-        AdsManager.Instance.ProviderFactory = () => new RecordingAdsProvider();
+        AdsManager.Instance.UseProvider(new RecordingAdsProvider());
         CoreWindows.AddTo(Windows);
         Window = WindowsController.GetWindowWithType<BuySlotWindowNew>()!;
     }

@@ -32,8 +32,7 @@ public sealed class CropWorld : IDisposable
         Windows = Screen.Loop.Overlay.AddChild(new WindowsController());
         Windows.Awake();
         CoreWindows.AddTo(Windows);
-        Ads.ProviderFactory = () => Recorder;
-        Ads.Init();
+        Ads.UseProvider(Recorder);
         CollectWindow = Windows.AddWindow(new CollectCropWindow());
         FinishWindow = Windows.AddWindow(new FinishCollectCropWindow());
         Splash = Screen.Loop.Overlay.AddChild(new CollectCropSplash());

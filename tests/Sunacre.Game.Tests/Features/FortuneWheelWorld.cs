@@ -47,7 +47,7 @@ public sealed class FortuneWheelWorld : IDisposable
             controller.Awake();
             CoreWindows.AddTo(controller);
             GameLoop.Instance.Overlay.AddChild(new PopupManager());
-            AdsManager.Instance.ProviderFactory = () => Videos;
+            AdsManager.Instance.UseProvider(Videos);
             AdsManager.Instance.Init();
         }
     }

@@ -27,8 +27,7 @@ public sealed class SpecialOfferWorld : IDisposable
         Payment.Instance.AdapterFactory = () => Store;
         Payment.Instance.Init();
         Video.HasVideo = hasVideo;
-        AdsManager.Instance.ProviderFactory = () => Video;
-        AdsManager.Instance.Init();
+        AdsManager.Instance.UseProvider(Video);
     }
 
     public PaymentsRecorder Store { get; } = new();

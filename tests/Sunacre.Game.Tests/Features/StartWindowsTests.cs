@@ -97,8 +97,7 @@ public class StartWindowsTests
         var away = GameConfig.Instance.multiplyOnStart.GetDiffTime() + TimeSpan.FromHours(1);
         using var game = world.Screen.Game.CloseAndRestart(away);
         var video = new RecordingAdsProvider();
-        AdsManager.Instance.ProviderFactory = () => video;
-        AdsManager.Instance.Init();
+        AdsManager.Instance.UseProvider(video);
         // The desktop keeps the key-value store on disk; the harness's lives in memory, so the answer is carried over.
         game.Context.Store.SetInt(AnalyticsConsent.Key, 1);
         var windows = FeatureSteps.AddWindows();

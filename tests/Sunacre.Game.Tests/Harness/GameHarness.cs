@@ -16,15 +16,15 @@ using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Composition;
-using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Tests.Harness;
 
 /// <summary>
 /// A whole game without a window: its own context over a data folder, a fake clock that moves only
 /// when the test steps the loop, the shipped settings and the scrambled balance tables read the way
-/// the loading stages read them, and the game's saved managers (all that the desktop saves but advertising)
-/// initialised from the folder's saves. The farm is a game controller on the loop's root; each frame
+/// the loading stages read them, and the game's saved managers (the desktop's own list) initialised
+/// from the folder's saves; advertising starts the desktop's ad source until a test hands it another
+/// with <c>AdsManager.UseProvider</c>. The farm is a game controller on the loop's root; each frame
 /// advances the clock by exactly the frame's time and runs the game's own frame, which ends, as on
 /// the desktop, with the flush of the saved managers.
 /// </summary>
@@ -56,9 +56,7 @@ public sealed class GameHarness : IDisposable
         }
         GameConfig.Instance.Init();
         configure?.Invoke(GameConfig.Instance);
-        // Every saved manager of the game but advertising: a test picks its video provider after the
-        // harness is made, and the advertising manager keeps the provider its first start made.
-        UserData.Instance.Init([.. SavedManagers.InOrder.Where(manager => manager() is not AdsManager)]);
+        UserData.Instance.Init(SavedManagers.InOrder);
         Host = new GameHost(Context);
     }
 

@@ -5,6 +5,7 @@ using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Game.Tests.Harness;
 
 namespace Sunacre.Game.Tests.Monetisation;
 
@@ -24,7 +25,7 @@ public sealed class AdsSaveTests
         Assert.Equal("{\"interstitialDelay\":30,\"saveFormat\":1,\"gameVersion\":\"" + GameVersion.Current + "\"}", saved.ToJsonString());
 
         world.Game.Context.Forget<AdsManager>();
-        AdsManager.Instance.ProviderFactory = () => new RecordingAdsProvider();
+        AdsManager.Instance.UseProvider(new RecordingAdsProvider());
         AdsManager.Instance.Init();
         Assert.Equal(30, AdsManager.Instance.InterstitialTimer);
     }
@@ -55,5 +56,36 @@ public sealed class AdsSaveTests
 
         Assert.Same(world.Recorder, world.Ads.adsProvider);
         Assert.Equal(1, world.Recorder.Count(nameof(IAdsProvider.Init)));
+    }
+
+    [Fact]
+    public void A_provider_handed_in_after_the_start_takes_over_and_the_old_one_is_no_longer_heard()
+    {
+        using var world = new AdsWorld();
+        var next = new RecordingAdsProvider();
+
+        world.Ads.UseProvider(next);
+        world.Ads.ShowVideo(VideoType.Likes);
+        world.Recorder.Play(watchedToTheEnd: true);
+
+        Assert.Same(next, world.Ads.adsProvider);
+        Assert.Equal([nameof(IAdsProvider.Init), nameof(IAdsProvider.ShowRewarded)], next.Calls);
+        Assert.Equal(0, world.Recorder.Count(nameof(IAdsProvider.ShowRewarded)));
+        Assert.Empty(world.Finished);
+        next.Play(watchedToTheEnd: true);
+        Assert.Equal([(true, VideoType.Likes)], world.Finished);
+    }
+
+    [Fact]
+    public void A_players_game_plays_the_desktop_videos_and_keeps_the_interstitial_delay_across_a_restart()
+    {
+        using var first = new GameHarness();
+        Assert.IsType<VideoOverlayAdsProvider>(AdsManager.Instance.adsProvider);
+        AdsManager.Instance.UpdateInterstitialTimer(30);
+
+        using var next = first.CloseAndRestart(TimeSpan.FromMinutes(5));
+
+        Assert.Equal(30, AdsManager.Instance.InterstitialTimer);
+        Assert.IsType<VideoOverlayAdsProvider>(AdsManager.Instance.adsProvider);
     }
 }

@@ -45,7 +45,7 @@ public sealed class AdsWorld : IDisposable
         CoreWindows.AddTo(Windows);
         Provider = provider ?? Recorder;
         AdsManager.OnRewardedVideoFinished += (finished, type) => Finished.Add((finished, type));
-        Ads.ProviderFactory = () => Provider;
+        Ads.UseProvider(Provider);
         if (start)
         {
             Ads.Init();
