@@ -519,7 +519,7 @@ public sealed class FarmSlotModel
         }
         if (goods.CropBonus is CropBonusType.Middle or CropBonusType.Super)
         {
-            income.Multiply(goods.MultiplierForCropType);
+            income.Multiply(goods.MultiplierFor(config.gameplayCrop));
         }
         if (profile.IsRainActive(ts, Location))
         {
