@@ -113,7 +113,7 @@ public sealed class BanjoEndWindow : BaseWindow
     {
         StopRoutine(_countUp);
         _countUp = null;
-        if (GameControllerN.Instance is { } farm)
+        if (FarmLand.Instance is { IsOpen: true } farm)
         {
             farm.GameMode = GameMode.Normal;
         }

@@ -132,6 +132,9 @@ public sealed class LikeFX : Node
         yield return new WaitForSeconds(animations.likeAnimationDelay);
         _flight = null;
         IsPlaying = false;
-        GameControllerN.Instance?.TryPlayLikeFX();
+        if (FarmLand.Instance is { IsOpen: true } farm)
+        {
+            farm.TryPlayLikeFX();
+        }
     }
 }

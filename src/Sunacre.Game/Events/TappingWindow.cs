@@ -138,7 +138,7 @@ public sealed class TappingWindow : BaseWindow
         SoundsController.Instance.PlayMusicTheme(MusicTheme.Banjo);
         // The farm is in the banjo mode for the whole tune: no advert covers it and the banjo man
         // takes no taps until the end window has closed.
-        if (GameControllerN.Instance is { } farm)
+        if (FarmLand.Instance is { IsOpen: true } farm)
         {
             farm.GameMode = GameMode.Banjo;
         }
@@ -246,7 +246,7 @@ public sealed class TappingWindow : BaseWindow
         {
             PuzzleManager.Instance.AddBoxFromBanjoMan();
         }
-        else if (GameControllerN.Instance is { } farm)
+        else if (FarmLand.Instance is { IsOpen: true } farm)
         {
             farm.AddGemsFromBanjoMan();
         }

@@ -7,6 +7,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
 using Sunacre.Game.Monetisation;
@@ -561,8 +562,8 @@ public sealed class FarmLand
         return true;
     }
 
-    /// <summary>An occasion to ask for a rating happened; the rate-us requests of the scene decide when the window comes.</summary>
-    public static void StartRateUsTask(GameRateCondition condition) => RateUsRequests.Instance?.Request(condition);
+    /// <summary>An occasion to ask for a rating happened; whoever answers the rate-us requests decides when the window comes.</summary>
+    public static void StartRateUsTask(GameRateCondition condition) => IRateUsRequests.Current.Request(condition);
 
     /// <summary>
     /// The one-time move of goods to their locations, for saves from before the locations: the

@@ -191,9 +191,11 @@ public sealed class FarmSlotModel
             return false;
         }
         GameLogManager.Instance.Log(string.Format(CultureInfo.InvariantCulture, "Collect {0} gold from {1}", amount, GoodsData?.Name));
-        profile.AddGold(amount);
+        // The slot gives the gold up before the profile takes it: the profile's gold listeners (the
+        // HUD, the market, the quests) run inside AddGold and must not find it in both places.
         _goldSnapshotAmount.Set(0);
         _goldSnapshotTs = HasAutoClick ? AdvancedByWholePeriods(_goldSnapshotTs, now) : now;
+        profile.AddGold(amount);
         var quests = DailyQuestsManager.Instance;
         if (SlotNum == LastSlotNumber)
         {
@@ -517,7 +519,7 @@ public sealed class FarmSlotModel
         }
         if (goods.CropBonus is CropBonusType.Middle or CropBonusType.Super)
         {
-            income.Multiply(goods.MultiplierForCropType);
+            income.Multiply(goods.MultiplierFor(config.gameplayCrop));
         }
         if (profile.IsRainActive(ts, Location))
         {

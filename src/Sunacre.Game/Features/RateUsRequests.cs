@@ -1,3 +1,4 @@
+using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Core;
@@ -16,7 +17,7 @@ namespace Sunacre.Game.Features;
 /// so it never jumps in front of what the player is about to tap, and never asks a player who has
 /// rated or refused.
 /// </summary>
-public sealed class RateUsRequests : Node
+public sealed class RateUsRequests : Node, IRateUsRequests
 {
     /// <summary>How long the farm stays free of windows before the window comes.</summary>
     public const float CalmSeconds = 5f;
@@ -48,9 +49,20 @@ public sealed class RateUsRequests : Node
         }
     }
 
-    protected override void OnEnable() => SceneSingle.Set(this);
+    protected override void OnEnable()
+    {
+        SceneSingle.Set(this);
+        GameContext.Current.Replace<IRateUsRequests>(this);
+    }
 
-    protected override void OnDisable() => SceneSingle.Clear(this);
+    protected override void OnDisable()
+    {
+        SceneSingle.Clear(this);
+        if (ReferenceEquals(IRateUsRequests.Current, this))
+        {
+            GameContext.Current.Forget<IRateUsRequests>();
+        }
+    }
 
     protected override void Start()
     {

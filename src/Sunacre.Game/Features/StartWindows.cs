@@ -31,9 +31,9 @@ public sealed class StartWindows : Node
     /// The start multiplier is offered to a player past the tutorial (it would cut into a lesson) who
     /// comes back at least the configured time after leaving, with gold lying in the slots.
     /// </summary>
-    public static bool ShouldOfferMultiplier(ProfileManager profile, GameControllerN? farm, DateTime now)
+    public static bool ShouldOfferMultiplier(ProfileManager profile, FarmLand? farm, DateTime now)
     {
-        if (farm == null || profile.TutorialState != TutorialStep.Completed || profile.GameExitTime is not { } left)
+        if (farm is not { IsOpen: true } || profile.TutorialState != TutorialStep.Completed || profile.GameExitTime is not { } left)
         {
             return false;
         }
@@ -48,8 +48,8 @@ public sealed class StartWindows : Node
     /// tutorial that is the first frame of the start; a new player meets it once the tutorial ends.
     /// Until the answer every analytics event is dropped.
     /// </summary>
-    public static bool IsCalmForConsent(ProfileManager profile, GameControllerN? farm) =>
-        farm is { GameMode: GameMode.Normal } && !WindowsController.IsAnyWindowOpened()
+    public static bool IsCalmForConsent(ProfileManager profile, FarmLand? farm) =>
+        farm is { IsOpen: true, GameMode: GameMode.Normal } && !WindowsController.IsAnyWindowOpened()
         && profile.TutorialState == TutorialStep.Completed && !TutorialManager.Instance.IsActive();
 
     /// <summary>The first end of frame, once every start has run and the slots have caught up: the start multiplier after the welcome-back report, unless another window is already up.</summary>
@@ -61,7 +61,7 @@ public sealed class StartWindows : Node
         }
         _startChecked = true;
         if (WindowsController.Instance is not { } windows || !windows.IsRegistered(typeof(MultiplyOnStartWindow))
-            || !ShouldOfferMultiplier(ProfileManager.Instance, GameControllerN.Instance, ServerTime.Instance.Now()))
+            || !ShouldOfferMultiplier(ProfileManager.Instance, FarmLand.Instance, ServerTime.Instance.Now()))
         {
             return;
         }
@@ -85,7 +85,7 @@ public sealed class StartWindows : Node
             return;
         }
         if (WindowsController.Instance?.IsRegistered(typeof(QuorvelGdprWindow)) == true
-            && IsCalmForConsent(ProfileManager.Instance, GameControllerN.Instance))
+            && IsCalmForConsent(ProfileManager.Instance, FarmLand.Instance))
         {
             QuorvelGdprWindow.ShowIfUndecided();
         }

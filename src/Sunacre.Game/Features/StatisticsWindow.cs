@@ -65,9 +65,9 @@ public sealed class StatisticsWindow : BaseWindow
     public override void InitWindow()
     {
         var statistics = PlayStatistics.Instance;
-        if (GameControllerN.Instance is { } farm)
+        if (FarmLand.Instance is { IsOpen: true } farm)
         {
-            statistics.NoteIncome(PlayStatistics.IncomePerMinute(farm));
+            statistics.NoteIncome(farm.IncomePerMinute());
         }
         Values[0].Text = statistics.GoldEarned.ToString();
         Values[1].Text = statistics.Crops.ToString(CultureInfo.InvariantCulture);

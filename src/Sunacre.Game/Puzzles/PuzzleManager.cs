@@ -817,7 +817,7 @@ public sealed class PuzzleManager : SerializableManager
     private static PuzzleItem CreatePuzzle(GoodsData good)
     {
         var start = GameConfig.Instance.IsAllContentUnlocked || good.IsBasePlant ? PuzzleType.Simple : PuzzleType.Blocked;
-        var puzzle = new PuzzleItem(good.GetId(), PuzzleItem.Tier(start), PuzzleItem.NextTier(start), good.MultiplierForCropType);
+        var puzzle = new PuzzleItem(good.GetId(), PuzzleItem.Tier(start), PuzzleItem.NextTier(start), good.MultiplierFor(GameConfig.Instance.gameplayCrop));
         if (good.CropBonus == CropBonusType.Super && !GameConfig.Instance.IsAllContentUnlocked)
         {
             foreach (var other in GoodsDataStorage.Instance.GetBySlotNumber(good.SlotNumber))

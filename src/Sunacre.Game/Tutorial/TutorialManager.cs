@@ -66,7 +66,8 @@ public sealed class TutorialManager : ITutorialGuide
     /// </summary>
     public void StartTutorial()
     {
-        if (ActiveStep != null || GameControllerN.Instance is not { } farm || !CanLead)
+        // The stages lead on the farm scene; what they teach is read from the farm's rules.
+        if (ActiveStep != null || GameControllerN.Instance == null || !CanLead)
         {
             return;
         }
@@ -79,7 +80,7 @@ public sealed class TutorialManager : ITutorialGuide
                 return;
             }
             _activeSteps.Clear();
-            Enqueue(stage, farm);
+            Enqueue(stage, FarmLand.Instance);
             if (_activeSteps.Count == 0)
             {
                 Profile.TutorialState = TutorialStages.Next(stage);
@@ -241,7 +242,7 @@ public sealed class TutorialManager : ITutorialGuide
         }
     }
 
-    private void Enqueue(TutorialStep stage, GameControllerN farm)
+    private void Enqueue(TutorialStep stage, FarmLand farm)
     {
         var gold = Profile.Gold;
         switch (stage)

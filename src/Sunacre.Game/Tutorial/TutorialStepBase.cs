@@ -38,7 +38,11 @@ public abstract class TutorialStepBase
 
     protected static MainUIController? Hud => MainUIController.Instance;
 
+    /// <summary>The farm scene, for what is on screen (the slots' nodes).</summary>
     protected static GameControllerN? Farm => GameControllerN.Instance;
+
+    /// <summary>The farm's rules while a farm scene has them open, for what a step waits on; null without one.</summary>
+    protected static FarmLand? Land => FarmLand.Instance is { IsOpen: true } land ? land : null;
 
     public static string SlotTag(int slot) => SlotTagPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -40,8 +40,18 @@ public sealed class GoodsData : IDataStorageObject
 
     public CropBonusType CropBonus { get; internal set; }
 
-    /// <summary>The income factor of the good's family: 1 for basic goods, the configured factors for middle and super, 0 otherwise.</summary>
-    public int MultiplierForCropType { get; internal set; }
+    /// <summary>
+    /// The income factor of the good's family under <paramref name="crop"/>: 1 for basic goods, the
+    /// settings' factors for middle and super, 0 otherwise. The settings are an argument so that the
+    /// goods table can be read before, after or without them.
+    /// </summary>
+    public int MultiplierFor(GameplayCropSettings crop) => CropBonus switch
+    {
+        CropBonusType.Basic => 1,
+        CropBonusType.Middle => crop.MultiplierForMiddleType,
+        CropBonusType.Super => crop.MultiplierForSuperType,
+        _ => 0,
+    };
 
     public int GetId() => _id;
 
@@ -61,14 +71,6 @@ public sealed class GoodsData : IDataStorageObject
         Icon = BalanceJson.GetString(data, "icon");
         DropIcon = BalanceJson.GetString(data, "drop");
         CropBonus = BalanceJson.GetEnum(data, "puzzleType", CropBonusType.Unknown);
-        var crop = GameConfig.Instance.gameplayCrop;
-        MultiplierForCropType = CropBonus switch
-        {
-            CropBonusType.Basic => 1,
-            CropBonusType.Middle => crop.MultiplierForMiddleType,
-            CropBonusType.Super => crop.MultiplierForSuperType,
-            _ => 0,
-        };
         return true;
     }
 }

@@ -66,7 +66,7 @@ public class GoodsDataStorageTests
         using var game = new BalanceContext();
         var good = Load("[" + Good(1, 0, family) + "]").GetById(1)!;
 
-        Assert.Equal(factor, good.MultiplierForCropType);
+        Assert.Equal(factor, good.MultiplierFor(GameConfig.Instance.gameplayCrop));
     }
 
     [Fact]

@@ -137,6 +137,36 @@ public sealed class FarmSlotModelTests : IDisposable
         Assert.Equal(InfInt.Zero, slot.GetGoldAmount());
     }
 
+    /// <summary>
+    /// The gold listeners run while the profile takes the gold; by then the slot has given it up, so
+    /// no reader counts it twice (3.5 s of the carrot: three periods with auto-click, one without).
+    /// </summary>
+    [Theory]
+    [InlineData(false, "1")]
+    [InlineData(true, "3")]
+    public void A_gold_listener_finds_the_collected_gold_in_the_profile_and_none_left_in_the_slot(bool autoClick, string collected)
+    {
+        var slot = _game.Plant(0, 0);
+        if (autoClick)
+        {
+            slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, PriceType = ResourceType.Gold });
+        }
+        _game.Frame(TimeSpan.FromSeconds(3.5));
+        var seen = new List<(string Profile, string Slot)>();
+        void Listener() => seen.Add((_game.Profile.Gold.ToFullString(), slot.GetGoldAmount().ToFullString()));
+        ProfileManager.OnGoldUpdate += Listener;
+        try
+        {
+            Assert.True(slot.CollectGold());
+        }
+        finally
+        {
+            ProfileManager.OnGoldUpdate -= Listener;
+        }
+
+        Assert.Equal([(collected, "0")], seen);
+    }
+
     [Theory]
     [InlineData(1, 3000)]
     [InlineData(7, 429)] // 3000 / 7 = 428.57

@@ -136,7 +136,8 @@ public class StartWindowsTests
         var now = world.Screen.Game.Now + TimeSpan.FromHours(hoursAway);
 
         Assert.False(StartWindows.ShouldOfferMultiplier(profile, null, now));
-        Assert.Equal(offered, StartWindows.ShouldOfferMultiplier(profile, world.Screen.Farm, now));
+        Assert.False(StartWindows.ShouldOfferMultiplier(profile, new FarmLand(() => now), now)); // a land no farm scene opened
+        Assert.Equal(offered, StartWindows.ShouldOfferMultiplier(profile, world.Screen.Farm.Land, now));
     }
 
     [Fact]

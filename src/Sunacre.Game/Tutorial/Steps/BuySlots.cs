@@ -18,7 +18,7 @@ public sealed class BuySlots : TutorialStepBase
 
     public override bool ValidateInput(Node node) => true;
 
-    protected override bool OnUpdateStep() => Farm?.CountSlotsWithGoods() >= _count;
+    protected override bool OnUpdateStep() => Land?.CountSlotsWithGoods() >= _count;
 
     protected override void OnStop() => HideLabel();
 }

@@ -31,8 +31,8 @@ public sealed class Crop : TutorialStepBase
         return false;
     }
 
-    protected override bool OnUpdateStep() => Farm?.CountSlotsWithGoods(0) == 0;
+    protected override bool OnUpdateStep() => Land?.CountSlotsWithGoods(0) == 0;
 
     /// <summary>A harvest that ended without this step seeing its last field lets the step go.</summary>
-    public override TargetLoss CheckTarget() => Farm?.GameMode == GameMode.CollectCrop ? TargetLoss.None : TargetLoss.Finish;
+    public override TargetLoss CheckTarget() => Land?.GameMode == GameMode.CollectCrop ? TargetLoss.None : TargetLoss.Finish;
 }

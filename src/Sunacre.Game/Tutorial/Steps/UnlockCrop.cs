@@ -18,7 +18,7 @@ public sealed class UnlockCrop : TutorialStepBase
 
     public override bool ValidateInput(Node node) => true;
 
-    protected override bool OnUpdateStep() => Farm?.IsCropAvailable() == true;
+    protected override bool OnUpdateStep() => Land?.IsCropAvailable() == true;
 
     protected override void OnStop() => HideLabel();
 }

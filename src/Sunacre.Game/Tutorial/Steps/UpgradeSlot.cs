@@ -41,7 +41,7 @@ public sealed class UpgradeSlot : TutorialStepBase
 
     /// <summary>Out of the upgrade mode, or with the slot empty, there is no board: the stage is built again.</summary>
     public override TargetLoss CheckTarget() =>
-        SlotOnScreen(_slot) is { ActiveInHierarchy: true } slot && !slot.IsEmpty() && Farm?.GameMode == GameMode.Upgrade
+        SlotOnScreen(_slot) is { ActiveInHierarchy: true } slot && !slot.IsEmpty() && Land?.GameMode == GameMode.Upgrade
             ? TargetLoss.None
             : TargetLoss.Restart;
 }
