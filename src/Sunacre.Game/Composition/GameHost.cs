@@ -30,6 +30,7 @@ public sealed class GameHost
     {
         _context = context;
         Loop = context.Single<GameLoop>();
+        OutsideServices.Install(context);
     }
 
     public GameLoop Loop { get; }

@@ -65,12 +65,11 @@ public sealed class AdsManager : SerializableManager, IInterstitialAds
     }
 
     /// <summary>
-    /// The ad source of this game, held by its context: the desktop's, which plays its videos as an
-    /// overlay drawn by the game, unless the host or a test put another there first (with
-    /// <see cref="UseProvider"/>, or <c>Replace&lt;IAdsProvider&gt;</c> on the context).
+    /// The ad source of this game, held by its context: the one the host put there (the desktop's
+    /// plays its videos as an overlay drawn by the game) or a test's (<see cref="UseProvider"/>);
+    /// with none, no video is ever ready.
     /// </summary>
-    public static IAdsProvider Source =>
-        GameContext.Current.Single<IAdsProvider>(static () => new VideoOverlayAdsProvider(static () => Instance.InterstitialTimer));
+    public static IAdsProvider Source => GameContext.Current.Single<IAdsProvider>(static () => new NoAdverts());
 
     /// <summary>The provider the manager started and listens to; null until it starts.</summary>
     public IAdsProvider? adsProvider { get; private set; }

@@ -27,8 +27,11 @@ public sealed class Payment
 
     public static Payment Instance => GameContext.Current.Single<Payment>();
 
-    /// <summary>Makes the store adapter of the build; tests give a recorder.</summary>
-    public Func<PaymentManager> AdapterFactory { get; set; } = static () => new SandboxStorePayment();
+    /// <summary>
+    /// Makes the store adapter: the one the host put in the context (the desktop's sandbox store),
+    /// with none a store that sells nothing; tests give a recorder.
+    /// </summary>
+    public Func<PaymentManager> AdapterFactory { get; set; } = static () => GameContext.Current.Single<PaymentManager>(static () => new ClosedStore());
 
     /// <summary>The adapter of the build; null until <see cref="Init"/>.</summary>
     public PaymentManager? paymentManager => _paymentManager;

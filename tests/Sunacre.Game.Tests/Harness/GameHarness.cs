@@ -46,6 +46,8 @@ public sealed class GameHarness : IDisposable
         Context = TestContexts.Create(DataDir, Clock);
         Context.Log.MessageLogged += (type, message, _) => Messages.Add((type, message));
         _scope = Context.Use();
+        // The host comes first: it puts the desktop's adverts and store in the context the managers read.
+        Host = new GameHost(Context);
 
         GameLogManager.Instance.Init();
         ServerTime.Instance.Init();
@@ -57,7 +59,6 @@ public sealed class GameHarness : IDisposable
         GameConfig.Instance.Init();
         configure?.Invoke(GameConfig.Instance);
         UserData.Instance.Init(SavedManagers.InOrder);
-        Host = new GameHost(Context);
     }
 
     public string DataDir { get; }

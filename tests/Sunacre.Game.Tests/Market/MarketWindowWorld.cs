@@ -50,7 +50,12 @@ public sealed class MarketWindowWorld : IDisposable
         GameData.Instance.inAppLotsData.Init(JsonNode.Parse(
             "[" + Lot("game.gems200", 200, 2) + "," + Lot("game.gems80", 80, 1) + "," + Lot("game.gems500", 500, 3) + "," +
             Lot("game.removeads", 0, 4) + "," + Lot("game.gemsForVideoAd", 5, 5) + "]")!.AsArray());
-        if (!sandbox)
+        if (sandbox)
+        {
+            // The desktop's store, as its host puts it in the context.
+            Payment.Instance.AdapterFactory = static () => new SandboxStorePayment();
+        }
+        else
         {
             Payment.Instance.AdapterFactory = () => Store;
             Payment.Instance.Init();
