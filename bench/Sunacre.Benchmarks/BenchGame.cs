@@ -3,7 +3,6 @@ using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 
 namespace Sunacre.Benchmarks;

@@ -7,6 +7,7 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 

@@ -4,6 +4,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Benchmarks;

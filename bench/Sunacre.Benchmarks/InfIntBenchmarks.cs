@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 
 namespace Sunacre.Benchmarks;
 

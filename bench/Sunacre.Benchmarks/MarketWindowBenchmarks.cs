@@ -6,10 +6,10 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Benchmarks;

@@ -3,7 +3,6 @@ using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;

@@ -1,6 +1,5 @@
 using Sunacre.Desktop.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;

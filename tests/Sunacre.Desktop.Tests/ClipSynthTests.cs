@@ -1,4 +1,5 @@
 using Sunacre.Desktop.Audio;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;

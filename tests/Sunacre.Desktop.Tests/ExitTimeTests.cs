@@ -1,5 +1,4 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 
 namespace Sunacre.Desktop.Tests;
 

@@ -4,6 +4,7 @@ using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;

@@ -6,9 +6,9 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
@@ -13,6 +12,7 @@ using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;

@@ -1,3 +1,4 @@
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Audio;

@@ -6,7 +6,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Events;
@@ -19,6 +18,7 @@ using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Composition;

@@ -8,9 +8,9 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Events;
 

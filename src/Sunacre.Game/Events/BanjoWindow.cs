@@ -5,9 +5,9 @@ using Sunacre.Engine.Routines;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Events;
 

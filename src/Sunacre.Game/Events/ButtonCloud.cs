@@ -3,7 +3,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;

@@ -8,6 +8,7 @@ using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Events;
 
@@ -132,7 +133,7 @@ public partial class MainUIController
             return;
         }
         var hide = IsHandVisible() || TutorialManager.Instance.GetStepsCount() > 0 || TutorialManager.Instance.IsActive()
-            || Core.ProfileManager.Instance.FortuneWheel.WindowOpened || WindowsController.IsAnyWindowOpened();
+            || Sunacre.Rules.Core.ProfileManager.Instance.FortuneWheel.WindowOpened || WindowsController.IsAnyWindowOpened();
         _wheelFinger.SetActive(!hide);
     }
 

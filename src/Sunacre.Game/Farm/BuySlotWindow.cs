@@ -7,6 +7,7 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Farm;
 

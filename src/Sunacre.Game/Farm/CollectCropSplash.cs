@@ -10,7 +10,7 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Farm;
 

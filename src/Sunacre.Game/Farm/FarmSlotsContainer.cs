@@ -6,7 +6,6 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;

@@ -5,7 +5,7 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Farm;
 
@@ -235,7 +235,7 @@ public partial class GameControllerN
             return;
         }
         _listeningForEffects = listen;
-        var puzzles = Puzzles.PuzzleManager.Instance;
+        var puzzles = Sunacre.Rules.Puzzles.PuzzleManager.Instance;
         if (listen)
         {
             puzzles.Effects = this;

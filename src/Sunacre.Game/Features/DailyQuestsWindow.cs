@@ -5,7 +5,7 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 

@@ -8,10 +8,10 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 

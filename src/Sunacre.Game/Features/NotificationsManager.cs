@@ -3,10 +3,10 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 

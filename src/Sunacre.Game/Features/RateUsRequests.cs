@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;

@@ -3,10 +3,10 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 
@@ -50,7 +50,7 @@ public sealed class SpecialOffersRestoreWindow : NoticeWindow
     /// <summary>The settings' restore button: the store gives back what it keeps, and this window tells what came back.</summary>
     public static void RestoreFromStore()
     {
-        Monetisation.Payment.Instance.RestorePurchases();
+        Sunacre.Rules.Monetisation.Payment.Instance.RestorePurchases();
         WindowsController.Hide<SettingsWindow>();
         WindowsController.Show<SpecialOffersRestoreWindow>();
     }

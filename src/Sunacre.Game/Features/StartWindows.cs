@@ -1,10 +1,10 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 
@@ -79,7 +79,7 @@ public sealed class StartWindows : Node
         {
             return;
         }
-        if (!Monetisation.AnalyticsConsent.IsUndecided)
+        if (!Sunacre.Rules.Monetisation.AnalyticsConsent.IsUndecided)
         {
             _answered = true;
             return;

@@ -4,7 +4,6 @@ using Sunacre.Engine.Ui;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
@@ -12,6 +11,7 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Market;
 
@@ -196,7 +196,7 @@ public sealed class MarketWindow : BaseWindow
                 foreach (var lot in GameData.Instance.inAppLotsData.Lots)
                 {
                     // Advertising that is gone already is not sold again.
-                    if (adsRemoved && lot.ItemId.Contains(Monetisation.Payment.RemoveAdsLotId, StringComparison.OrdinalIgnoreCase))
+                    if (adsRemoved && lot.ItemId.Contains(Sunacre.Rules.Monetisation.Payment.RemoveAdsLotId, StringComparison.OrdinalIgnoreCase))
                     {
                         continue;
                     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;

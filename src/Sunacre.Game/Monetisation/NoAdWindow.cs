@@ -1,3 +1,4 @@
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Monetisation;
 

@@ -8,9 +8,9 @@ using Sunacre.Game.Balance;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Persistence;
 

@@ -3,7 +3,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
@@ -13,6 +12,7 @@ using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tutorial.Steps;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Tutorial;
 

@@ -4,6 +4,7 @@ using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Tutorial;
 

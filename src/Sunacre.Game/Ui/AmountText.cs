@@ -1,6 +1,6 @@
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -7,6 +7,7 @@ using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

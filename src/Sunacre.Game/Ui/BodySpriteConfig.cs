@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,6 @@
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,3 +1,5 @@
+using Sunacre.Rules.Ui;
+
 namespace Sunacre.Game.Ui;
 
 public partial class ButtonWindow

@@ -1,3 +1,5 @@
+using Sunacre.Rules.Ui;
+
 namespace Sunacre.Game.Ui;
 
 /// <summary>The farm car driving in or away.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

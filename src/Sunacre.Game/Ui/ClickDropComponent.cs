@@ -2,6 +2,7 @@ using System.Numerics;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

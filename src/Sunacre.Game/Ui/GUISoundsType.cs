@@ -1,3 +1,5 @@
+using Sunacre.Rules.Ui;
+
 namespace Sunacre.Game.Ui;
 
 /// <summary>Sounds of the heads-up display.</summary>

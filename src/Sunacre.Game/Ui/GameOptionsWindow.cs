@@ -4,6 +4,7 @@ using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -6,6 +6,7 @@ using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

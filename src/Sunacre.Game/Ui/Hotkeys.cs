@@ -3,6 +3,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

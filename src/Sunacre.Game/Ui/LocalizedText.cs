@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sunacre.Engine;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,3 +1,5 @@
+using Sunacre.Rules.Ui;
+
 namespace Sunacre.Game.Ui;
 
 /// <summary>A plain notice that the game lost the player's attention; it has no behaviour of its own.</summary>

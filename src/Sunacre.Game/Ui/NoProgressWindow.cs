@@ -1,3 +1,5 @@
+using Sunacre.Rules.Ui;
+
 namespace Sunacre.Game.Ui;
 
 /// <summary>A plain notice that no saved progress was found; it has no behaviour of its own.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,6 @@
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

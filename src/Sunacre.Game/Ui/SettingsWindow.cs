@@ -6,8 +6,8 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 
@@ -131,7 +131,7 @@ public sealed class SettingsWindow : BaseWindow
             FacebookButton.Term = Social.IsLoggedIn ? "SettingsFacebookLogOut" : "SettingsFacebookLogin";
         }
         RestorePurchasesButton.SetActive(RestorePurchases != null);
-        SkipTutorialButton.SetActive(Core.ProfileManager.Instance.TutorialState != Sunacre.Rules.Tutorial.TutorialStep.Completed);
+        SkipTutorialButton.SetActive(Sunacre.Rules.Core.ProfileManager.Instance.TutorialState != Sunacre.Rules.Tutorial.TutorialStep.Completed);
         LayOutRowButtons();
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -2,6 +2,7 @@ using Sunacre.Engine;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

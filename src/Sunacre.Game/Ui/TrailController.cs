@@ -4,6 +4,7 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,6 @@
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -5,7 +5,7 @@ using Sunacre.Engine.Ui;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

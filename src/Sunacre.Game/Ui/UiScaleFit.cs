@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,4 +1,5 @@
 using Sunacre.Game.Features;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Ui;

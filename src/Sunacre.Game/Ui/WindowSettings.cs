@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,3 +1,5 @@
+using Sunacre.Rules.Ui;
+
 namespace Sunacre.Game.Ui;
 
 /// <summary>A popup's blip or a window's whoosh.</summary>

@@ -1,7 +1,6 @@
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;

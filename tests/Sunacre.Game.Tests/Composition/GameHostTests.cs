@@ -3,6 +3,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Tests.Core;
 

@@ -1,6 +1,6 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 
 namespace Sunacre.Game.Tests.Core;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 
 namespace Sunacre.Game.Tests.Core;
 

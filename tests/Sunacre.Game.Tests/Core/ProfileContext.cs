@@ -4,12 +4,12 @@ using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Core;

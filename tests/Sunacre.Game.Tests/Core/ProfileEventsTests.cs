@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;

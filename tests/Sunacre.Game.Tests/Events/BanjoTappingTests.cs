@@ -1,9 +1,9 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Core.ProfileContext;
 using static Sunacre.Game.Tests.Events.BanjoWorld;

@@ -1,13 +1,13 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Events;

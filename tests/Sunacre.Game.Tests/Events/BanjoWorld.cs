@@ -2,7 +2,6 @@ using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Features;
@@ -12,6 +11,7 @@ using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Features;
 using Sunacre.Game.Tests.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Events;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
@@ -9,6 +8,7 @@ using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Events;

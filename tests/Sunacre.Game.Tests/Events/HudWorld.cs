@@ -1,10 +1,10 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Harness;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Events;
@@ -32,7 +32,7 @@ public sealed class HudWorld : IDisposable
         }
         for (var i = 0; i < boxes; i++)
         {
-            Sunacre.Game.Puzzles.PuzzleManager.Instance.AddBoxFromGift();
+            Sunacre.Rules.Puzzles.PuzzleManager.Instance.AddBoxFromGift();
         }
         Hud = _game.Loop.Root.AddChild(new MainUIController(Farm));
         Settle();

@@ -8,6 +8,7 @@ using Sunacre.Game.Tests.Features;
 using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Farm;

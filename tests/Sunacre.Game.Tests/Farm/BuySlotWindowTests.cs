@@ -1,6 +1,5 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 

@@ -5,6 +5,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Monetisation;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Farm;

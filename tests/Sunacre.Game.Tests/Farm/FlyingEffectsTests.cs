@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Input;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
@@ -9,6 +8,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Events;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Farm;

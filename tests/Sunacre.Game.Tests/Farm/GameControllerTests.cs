@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;

@@ -1,6 +1,5 @@
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Market;

@@ -1,6 +1,5 @@
 using Sunacre.Game.Tests.Persistence;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;

@@ -4,6 +4,7 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Rules.Features.DailyQuestType;
 

@@ -4,6 +4,7 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -4,7 +4,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
@@ -13,6 +12,7 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Harness;
 using Sunacre.Game.Tests.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Features.FortuneWheelWorld;
 

@@ -2,13 +2,13 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;

@@ -1,7 +1,6 @@
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
@@ -11,6 +10,7 @@ using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -3,6 +3,7 @@ using Sunacre.Engine.Platform;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -5,7 +5,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;
@@ -13,6 +12,7 @@ using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
@@ -11,6 +10,7 @@ using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Harness;
 using Sunacre.Game.Tests.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;
@@ -89,7 +89,7 @@ public sealed class PlayStatisticsTests
         expected.Multiply(new InfInt(60_000_000L));
         expected.Divide(new InfInt((long)slot.IncomeTime.TotalMilliseconds));
         expected.Divide(InfInt.OneThousand);
-        Assert.Equal(expected, PlayStatistics.IncomePerMinute(farm));
+        Assert.Equal(expected, farm.Land.IncomePerMinute());
 
         // An untouched farm records nothing; the next save the game makes anyway (gold coming in here)
         // takes the record along.

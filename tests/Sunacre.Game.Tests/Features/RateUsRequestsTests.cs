@@ -1,5 +1,5 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
+using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;

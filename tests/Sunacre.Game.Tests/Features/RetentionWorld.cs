@@ -5,6 +5,7 @@ using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

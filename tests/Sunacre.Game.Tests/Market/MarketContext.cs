@@ -3,12 +3,12 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Market;

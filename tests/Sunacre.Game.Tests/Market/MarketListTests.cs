@@ -1,5 +1,4 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using static Sunacre.Game.Tests.Market.MarketContext;

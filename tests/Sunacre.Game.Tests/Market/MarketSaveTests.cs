@@ -1,6 +1,5 @@
 using Sunacre.Game.Tests.Persistence;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;

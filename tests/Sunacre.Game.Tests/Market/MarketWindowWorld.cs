@@ -5,12 +5,12 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Monetisation;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Market.MarketContext;
 

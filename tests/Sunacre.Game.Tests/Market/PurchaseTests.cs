@@ -2,10 +2,10 @@ using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Market.MarketContext;
 

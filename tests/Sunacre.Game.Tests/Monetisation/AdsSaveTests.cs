@@ -1,6 +1,5 @@
 using Sunacre.Game.Tests.Persistence;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;

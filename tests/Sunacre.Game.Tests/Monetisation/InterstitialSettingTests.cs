@@ -6,6 +6,7 @@ using Sunacre.Game.Farm;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Monetisation;

@@ -1,6 +1,5 @@
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;

@@ -1,8 +1,8 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Persistence;

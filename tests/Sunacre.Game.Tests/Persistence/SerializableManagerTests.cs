@@ -1,6 +1,5 @@
 using System.Text;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 

@@ -3,6 +3,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Puzzles;

@@ -4,7 +4,6 @@ using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;

@@ -7,11 +7,11 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Puzzles;

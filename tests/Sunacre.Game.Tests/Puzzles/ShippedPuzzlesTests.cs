@@ -1,5 +1,4 @@
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;

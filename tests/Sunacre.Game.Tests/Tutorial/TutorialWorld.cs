@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Monetisation;
@@ -11,6 +10,7 @@ using Sunacre.Game.Tests.Farm;
 using Sunacre.Game.Tests.Features;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Tutorial;

@@ -1,5 +1,6 @@
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Puzzles;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

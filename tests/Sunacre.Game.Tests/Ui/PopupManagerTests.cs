@@ -5,6 +5,7 @@ using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

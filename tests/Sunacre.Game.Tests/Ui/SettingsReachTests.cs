@@ -6,6 +6,7 @@ using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

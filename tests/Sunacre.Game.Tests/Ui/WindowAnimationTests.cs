@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

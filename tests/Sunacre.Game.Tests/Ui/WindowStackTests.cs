@@ -2,12 +2,12 @@ using System.Numerics;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -3,6 +3,7 @@ using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

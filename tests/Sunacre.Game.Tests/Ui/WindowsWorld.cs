@@ -6,7 +6,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
 

@@ -1,6 +1,5 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;

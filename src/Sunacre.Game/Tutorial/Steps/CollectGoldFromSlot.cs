@@ -1,7 +1,6 @@
 using System.Globalization;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;

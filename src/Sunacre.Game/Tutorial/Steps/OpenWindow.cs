@@ -1,4 +1,5 @@
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Tutorial;
 

@@ -3,16 +3,11 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Rules.Puzzles;
 
-namespace Sunacre.Game.Puzzles;
+namespace Sunacre.Rules.Puzzles;
 
 /// <summary>One good's picture puzzle: the tier reached and the parts found toward the next.</summary>
 public sealed class PuzzleItem

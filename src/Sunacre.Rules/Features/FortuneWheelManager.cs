@@ -2,19 +2,13 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>
 /// The fortune wheel's spins and jackpot. It belongs to the profile, which creates it and saves it

@@ -1,21 +1,14 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>
 /// The login calendar. On each local calendar day the player may collect the next reward of the

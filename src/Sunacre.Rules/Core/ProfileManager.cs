@@ -2,20 +2,15 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
-using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Rules.Core;
 
-namespace Sunacre.Game.Core;
+namespace Sunacre.Rules.Core;
 
 /// <summary>
 /// The player profile: currencies, seeds strength, level and experience, progress steps, every
@@ -443,7 +438,7 @@ public sealed class ProfileManager : SerializableManager
         if (amount > InfInt.Zero)
         {
             _goldInSession.Add(amount);
-            Features.PlayStatistics.Instance.AddGoldEarned(amount);
+            Sunacre.Rules.Features.PlayStatistics.Instance.AddGoldEarned(amount);
         }
         if (IsBanjoOldmanActive())
         {

@@ -1,14 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>
 /// One live quest of the day: the kind of game event it counts, its target and gem reward, how far

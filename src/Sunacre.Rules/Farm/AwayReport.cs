@@ -1,11 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
-using Sunacre.Rules.Farm;
 
-namespace Sunacre.Game.Farm;
+namespace Sunacre.Rules.Farm;
 
 /// <summary>
 /// What the farm did while the player was away: how long they were gone (since the last save was

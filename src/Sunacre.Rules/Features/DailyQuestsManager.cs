@@ -1,17 +1,12 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>
 /// The day's quests. Each calendar day (turning at local midnight) the list is topped up to the

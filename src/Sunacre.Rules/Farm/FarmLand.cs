@@ -3,21 +3,16 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
-using Sunacre.Game.Market;
-using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Market;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Rules.Farm;
 
-namespace Sunacre.Game.Farm;
+namespace Sunacre.Rules.Farm;
 
 /// <summary>
 /// The farm as the rules know it: the slots of every location, the location shown, the game mode,

@@ -1,8 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Monetisation;
 
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>
 /// The player's choice about the local analytics log, kept in the key-value store under

@@ -1,6 +1,5 @@
-using Sunacre.Rules.Puzzles;
 
-namespace Sunacre.Game.Puzzles;
+namespace Sunacre.Rules.Puzzles;
 
 /// <summary>
 /// The window that shows a box being opened. It registers itself with

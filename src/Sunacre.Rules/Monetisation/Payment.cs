@@ -1,12 +1,9 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
-using Sunacre.Rules.Monetisation;
 
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>
 /// The way to the store of the build: the market's gem packs, the special offers and the settings'

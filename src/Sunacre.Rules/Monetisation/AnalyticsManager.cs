@@ -1,17 +1,11 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Monetisation;
 
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>Fans every business event out to the analytics providers of the build, in list order.</summary>
 public sealed class AnalyticsManager

@@ -1,21 +1,13 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Farm;
 
-namespace Sunacre.Game.Farm;
+namespace Sunacre.Rules.Farm;
 
 /// <summary>
 /// The crop collection, the game's reset: all waiting gold is collected, every slot of the location

@@ -2,21 +2,14 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Puzzles;
 
-namespace Sunacre.Game.Puzzles;
+namespace Sunacre.Rules.Puzzles;
 
 /// <summary>
 /// Every good's puzzle and the boxes the player owns: where boxes come from, which part a box
@@ -536,7 +529,7 @@ public sealed class PuzzleManager : SerializableManager
         {
             _firstBoxOpening = false;
             MarkAsDirty();
-            Farm.FarmLand.StartRateUsTask(GameRateCondition.FirstCrop);
+            Sunacre.Rules.Farm.FarmLand.StartRateUsTask(GameRateCondition.FirstCrop);
         }
         if (_superBoxCount <= 0 && _puzzleBoxes.Count > 0)
         {

@@ -1,14 +1,10 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Rules.Features;
 
-namespace Sunacre.Game.Features;
+namespace Sunacre.Rules.Features;
 
 /// <summary>
 /// The player's record over the whole game, which no harvest resets: gold earned, harvests, time
@@ -144,8 +140,6 @@ public sealed class PlayStatistics : SerializableManager
         }
     }
 
-    /// <summary>What every planted slot of every location earns in a minute at its present rate, rounded down.</summary>
-    public static InfInt IncomePerMinute(GameControllerN farm) => farm.Land.IncomePerMinute();
 
     public override JsonObject Serialize()
     {

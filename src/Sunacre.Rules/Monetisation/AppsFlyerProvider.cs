@@ -1,11 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Monetisation;
 
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>Install attribution: launches, completed purchases and two tutorial milestones.</summary>
 public sealed class AppsFlyerProvider(IAttributionService service, string? devKey, string? appId) : IAnalyticsProvider

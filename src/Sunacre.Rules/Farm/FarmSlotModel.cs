@@ -1,22 +1,15 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
-using Sunacre.Game.Ui;
-using Sunacre.Rules.Farm;
+using Sunacre.Rules.Ui;
 
-namespace Sunacre.Game.Farm;
+namespace Sunacre.Rules.Farm;
 
 /// <summary>
 /// The economy of one farm slot: the good it grows, its level and prices, the gold one income period

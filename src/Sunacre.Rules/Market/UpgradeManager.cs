@@ -2,24 +2,16 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Market;
 
-namespace Sunacre.Game.Market;
+namespace Sunacre.Rules.Market;
 
 /// <summary>
 /// The market: the catalogue of upgrades per price currency built from the balance records, the

@@ -2,23 +2,15 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
-using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Monetisation;
 
-namespace Sunacre.Game.Monetisation;
+namespace Sunacre.Rules.Monetisation;
 
 /// <summary>
 /// The advertising facade over one <see cref="IAdsProvider"/>. Features ask it for a rewarded video
