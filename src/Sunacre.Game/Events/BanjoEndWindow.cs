@@ -113,7 +113,7 @@ public sealed class BanjoEndWindow : BaseWindow
     {
         StopRoutine(_countUp);
         _countUp = null;
-        if (FarmLand.Instance is { IsOpen: true } farm)
+        if (FarmLand.Opened is { } farm)
         {
             farm.GameMode = GameMode.Normal;
         }

@@ -132,9 +132,6 @@ public sealed class LikeFX : Node
         yield return new WaitForSeconds(animations.likeAnimationDelay);
         _flight = null;
         IsPlaying = false;
-        if (FarmLand.Instance is { IsOpen: true } farm)
-        {
-            farm.TryPlayLikeFX();
-        }
+        FarmLand.Opened?.TryPlayLikeFX();
     }
 }

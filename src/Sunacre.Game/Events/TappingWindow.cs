@@ -138,7 +138,7 @@ public sealed class TappingWindow : BaseWindow
         SoundsController.Instance.PlayMusicTheme(MusicTheme.Banjo);
         // The farm is in the banjo mode for the whole tune: no advert covers it and the banjo man
         // takes no taps until the end window has closed.
-        if (FarmLand.Instance is { IsOpen: true } farm)
+        if (FarmLand.Opened is { } farm)
         {
             farm.GameMode = GameMode.Banjo;
         }
@@ -246,7 +246,7 @@ public sealed class TappingWindow : BaseWindow
         {
             PuzzleManager.Instance.AddBoxFromBanjoMan();
         }
-        else if (FarmLand.Instance is { IsOpen: true } farm)
+        else if (FarmLand.Opened is { } farm)
         {
             farm.AddGemsFromBanjoMan();
         }

@@ -77,7 +77,7 @@ public sealed class BuySlotWindowNew : BaseWindow
 
     /// <summary>The slot the window was given, while it still holds the good offered.</summary>
     private FarmSlotModel? OfferedSlot =>
-        Goods != null && FarmLand.Instance is { IsOpen: true } farm && Location < farm.LocationCount && SlotNum >= 0
+        Goods != null && FarmLand.Opened is { } farm && Location < farm.LocationCount && SlotNum >= 0
         && SlotNum < farm.GetSlotList(Location).Count && farm.GetSlotList(Location)[SlotNum] is { } model
         && ReferenceEquals(model.GoodsData, Goods)
             ? model
@@ -129,7 +129,7 @@ public sealed class BuySlotWindowNew : BaseWindow
             // A second press during the hide pop would try to buy a slot already planted.
             return;
         }
-        if (Offer is not { CanBuy: true } || FarmLand.Instance is not { IsOpen: true } farm || !farm.PlaceGoods(SlotNum, Location, Goods!))
+        if (Offer is not { CanBuy: true } || FarmLand.Opened is not { } farm || !farm.PlaceGoods(SlotNum, Location, Goods!))
         {
             Refresh();
             return;

@@ -111,7 +111,7 @@ public sealed class MultiplyOnStartWindow : FadingWindow
         Description.SetActive(true);
         Description.Scale = Vector2.One;
         Description.Alpha = 1;
-        _startGoldAmount = FarmLand.Instance is { IsOpen: true } farm ? farm.GetAllGoldAmount() : new InfInt();
+        _startGoldAmount = FarmLand.Opened?.GetAllGoldAmount() ?? new InfInt();
         Description.SetTerm("MultiplyOnStartDesc", _startGoldAmount.ToString());
         ButtonText.Term = "MultiplyOnStartButton";
         _adIsShown = false;
@@ -194,10 +194,7 @@ public sealed class MultiplyOnStartWindow : FadingWindow
         CircleClose.SetActive(false);
         Description.Scale = Vector2.Zero;
         GoldNumber.Alpha = 1;
-        if (FarmLand.Instance is { IsOpen: true } farm)
-        {
-            farm.MultiplyAllGold();
-        }
+        FarmLand.Opened?.MultiplyAllGold();
         _countUp = StartRoutine(CountUp());
     }
 

@@ -65,7 +65,7 @@ public sealed class StatisticsWindow : BaseWindow
     public override void InitWindow()
     {
         var statistics = PlayStatistics.Instance;
-        if (FarmLand.Instance is { IsOpen: true } farm)
+        if (FarmLand.Opened is { } farm)
         {
             statistics.NoteIncome(farm.IncomePerMinute());
         }

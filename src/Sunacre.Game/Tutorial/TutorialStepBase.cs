@@ -43,7 +43,7 @@ public abstract class TutorialStepBase
     protected static GameControllerN? Farm => GameControllerN.Instance;
 
     /// <summary>The farm's rules while a farm scene has them open, for what a step waits on; null without one.</summary>
-    protected static FarmLand? Land => FarmLand.Instance is { IsOpen: true } land ? land : null;
+    protected static FarmLand? Land => FarmLand.Opened;
 
     public static string SlotTag(int slot) => SlotTagPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

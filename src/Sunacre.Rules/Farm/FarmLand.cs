@@ -58,6 +58,9 @@ public sealed class FarmLand
     /// <summary>The land of the running game; a land not opened by a farm scene has no slots.</summary>
     public static FarmLand Instance => GameContext.Current.Single(static () => new FarmLand(TrustedNow));
 
+    /// <summary>The land a farm scene has open, or null while there is no farm on screen.</summary>
+    public static FarmLand? Opened => Instance is { IsOpen: true } land ? land : null;
+
     /// <summary>The save name of the slot file, also its section of the server-side progress.</summary>
     public static string ProgressFieldName => SaveKeys.SlotsSavePath;
 
