@@ -75,7 +75,6 @@ public partial class GameControllerN : Node, IFarmEffects
         _land.CropEnded += static () => SoundsController.Instance.PlayGUISound(GUISoundsType.Success);
         _land.ShownSlotCollector = CollectShownSlot;
         GameContext.Current.Replace<IFarmEffects>(this);
-        FarmLocation.Publish(this, () => CurrentLocation);
     }
 
     /// <summary>The controller of the running game scene, or null outside it.</summary>

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Farm;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Rules.Monetisation;
@@ -1334,7 +1335,7 @@ public sealed class ProfileManager : SerializableManager
     private static string RainKey(int location) =>
         location == 0 ? "rainEndTime" : "rainEndTime" + location.ToString(CultureInfo.InvariantCulture);
 
-    private static int CurrentLocation() => FarmLocation.Current;
+    private static int CurrentLocation() => FarmLand.Opened?.CurrentLocation ?? 0;
 
     private DateTime? RainEnd(int location)
     {
