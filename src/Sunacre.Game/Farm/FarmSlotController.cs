@@ -78,9 +78,10 @@ public sealed class FarmSlotController : Node, IPointerHandler
     // ----- Plain reads -----
 
     /// <summary>The slot's model as the game controller holds it now.</summary>
+    /// <summary>The slot's model, straight from the farm's land while a farm scene has it open.</summary>
     public FarmSlotModel? GetModel()
     {
-        var farm = Farm;
+        var farm = FarmLand.Opened;
         if (farm == null || _location >= farm.LocationCount)
         {
             return null;
@@ -337,15 +338,16 @@ public sealed class FarmSlotController : Node, IPointerHandler
 
     // ----- Reactions -----
 
-    private void OnGoldUpdate()
+    // The published amount is the gold the boards compare with; they need not read the profile back.
+    private void OnGoldUpdate(InfInt gold)
     {
         if (IsEmpty())
         {
-            _view.UpdateEmptyView();
+            _view.UpdateEmptyView(gold);
         }
         else
         {
-            _view.TintBoard();
+            _view.TintBoard(gold);
         }
     }
 
@@ -403,7 +405,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         }
         _subscribed = on;
         _onPuzzleUpgrade ??= OnPuzzleUpgrade;
-        _onGold ??= _ => OnGoldUpdate();
+        _onGold ??= OnGoldUpdate;
         if (on)
         {
             ProfileManager.Instance.Wallet.Gold.Amount.Bind(this, _onGold, runNow: false);

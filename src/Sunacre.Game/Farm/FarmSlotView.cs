@@ -237,7 +237,10 @@ public sealed class FarmSlotView : Node
     }
 
     /// <summary>An empty slot: a lock plate while its good's puzzle is closed, else its price and whether it can be paid.</summary>
-    public void UpdateEmptyView()
+    public void UpdateEmptyView() => UpdateEmptyView(Profile.Gold);
+
+    /// <summary>As <see cref="UpdateEmptyView()"/>, with the player's gold as it was just published.</summary>
+    public void UpdateEmptyView(InfInt gold)
     {
         // The other modes have their own look of an empty slot (bare ground, no price).
         if (_model is not { IsEmpty: true } model || Mode is not (GameMode.Normal or GameMode.Banjo))
@@ -251,7 +254,7 @@ public sealed class FarmSlotView : Node
         {
             PuzzleLocked.SetActive(false);
             LoginLocked.SetActive(false);
-            var affordable = Profile.Gold >= model.SlotPrice;
+            var affordable = gold >= model.SlotPrice;
             var blocked = !affordable || Profile.IsBanjoOldmanActive();
             BlockedGround.SetActive(blocked);
             Ground.SetActive(!blocked);
@@ -391,13 +394,16 @@ public sealed class FarmSlotView : Node
     }
 
     /// <summary>White when the gold covers the next level, else the configured "unavailable" tint.</summary>
-    public void TintBoard()
+    public void TintBoard() => TintBoard(Profile.Gold);
+
+    /// <summary>As <see cref="TintBoard()"/>, with the player's gold as it was just published.</summary>
+    public void TintBoard(InfInt gold)
     {
         if (_model is not { IsEmpty: false } model)
         {
             return;
         }
-        Board.Color = Profile.Gold >= model.UpgradePrice ? Rgba.White : GameConfig.Instance.slotUnavailableColor.ToRgba();
+        Board.Color = gold >= model.UpgradePrice ? Rgba.White : GameConfig.Instance.slotUnavailableColor.ToRgba();
     }
 
     /// <summary>The board bounces (quick for a tap, slow for a hold) and the good throws a drop up.</summary>
