@@ -30,6 +30,7 @@ public sealed class MarketWindow : BaseWindow
     public static readonly Vector2 PanelSize = new(900, 600);
 
     private readonly ListView<MarketItem>[] _lists = new ListView<MarketItem>[5];
+    private Action<InfInt>? _onGold;
     private bool _subscribed;
 
     public MarketWindow() : base("Market/Title", PanelSize)
@@ -245,7 +246,8 @@ public sealed class MarketWindow : BaseWindow
         PuzzleManager.OnAddBox += OnAddBox;
         ProfileManager.OnFirstPurchase += OnFirstPurchase;
         ProfileManager.OnSeedsUpdate += OnSeedsUpdate;
-        ProfileManager.OnGoldUpdate += OnGoldUpdate;
+        _onGold ??= OnGoldUpdate;
+        ProfileManager.Instance.Wallet.Gold.Amount.Bind(this, _onGold, runNow: false);
     }
 
     private void Unsubscribe()
@@ -259,7 +261,7 @@ public sealed class MarketWindow : BaseWindow
         PuzzleManager.OnAddBox -= OnAddBox;
         ProfileManager.OnFirstPurchase -= OnFirstPurchase;
         ProfileManager.OnSeedsUpdate -= OnSeedsUpdate;
-        ProfileManager.OnGoldUpdate -= OnGoldUpdate;
+        ProfileManager.Instance.Wallet.Gold.Amount.Unbind(this, _onGold!);
     }
 
     private void OnBuyUpgrade(MarketUpgradeData record)
@@ -290,7 +292,7 @@ public sealed class MarketWindow : BaseWindow
     }
 
     /// <summary>Gold comes in while the market is open (fields collect by themselves): the gold prices grey or light up.</summary>
-    private void OnGoldUpdate()
+    private void OnGoldUpdate(InfInt gold)
     {
         RefreshTab(UpgradeTab.Gold);
         RefreshTab(UpgradeTab.Actual);
