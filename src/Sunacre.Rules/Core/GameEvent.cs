@@ -94,7 +94,7 @@ public sealed class GameEvent<TDelegate> where TDelegate : Delegate
 
     // The subscribers as they were when a raise began, so handlers may subscribe and unsubscribe
     // while it runs. The copy comes from the shared pool: the gold event is raised on every
-    // collection, and a fresh array each time was the farm frame's only garbage.
+    // collection, and a fresh array for each raise is garbage the frame need not make.
     private TDelegate[] Snapshot(int count)
     {
         var snapshot = ArrayPool<TDelegate>.Shared.Rent(count);
