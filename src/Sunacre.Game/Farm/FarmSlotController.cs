@@ -71,7 +71,10 @@ public sealed class FarmSlotController : Node, IPointerHandler
 
     private static GameControllerN? Farm => GameControllerN.Instance;
 
-    private static GameMode Mode => Farm?.GameMode ?? GameMode.Normal;
+    // The farm's state and its saving belong to its land; the scene above is asked only for effects and the pointer.
+    private static FarmLand? Land => FarmLand.Opened;
+
+    private static GameMode Mode => Land?.GameMode ?? GameMode.Normal;
 
     private static bool IsWindowOpen => WindowsController.IsAnyWindowOpened();
 
@@ -81,7 +84,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
     /// <summary>The slot's model, straight from the farm's land while a farm scene has it open.</summary>
     public FarmSlotModel? GetModel()
     {
-        var farm = FarmLand.Opened;
+        var farm = Land;
         if (farm == null || _location >= farm.LocationCount)
         {
             return null;
@@ -221,7 +224,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         {
             Farm?.PlayGoldFX(coin, false);
         }
-        Farm?.MarkAsDirty();
+        Land?.MarkAsDirty();
         TutorialManager.Instance.UpdateStep(TutorialAction.CollectGoldGromSlot);
         return true;
     }
@@ -238,7 +241,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         _logMessage = string.Format(CultureInfo.InvariantCulture, "Upgrade {0} from level {1} ", model.GoodsData?.Name, model.Level);
         SoundsController.Instance.PlayClickSound(ClickSoundType.TableClick);
         model.Upgrade();
-        Farm?.MarkAsDirty();
+        Land?.MarkAsDirty();
         _view.UpdateUpgradeView();
         _view.PlayUpgradeAnimation(hold: false);
         TutorialManager.Instance.UpdateStep(TutorialAction.UpgradeSlot);
@@ -357,7 +360,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         {
             model.UpdateIncome();
         }
-        Farm?.MarkAsDirty();
+        Land?.MarkAsDirty();
     }
 
     private void OnSpecialOfferBuy()
@@ -366,7 +369,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         {
             model.UpdateIncome();
         }
-        Farm?.MarkAsDirty();
+        Land?.MarkAsDirty();
     }
 
     private void OnBanjoChanged()
@@ -392,7 +395,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             model.UpdateIncome();
             _view.UpdateGround(idGoods);
         }
-        Farm?.MarkAsDirty();
+        Land?.MarkAsDirty();
     }
 
     private void OnLanguageChanged() => _view.RefreshTexts();
@@ -487,7 +490,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             model.Upgrade();
             _view.UpdateUpgradeView();
             _view.PlayUpgradeAnimation(hold: true);
-            Farm?.MarkAsDirty();
+            Land?.MarkAsDirty();
             TutorialManager.Instance.UpdateStep(TutorialAction.UpgradeSlot);
             if (Farm?.IsMousePressed == false)
             {
