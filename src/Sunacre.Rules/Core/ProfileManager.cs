@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
@@ -41,10 +42,10 @@ public sealed class ProfileManager : SerializableManager
     private int _tempGoldModCode;
 
     private DateTime? _cropTimerStart;
-    private readonly EndTimer _banjoOldman;
-    private List<DateTime?> _rainEndTime = new();
-    private readonly EndTimer _likes;
-    private readonly EndTimer _specialOffer;
+    private readonly BanjoManTimers _banjoMan;
+    private readonly RainTimers _rain;
+    private readonly LikesTimer _likes;
+    private readonly SpecialOfferTimer _specialOffer;
     private readonly Dictionary<GameRateCondition, bool> _gameRateConditions = new();
     private DateTime? _rateUsShowTime;
     private DateTime? _rateUsDelayTime;
@@ -61,9 +62,10 @@ public sealed class ProfileManager : SerializableManager
         ProgressCalculator = new ProgressCalculator(now, () => SetDirty());
         FortuneWheel = new FortuneWheelManager();
         LevelTrack = new PlayerLevel(now);
-        _banjoOldman = new EndTimer(now);
-        _likes = new EndTimer(now);
-        _specialOffer = new EndTimer(now);
+        _banjoMan = new BanjoManTimers(now);
+        _rain = new RainTimers(now);
+        _likes = new LikesTimer(now);
+        _specialOffer = new SpecialOfferTimer(now);
     }
 
     public static ProfileManager Instance => GameContext.Current.Single(static () => new ProfileManager());
@@ -243,7 +245,11 @@ public sealed class ProfileManager : SerializableManager
 
     public int ProBanjoClicks { get; private set; }
 
-    public DateTime? BanjoResetDay { get; private set; }
+    public DateTime? BanjoResetDay
+    {
+        get => _banjoMan.ResetDay;
+        private set => _banjoMan.ResetDay = value;
+    }
 
     public bool GameIsRated { get; private set; }
 
@@ -295,11 +301,11 @@ public sealed class ProfileManager : SerializableManager
     public bool FirstSpecialOfferPurchased => SpecialOfferIndex > 0;
 
     /// <summary>The rain end of each location, by location number; null where it never rained.</summary>
-    public IReadOnlyList<DateTime?> RainEndTimes => _rainEndTime;
+    public IReadOnlyList<DateTime?> RainEndTimes => _rain.Ends;
 
     public DateTime? CropTimerStart => _cropTimerStart;
 
-    public DateTime? BanjoOldmanEndTime => _banjoOldman.End;
+    public DateTime? BanjoOldmanEndTime => _banjoMan.Tune.End;
 
     public DateTime? SpecialOfferShowTime => _specialOffer.End;
 
@@ -330,8 +336,8 @@ public sealed class ProfileManager : SerializableManager
         LevelTrack.Reset(levels.ExpForFirstLevelUp);
         _expCollectingDelay = TimeSpan.FromSeconds(levels.ExpCollectingDelaySeconds);
 
-        _banjoOldman.End = null;
-        _rainEndTime = new List<DateTime?>(new DateTime?[Math.Max(0, config.locations.count)]);
+        _banjoMan.Tune.End = null;
+        _rain.Reset(config.locations.count);
         _likes.End = null;
 
         _progress = ProgressStep.Start;
@@ -555,7 +561,7 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>The profile's share of a crop reset: gold and its timers start over, seeds and gems stay.</summary>
     public void ResetOnCrop()
     {
-        _banjoOldman.End = null;
+        _banjoMan.Tune.End = null;
         _cropTimerStart = null;
         _goldInSession.Set(0);
         Wallet.Gold.Reset(InfInt.Zero);
@@ -670,19 +676,19 @@ public sealed class ProfileManager : SerializableManager
     public void ActivateBanjoOldman()
     {
         GameLogManager.Instance.Log("ProfileManager Activate Banjo Oldman");
-        _banjoOldman.Start(Config.banjoOldman.GetBanjoOldmanDuration());
+        _banjoMan.Tune.Start(Config.banjoOldman.GetBanjoOldmanDuration());
         // The end window tells the gold of this tune, not of every tune since the game started.
         GoldInBanjoMan.Set(0);
     }
 
-    public bool IsBanjoOldmanActive() => _banjoOldman.IsActive();
+    public bool IsBanjoOldmanActive() => _banjoMan.Tune.IsActive();
 
     /// <summary>The time left to the banjo man's end, despite the name.</summary>
-    public TimeSpan GetBanjoOldmanEndTime() => _banjoOldman.TimeLeft();
+    public TimeSpan GetBanjoOldmanEndTime() => _banjoMan.Tune.TimeLeft();
 
     public void EndBanjoOldman() => ProfileEvents.Raise(ProfileEvents.Current.EndBanjoOldman);
 
-    public void RewindBanjoManEndTime(TimeSpan dt) => _banjoOldman.Rewind(dt);
+    public void RewindBanjoManEndTime(TimeSpan dt) => _banjoMan.Tune.Rewind(dt);
 
     public void IncreaseBanjoManTaps()
     {
@@ -693,7 +699,7 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>Once a week the tapping game asks for its starting number of taps again.</summary>
     public void ResetBanjoMan()
     {
-        if (BanjoResetDay is { } day && Now < day)
+        if (!_banjoMan.IsResetDue())
         {
             return;
         }
@@ -704,18 +710,11 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>The start of the next Monday strictly after today (a week ahead on a Monday), in UTC.</summary>
     public void CalculateNewBanjoManResetDay()
     {
-        // The whole midnight: a moment with the clock's milliseconds left on it is no start of a day.
-        var today = DateTime.SpecifyKind(Now.Date, DateTimeKind.Utc);
-        var day = today.AddDays(1);
-        while (day.DayOfWeek != DayOfWeek.Monday)
-        {
-            day = day.AddDays(1);
-        }
-        BanjoResetDay = day;
+        _banjoMan.ScheduleNextReset();
         SetDirty();
     }
 
-    public TimeSpan GetBanjoResetTime() => TimeLeft(BanjoResetDay);
+    public TimeSpan GetBanjoResetTime() => _banjoMan.ResetTimeLeft();
 
     // ----- Rain, one timer per location -----
 
@@ -724,32 +723,25 @@ public sealed class ProfileManager : SerializableManager
     {
         GameLogManager.Instance.Log("ProfileManager Activate Rain");
         var location = CurrentLocation();
-        if (location < 0 || location >= _rainEndTime.Count)
+        if (!_rain.Start(location, Config.rain.GetRainDuration()))
         {
             GameContext.Current.Log.LogError("No rain timer for location " + location.ToString(CultureInfo.InvariantCulture));
             return;
         }
-        _rainEndTime[location] = EndTimer.Extended(_rainEndTime[location], Now, Config.rain.GetRainDuration());
         SetDirty();
         ProfileEvents.Raise(ProfileEvents.Current.Rain);
     }
 
-    public bool IsRainActive() => IsRainActive(Now, -1);
+    public bool IsRainActive() => _rain.IsActive(CurrentLocation());
 
     /// <param name="location">The location number; -1 for the current one.</param>
-    public bool IsRainActive(DateTime ts, int location = -1) => RainEnd(location) is { } end && ts < end;
+    public bool IsRainActive(DateTime ts, int location = -1) => _rain.IsActiveAt(ts, location == -1 ? CurrentLocation() : location);
 
-    public TimeSpan GetRainTimeToEnd() => TimeLeft(RainEnd(-1));
+    public TimeSpan GetRainTimeToEnd() => _rain.TimeLeft(CurrentLocation());
 
-    public DateTime? GetRainEndTime() => RainEnd(-1);
+    public DateTime? GetRainEndTime() => _rain.End(CurrentLocation());
 
-    public void RewindRainEndTime(TimeSpan dt)
-    {
-        for (var i = 0; i < _rainEndTime.Count; i++)
-        {
-            _rainEndTime[i] = EndTimer.Rewind(_rainEndTime[i], dt);
-        }
-    }
+    public void RewindRainEndTime(TimeSpan dt) => _rain.Rewind(dt);
 
     // ----- Likes -----
 
@@ -765,7 +757,7 @@ public sealed class ProfileManager : SerializableManager
     }
 
     /// <summary>The likes button is always on; the income asks <see cref="IsLikesActive(DateTime)"/>.</summary>
-    public bool IsLikesActive() => true;
+    public bool IsLikesActive() => LikesTimer.IsOffered;
 
     public bool IsLikesActive(DateTime ts) => _likes.IsActiveAt(ts);
 
@@ -781,9 +773,8 @@ public sealed class ProfileManager : SerializableManager
     {
         GameLogManager.Instance.Log("ProfileManager Activate Special Offer Timer");
         var offers = Config.specialOffersSettings;
-        if (offers.Count > 0 && offers[0].withTimer && _specialOffer.End == null)
+        if (offers.Count > 0 && offers[0].withTimer && _specialOffer.StartOnce(offers[0].GetShowTime()))
         {
-            _specialOffer.Start(offers[0].GetShowTime());
             SetDirty();
         }
         ProfileEvents.Raise(ProfileEvents.Current.SpecialOffer);
@@ -795,11 +786,7 @@ public sealed class ProfileManager : SerializableManager
         {
             return false;
         }
-        if (!Config.specialOffersSettings[0].withTimer)
-        {
-            return true;
-        }
-        return _specialOffer.IsActive();
+        return _specialOffer.IsShown(Config.specialOffersSettings[0].withTimer);
     }
 
     public TimeSpan GetSpecialOfferTimeToEnd() => _specialOffer.TimeLeft();
@@ -1119,9 +1106,9 @@ public sealed class ProfileManager : SerializableManager
             ["expToNextLevel"] = ExpNeedToNextLevel,
         };
         SaveJson.WriteTime(json, "cropTimerStart", _cropTimerStart);
-        for (var i = 0; i < _rainEndTime.Count; i++)
+        for (var i = 0; i < _rain.Count; i++)
         {
-            SaveJson.WriteTime(json, RainKey(i), _rainEndTime[i]);
+            SaveJson.WriteTime(json, RainKey(i), _rain.End(i));
         }
         SaveJson.WriteTime(json, "likesEndTime", _likes.End);
         json["progress"] = _progress.ToString();
@@ -1226,15 +1213,15 @@ public sealed class ProfileManager : SerializableManager
             SpecialOfferIndex = 1;
         }
         _cropTimerStart = SaveJson.Time(data, "cropTimerStart");
-        if (_rainEndTime.Count > 0)
+        if (_rain.Count > 0)
         {
-            _rainEndTime[0] = SaveJson.Time(data, RainKey(0));
+            _rain.SetEnd(0, SaveJson.Time(data, RainKey(0)));
         }
-        for (var i = 1; i < _rainEndTime.Count; i++)
+        for (var i = 1; i < _rain.Count; i++)
         {
             if (SaveJson.Has(data, RainKey(i)))
             {
-                _rainEndTime[i] = SaveJson.Time(data, RainKey(i));
+                _rain.SetEnd(i, SaveJson.Time(data, RainKey(i)));
             }
         }
         _likes.End = SaveJson.Time(data, "likesEndTime");
@@ -1336,15 +1323,6 @@ public sealed class ProfileManager : SerializableManager
         location == 0 ? "rainEndTime" : "rainEndTime" + location.ToString(CultureInfo.InvariantCulture);
 
     private static int CurrentLocation() => FarmLand.Opened?.CurrentLocation ?? 0;
-
-    private DateTime? RainEnd(int location)
-    {
-        if (location == -1)
-        {
-            location = CurrentLocation();
-        }
-        return location >= 0 && location < _rainEndTime.Count ? _rainEndTime[location] : null;
-    }
 
     private bool AllRateConditionsMet() => _gameRateConditions.Values.All(static met => met);
 

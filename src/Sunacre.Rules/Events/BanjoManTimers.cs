@@ -1,0 +1,43 @@
+using Sunacre.Rules.Core;
+
+namespace Sunacre.Rules.Events;
+
+/// <summary>
+/// The banjo man's two times on one clock: the end of the tune that is playing, and the Monday on
+/// which the tapping game asks for its starting number of taps again. Both are saved by the profile
+/// under its own keys; this object only decides.
+/// </summary>
+public sealed class BanjoManTimers
+{
+    private readonly Func<DateTime> _now;
+
+    public BanjoManTimers(Func<DateTime> now)
+    {
+        _now = now;
+        Tune = new EndTimer(now);
+    }
+
+    /// <summary>The tune: started afresh by each banjo man, whatever was left of the last one.</summary>
+    public EndTimer Tune { get; }
+
+    /// <summary>The next weekly reset of the taps; null before the first one was scheduled.</summary>
+    public DateTime? ResetDay { get; set; }
+
+    /// <summary>True from the reset day on, and while none was scheduled.</summary>
+    public bool IsResetDue() => ResetDay is not { } day || _now() >= day;
+
+    /// <summary>Schedules the start of the next Monday strictly after today (a week ahead on a Monday), in UTC.</summary>
+    public void ScheduleNextReset()
+    {
+        // The whole midnight: a moment with the clock's milliseconds left on it is no start of a day.
+        var today = DateTime.SpecifyKind(_now().Date, DateTimeKind.Utc);
+        var day = today.AddDays(1);
+        while (day.DayOfWeek != DayOfWeek.Monday)
+        {
+            day = day.AddDays(1);
+        }
+        ResetDay = day;
+    }
+
+    public TimeSpan ResetTimeLeft() => EndTimer.TimeLeft(ResetDay, _now());
+}
