@@ -1,17 +1,19 @@
-using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.TestSupport;
 
 /// <summary>
 /// The smallest fixture of a rule over the real numbers: a test's context over a fresh folder, a fake
 /// clock that moves only when the test moves it, the shipped settings and the shipped balance tables
-/// (goods, market upgrades, puzzles, login bonus, daily quests), with the game log and the trusted
-/// clock started. No farm, no saved managers, no node tree: the test builds the one object it checks.
+/// (goods, market upgrades, puzzles, login bonus, daily quests, and the farm's slot prices, slot
+/// milestones, boxes and in-app lots), with the game log and the trusted clock started. No farm, no
+/// node tree, and no saved managers unless the test starts the few its rule reads
+/// (<see cref="StartSavedManagers"/>): the test builds the one object it checks.
 /// </summary>
 public sealed class ShippedContext : IDisposable
 {
@@ -27,21 +29,13 @@ public sealed class ShippedContext : IDisposable
         Context = TestContexts.Create(DataDir, Clock, assetsDir: ContentFolder);
         Context.Log.MessageLogged += (type, message, _) => Messages.Add((type, message));
         _scope = Context.Use();
-        configure?.Invoke(GameConfig.Instance);
         GameLogManager.Instance.Init();
+        GameConfig.Instance.Init();
+        configure?.Invoke(GameConfig.Instance);
         ServerTime.Instance.Init();
-        IDataStorage[] storages =
-        [
-            GoodsDataStorage.Instance,
-            MarketUpgradesDataStorage.Instance,
-            PuzzlesDataStorage.Instance,
-            LoginBonusDataStorage.Instance,
-            DailyQuestDataStorage.Instance,
-        ];
-        foreach (var storage in storages)
+        foreach (var table in BalanceTable.Storages().Concat(BalanceTable.GameDataTables()))
         {
-            var file = Path.Combine(ContentFolder, "balance", storage.GetDeployFileName() + ".json");
-            storage.Init((JsonArray)JsonNode.Parse(File.ReadAllText(file))!);
+            table.Load(File.ReadAllText(Path.Combine(ContentFolder, table.File)));
         }
     }
 
@@ -49,6 +43,16 @@ public sealed class ShippedContext : IDisposable
     public FakeDeviceClock Clock { get; }
     public GameContext Context { get; }
     public List<(LogType Type, string Message)> Messages { get; } = [];
+
+    /// <summary>
+    /// The given saved managers built in order from the folder (a fresh one: a new player's profile,
+    /// puzzles and so on), as the game's registry builds them.
+    /// </summary>
+    public ShippedContext StartSavedManagers(params Func<SerializableManager>[] managers)
+    {
+        UserData.Instance.Init(managers);
+        return this;
+    }
 
     public IEnumerable<string> Errors => Messages.Where(m => m.Type == LogType.Error).Select(m => m.Message);
 

@@ -1,25 +1,37 @@
+using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
-using Sunacre.Game.Tests.Harness;
 
-namespace Sunacre.Game.Tests.Farm;
+namespace Sunacre.Rules.Tests.Farm;
 
-/// <summary>One slot's economy over the shipped content (seeds strength 2 %, likes 10 % each, rain ×2, middle goods ×10).</summary>
+/// <summary>
+/// One slot's economy over the shipped content (seeds strength 2 %, likes 10 % each, rain ×2, middle
+/// goods ×10): a new player's profile, puzzles, upgrades and daily quests over a fake clock, and the
+/// farm's land opened and started as a farm scene starts it, with no scene and no node tree.
+/// </summary>
 public sealed class FarmSlotModelTests : IDisposable
 {
-    private readonly GameHarness _game = new();
-    private readonly GameControllerN _farm;
+    private readonly ShippedContext _game = FarmRules.NewPlayer();
+    private readonly FarmLand _land;
 
-    public FarmSlotModelTests() => _farm = _game.StartFarm();
+    public FarmSlotModelTests()
+    {
+        _land = FarmLand.OpenNew();
+        _land.Start(plantStarterSlot: false);
+    }
 
-    public void Dispose() => _game.Dispose();
+    private static ProfileManager Profile => ProfileManager.Instance;
+
+    private static DateTime Now => ServerTime.Instance.Now();
+
+    public void Dispose()
+    {
+        _land.Close();
+        _game.Dispose();
+    }
 
     /// <summary>
     /// The carrot (1 gold a period) at level 5, or the lily (a middle good) on the riverside. Seeds and
@@ -40,19 +52,19 @@ public sealed class FarmSlotModelTests : IDisposable
     public void Income_folds_seeds_likes_multipliers_tier_family_and_rain_in_order(
         int location, int seeds, int likes, int multiProfit, PuzzleType tier, bool rain, string whole, int hundredths)
     {
-        _game.EditProfile(json => json["likesEndTime"] = Helper.ToUnixTimeMs(_game.Now.AddDays(1)));
+        EditProfile(json => json["likesEndTime"] = Helper.ToUnixTimeMs(Now.AddDays(1)));
         if (seeds > 0)
         {
-            _game.Profile.AddSeeds(new InfInt(seeds));
+            Profile.AddSeeds(new InfInt(seeds));
         }
         if (rain)
         {
-            _farm.CurrentLocation = location;
-            _game.Profile.ActivateRain();
+            _land.CurrentLocation = location;
+            Profile.ActivateRain();
         }
-        var slot = _game.Plant(location, 0, upgrades: 4);
+        var slot = Plant(location, 0, upgrades: 4);
         PuzzleManager.Instance.GetPuzzleItemById(slot.GoodsData!.GetId())!.CurLevelData = PuzzlesDataStorage.Instance.GetByType(tier)!;
-        slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.MultiProfit, Parameter = multiProfit, PriceType = ResourceType.Gold });
+        slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.MultiProfit, multiProfit));
         for (var i = 0; i < likes; i++)
         {
             slot.Like("friend" + i);
@@ -64,17 +76,17 @@ public sealed class FarmSlotModelTests : IDisposable
     [Fact]
     public void Likes_beyond_the_limit_and_ended_likes_add_nothing()
     {
-        _game.EditProfile(json => json["likesEndTime"] = Helper.ToUnixTimeMs(_game.Now.AddMinutes(1)));
-        var slot = _game.Plant(0, 0, upgrades: 9); // level 10 reaches the ×2 milestone: 20 gold
+        EditProfile(json => json["likesEndTime"] = Helper.ToUnixTimeMs(Now.AddMinutes(1)));
+        var slot = Plant(0, 0, upgrades: 9); // level 10 reaches the ×2 milestone: 20 gold
         for (var i = 0; i < 12; i++)
         {
             slot.Like("friend" + i);
         }
         Assert.Equal(10, slot.Likes.Count);
         Assert.Equal("40", slot.GetIncome().ToFullString());
-        _game.Frame(TimeSpan.FromMilliseconds(20));
+        Frame(TimeSpan.FromMilliseconds(20));
 
-        _game.Frame(TimeSpan.FromMinutes(2));
+        Frame(TimeSpan.FromMinutes(2));
         Assert.Equal("20", slot.GetIncome().ToFullString());
         Assert.Empty(slot.Likes);
     }
@@ -90,12 +102,12 @@ public sealed class FarmSlotModelTests : IDisposable
     [InlineData(true, 3_600_000, 3600, 1000)]
     public void Held_gold_counts_whole_periods_and_caps_at_one_without_auto_click(bool autoClick, int elapsedMs, int incomes, int msToIncome)
     {
-        var slot = _game.Plant(0, 0);
+        var slot = Plant(0, 0);
         if (autoClick)
         {
-            slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, PriceType = ResourceType.Gold });
+            slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.AutoClick));
         }
-        _game.Frame(TimeSpan.FromMilliseconds(elapsedMs));
+        Frame(TimeSpan.FromMilliseconds(elapsedMs));
 
         Assert.Equal(new InfInt(incomes), slot.GetGoldAmount());
         Assert.Equal(TimeSpan.FromMilliseconds(msToIncome), slot.GetTimeToIncome());
@@ -104,13 +116,13 @@ public sealed class FarmSlotModelTests : IDisposable
     [Fact]
     public void A_clock_behind_the_period_start_holds_no_gold_rather_than_a_debt()
     {
-        var slot = _game.Plant(0, 0);
-        slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, PriceType = ResourceType.Gold });
-        _game.Frame(TimeSpan.FromSeconds(3));
+        var slot = Plant(0, 0);
+        slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.AutoClick));
+        Frame(TimeSpan.FromSeconds(3));
         slot.DumpGold();
         // A save from a device whose clock ran ahead: its period starts a minute after the trusted now.
         var save = slot.Serialize();
-        save[FarmSlotModel.GoldSnapshotTsKey] = Helper.ToUnixTimeMs(_game.Now.AddMinutes(1));
+        save[FarmSlotModel.GoldSnapshotTsKey] = Helper.ToUnixTimeMs(Now.AddMinutes(1));
         slot.Deserialize(save);
 
         Assert.Equal(new InfInt(3), slot.GetGoldAmount());
@@ -122,17 +134,17 @@ public sealed class FarmSlotModelTests : IDisposable
     [Fact]
     public void Collecting_pays_the_banjo_factor_and_a_collection_of_nothing_changes_nothing()
     {
-        var slot = _game.Plant(0, 0);
+        var slot = Plant(0, 0);
         Assert.False(slot.CollectGold());
-        Assert.Equal(InfInt.Zero, _game.Profile.Gold);
+        Assert.Equal(InfInt.Zero, Profile.Gold);
 
-        _game.Frame(TimeSpan.FromSeconds(1));
-        _game.Profile.ActivateBanjoOldman();
+        Frame(TimeSpan.FromSeconds(1));
+        Profile.ActivateBanjoOldman();
         Assert.True(slot.CollectGold());
 
         var factor = GameConfig.Instance.banjoOldman.Multiplier;
-        Assert.Equal(new InfInt(factor), _game.Profile.Gold);
-        Assert.Equal(new InfInt(factor), _game.Profile.GoldInBanjoMan);
+        Assert.Equal(new InfInt(factor), Profile.Gold);
+        Assert.Equal(new InfInt(factor), Profile.GoldInBanjoMan);
         Assert.Equal(InfInt.Zero, slot.GetGoldAmount());
     }
 
@@ -145,14 +157,14 @@ public sealed class FarmSlotModelTests : IDisposable
     [InlineData(true, "3")]
     public void A_gold_listener_finds_the_collected_gold_in_the_profile_and_none_left_in_the_slot(bool autoClick, string collected)
     {
-        var slot = _game.Plant(0, 0);
+        var slot = Plant(0, 0);
         if (autoClick)
         {
-            slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, PriceType = ResourceType.Gold });
+            slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.AutoClick));
         }
-        _game.Frame(TimeSpan.FromSeconds(3.5));
+        Frame(TimeSpan.FromSeconds(3.5));
         var seen = new List<(string Profile, string Slot)>();
-        void Listener() => seen.Add((_game.Profile.Gold.ToFullString(), slot.GetGoldAmount().ToFullString()));
+        void Listener() => seen.Add((Profile.Gold.ToFullString(), slot.GetGoldAmount().ToFullString()));
         ProfileManager.OnGoldUpdate += Listener;
         try
         {
@@ -173,8 +185,8 @@ public sealed class FarmSlotModelTests : IDisposable
     [InlineData(7000, 0)] // below half a millisecond: one tick
     public void The_period_is_the_base_over_the_speed_up_to_the_nearest_millisecond(int speedUp, int expectedMs)
     {
-        var slot = _game.Plant(0, 1); // the potato: three seconds
-        slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.SpeedUp, Parameter = speedUp, PriceType = ResourceType.Gold });
+        var slot = Plant(0, 1); // the potato: three seconds
+        slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.SpeedUp, speedUp));
 
         Assert.Equal(expectedMs == 0 ? TimeSpan.FromTicks(1) : TimeSpan.FromMilliseconds(expectedMs), slot.IncomeTime);
     }
@@ -182,21 +194,22 @@ public sealed class FarmSlotModelTests : IDisposable
     [Fact]
     public void A_speed_up_freezes_the_gold_earned_at_the_old_period_first()
     {
-        var slot = _game.Plant(0, 1);
-        slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, PriceType = ResourceType.Gold });
-        _game.Frame(TimeSpan.FromSeconds(7)); // two periods of 3 s, 1 s into the third
-        slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.SpeedUp, Parameter = 3, PriceType = ResourceType.Gold });
+        var slot = Plant(0, 1);
+        slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.AutoClick));
+        Frame(TimeSpan.FromSeconds(7)); // two periods of 3 s, 1 s into the third
+        slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.SpeedUp, 3));
 
         Assert.Equal(new InfInt(20), slot.GoldSnapshotAmount);
-        _game.Frame(TimeSpan.FromSeconds(2)); // the running second and two more make three 1-second periods
+        Frame(TimeSpan.FromSeconds(2)); // the running second and two more make three 1-second periods
         Assert.Equal(new InfInt(50), slot.GetGoldAmount());
     }
 
     [Fact]
     public void Level_ups_raise_the_price_by_the_floored_percent_with_hundredths()
     {
-        var goods = new GoodsData { IncomeBase = new InfInt(1), IncomeTimerBase = 1, UpgradePriceBase = new InfInt(100), UpgradePriceStep = 1.15f };
-        var slot = _farm.GetSlotModel(0, 0);
+        var goods = new GoodsData();
+        goods.Init((JsonObject)JsonNode.Parse("""{ "incomeBase": "1", "incomeTimerBase": 1, "upgradePriceBase": "100", "upgradePriceStep": 1.15 }""")!);
+        var slot = _land.GetSlotModel(0, 0);
         slot.PlaceGoods(goods);
         slot.Upgrade();
         Assert.Equal(("115", 0), (slot.UpgradePrice.ToFullString(), slot.UpgradePrice.Modulo));
@@ -207,7 +220,7 @@ public sealed class FarmSlotModelTests : IDisposable
     [Fact]
     public void Milestones_multiply_the_slot_and_are_its_own_copies()
     {
-        var slot = _game.Plant(0, 0, upgrades: 9);
+        var slot = Plant(0, 0, upgrades: 9);
         var table = GameData.Instance.slotsUpgradeData.Upgrades[0];
 
         Assert.Equal(10, slot.PrevMacroUpgradeLevel);
@@ -222,23 +235,23 @@ public sealed class FarmSlotModelTests : IDisposable
     [InlineData(1, "75000")] // the riverside's factor of 1000
     [InlineData(2, "75000000")]
     public void Slot_prices_grow_with_the_location(int location, string price) =>
-        Assert.Equal(price, _farm.GetSlotModel(location, 1).SlotPrice.ToFullString());
+        Assert.Equal(price, _land.GetSlotModel(location, 1).SlotPrice.ToFullString());
 
     [Fact]
     public void A_free_slot_on_the_riverside_costs_the_location_factor() =>
-        Assert.Equal(new InfInt(GameConfig.Instance.locations.secondLocationMultiplier), _farm.GetSlotModel(1, 0).SlotPrice);
+        Assert.Equal(new InfInt(GameConfig.Instance.locations.secondLocationMultiplier), _land.GetSlotModel(1, 0).SlotPrice);
 
     [Fact]
     public void Reset_empties_the_slot_and_keeps_auto_click_level_and_likes()
     {
-        _game.EditProfile(json => json["likesEndTime"] = Helper.ToUnixTimeMs(_game.Now.AddDays(1)));
-        var slot = _game.Plant(0, 0, upgrades: 2);
-        slot.ApplyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, PriceType = ResourceType.Gold });
+        EditProfile(json => json["likesEndTime"] = Helper.ToUnixTimeMs(Now.AddDays(1)));
+        var slot = Plant(0, 0, upgrades: 2);
+        slot.ApplyUpgrade(FarmRules.GoldUpgrade(UpgradeType.AutoClick));
         slot.Like("friend");
-        _game.Frame(TimeSpan.FromSeconds(5));
+        Frame(TimeSpan.FromSeconds(5));
 
         slot.Reset();
-        _game.Frame(TimeSpan.FromSeconds(5));
+        Frame(TimeSpan.FromSeconds(5));
 
         Assert.True(slot.IsEmpty);
         Assert.Equal(InfInt.Zero, slot.GetGoldAmount());
@@ -248,5 +261,32 @@ public sealed class FarmSlotModelTests : IDisposable
         Assert.Single(slot.Likes);
         slot.ResetOnCrop();
         Assert.False(slot.HasAutoClick);
+    }
+
+    /// <summary>The clock moves on by exactly <paramref name="span"/>, then the farm's physics step runs, as in a frame of the game.</summary>
+    private void Frame(TimeSpan span)
+    {
+        _game.Clock.Advance(span);
+        _land.FixedStep();
+    }
+
+    /// <summary>Changes the profile through its saved form (timers the game sets only from a save, such as the likes' end).</summary>
+    private static void EditProfile(Action<JsonObject> edit)
+    {
+        var json = Profile.Serialize();
+        edit(json);
+        Profile.OnDeserialize(json);
+    }
+
+    /// <summary>A slot planted with the good designated for it, without charging its price.</summary>
+    private FarmSlotModel Plant(int location, int slotNum, int upgrades = 0)
+    {
+        var slot = _land.GetSlotModel(location, slotNum);
+        slot.PlaceGoods(slot.GoodsData!);
+        for (var i = 0; i < upgrades; i++)
+        {
+            slot.Upgrade();
+        }
+        return slot;
     }
 }

@@ -2,20 +2,20 @@ using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
-using Sunacre.Game.Tests.Harness;
 
-namespace Sunacre.Game.Tests.Farm;
+namespace Sunacre.Rules.Tests.Farm;
 
 /// <summary>
-/// The farm's rules with no farm scene: the land is built alone on the harness's content and fake
-/// clock, and the market and the timers ask it as they would with the scene on.
+/// The farm's rules with no farm scene: the land is built alone on the shipped content, a new
+/// player's profile, puzzles, upgrades and daily quests and a fake clock, and the market and the
+/// timers ask it as they would with the scene on.
 /// </summary>
 public sealed class FarmLandTests : IDisposable
 {
-    private readonly GameHarness _game = new();
+    private readonly ShippedContext _game = FarmRules.NewPlayer();
+
+    private static ProfileManager Profile => ProfileManager.Instance;
 
     public void Dispose() => _game.Dispose();
 
@@ -56,17 +56,17 @@ public sealed class FarmLandTests : IDisposable
     {
         var land = new FarmLand(() => _game.Clock.UtcNow);
         GameContext.Current.Replace(land);
-        _game.Profile.ActivateRain();
+        Profile.ActivateRain();
         if (open)
         {
             land.Start(plantStarterSlot: false);
             land.PlaceGoods(0, 0, land.GetSlotModel(0, 0).GoodsData!);
-            land.OnBuyUpgrade(new MarketUpgradeData { Type = UpgradeType.AutoClick, SlotNumber = 0, PriceType = ResourceType.Gold });
+            land.OnBuyUpgrade(FarmRules.GoldUpgrade(UpgradeType.AutoClick, slotNumber: 0));
         }
 
         Assert.Equal(open, land.ApplyTimeTravel(2 * 3600));
 
-        Assert.Equal(TimeSpan.FromHours(rainLeftHours), _game.Profile.GetRainTimeToEnd());
+        Assert.Equal(TimeSpan.FromHours(rainLeftHours), Profile.GetRainTimeToEnd());
         if (open)
         {
             Assert.Equal(new InfInt(gold), land.GetSlotModel(0, 0).GetGoldAmount());
