@@ -179,6 +179,8 @@ public partial class MainUIController : Node
         DailyQuestsNotify = AddBadge(buttons[3], out _);
         LoginBonusNotify = AddBadge(buttons[4], out _);
         FortuneWheelNotify = AddBadge(buttons[5], out _);
+        // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
+        PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
 
         CropButton = AddChild(new CollectCropButton());
         _cropTip = AddChild(new Label(null, 34)
@@ -340,7 +342,7 @@ public partial class MainUIController : Node
             case HUDState.Start:
                 BaseLayout();
                 // Boxes kept from the last game show on the badge from the first frame.
-                ShowPuzzlesNotify(PuzzleManager.Instance.BoxCount > 0);
+                ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
@@ -349,7 +351,7 @@ public partial class MainUIController : Node
                 BaseLayout();
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
                 ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
-                ShowPuzzlesNotify(PuzzleManager.Instance.BoxCount > 0);
+                ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
                 break;
@@ -614,6 +616,7 @@ public partial class MainUIController : Node
         wallet.Gold.Amount.Refresh(this);
         wallet.Seeds.Amount.Refresh(this);
         wallet.Gems.Amount.Refresh(this);
+        PuzzleManager.Instance.HasBoxes.Refresh(this);
     }
 
     protected override void OnDisable()
@@ -833,11 +836,13 @@ public partial class MainUIController : Node
 
     private void OnLocationChanged(int location) => OnRain();
 
-    private void OnBuyBox()
+    private void OnBuyBox() => OnHasBoxesChanged(PuzzleManager.Instance.HasBoxes);
+
+    private void OnHasBoxesChanged(bool hasBoxes)
     {
         if (State is HUDState.Start or HUDState.Normal)
         {
-            ShowPuzzlesNotify(PuzzleManager.Instance.BoxCount > 0);
+            ShowPuzzlesNotify(hasBoxes);
         }
     }
 

@@ -73,7 +73,20 @@ public sealed class PuzzleManager : SerializableManager
     public IRewardEffects? Effects { get; set; }
 
     /// <summary>Common, super and bound boxes together, recomputed after every change.</summary>
-    public int BoxCount { get; private set; }
+    public int BoxCount
+    {
+        get => _boxCount;
+        private set
+        {
+            _boxCount = value;
+            HasBoxes.Value = value > 0;
+        }
+    }
+
+    private int _boxCount;
+
+    /// <summary>Whether any box waits to be opened: the puzzles badge shows it, kept true at every recount.</summary>
+    public Bindable<bool> HasBoxes { get; } = new(false);
 
     public int CommonBoxCount => _commonBoxCount;
 
