@@ -135,7 +135,7 @@ public sealed class TappingWindow : BaseWindow
         _descFormat = Template("AndroidPro/TappingWindowBanjoDesc");
         ShowDescription();
         profile.ActivateBanjoOldman();
-        SoundsController.Instance.PlayMusicTheme(MusicTheme.Banjo);
+        ISounds.Current.PlayBanjoTune();
         // The farm is in the banjo mode for the whole tune: no advert covers it and the banjo man
         // takes no taps until the end window has closed.
         if (FarmLand.Opened is { } farm)

@@ -72,7 +72,7 @@ public partial class GameControllerN : Node, IFarmEffects
         _land = FarmLand.OpenNew();
         _land.GameModeChanged += OnGameModeChanged;
         _land.LocationChanged += _ => ShowCurrentLocation();
-        _land.CropEnded += static () => SoundsController.Instance.PlayGUISound(GUISoundsType.Success);
+        _land.CropEnded += static () => ISounds.Current.PlayFieldCleared();
         _land.ShownSlotCollector = CollectShownSlot;
         GameContext.Current.Replace<IFarmEffects>(this);
     }
