@@ -31,7 +31,7 @@ public sealed class SpecialOfferTimer
         return true;
     }
 
-    /// <summary>Whether an offer not yet bought shows: always without a timer, else while the window runs.</summary>
+    /// <summary>Whether an offer the player has not bought shows: always without a timer, else while the window runs.</summary>
     public bool IsShown(bool withTimer) => !withTimer || _timer.IsActive();
 
     public TimeSpan TimeLeft() => _timer.TimeLeft();
