@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Rules.Core;
 
@@ -28,6 +30,22 @@ public sealed class PlayerLevel
         Experience = 0;
         ExpNeedToNextLevel = expForFirstLevelUp;
         LastCollectTime = _now();
+    }
+
+    /// <summary>Writes the level's keys of the profile's save; the time of the last grant is not saved.</summary>
+    public void WriteTo(JsonObject save)
+    {
+        save["level"] = Level.Value;
+        save["experience"] = Experience;
+        save["expToNextLevel"] = ExpNeedToNextLevel;
+    }
+
+    /// <summary>Each count reads as zero when absent; a damaged or negative one keeps its value.</summary>
+    public void ReadFrom(JsonObject save)
+    {
+        Level.Value = SaveJson.Count(save, "level", Level.Value);
+        Experience = SaveJson.Count(save, "experience", Experience);
+        ExpNeedToNextLevel = SaveJson.Count(save, "expToNextLevel", ExpNeedToNextLevel);
     }
 
     /// <summary>

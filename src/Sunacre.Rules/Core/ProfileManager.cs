@@ -23,9 +23,6 @@ public sealed class ProfileManager : SerializableManager
 {
     public const string NegativeGoldLine = "!!!!! GOLD IS NEGATIVE! SETTING TO ZERO NOW! !!!!!";
 
-    /// <summary>The keys 0..3 of the rate-us conditions; 0 has no name.</summary>
-    private const int RateConditionCount = 4;
-
     // The goods whose puzzles an additional special offer fills first, and those of the invite-friends quest.
     private static readonly int[] AdditionalOfferGoods = [2, 5, 8, 12, 15, 18, 21, 25, 28, 3, 6, 13, 16, 19, 26, 29];
     private static readonly int[] FacebookQuestGoods = [29, 26, 19, 28, 25, 21, 18, 16, 15, 13, 12, 8, 6, 5, 3, 2];
@@ -33,39 +30,33 @@ public sealed class ProfileManager : SerializableManager
     private const int MaxOpenedPartsForOffer = 3;
     private const int FacebookQuestParts = 4;
 
-    private InfInt _goldInSession = new();
-    private int _seedsStrength;
     private TimeSpan _expCollectingDelay;
     private ProgressStep _progress = ProgressStep.Start;
     private TutorialStep _tutorialState;
     private int _maxGoldModifierCode;
     private int _tempGoldModCode;
 
-    private DateTime? _cropTimerStart;
+    private readonly HarvestTimer _harvest;
     private readonly BanjoManTimers _banjoMan;
     private readonly RainTimers _rain;
     private readonly LikesTimer _likes;
     private readonly SpecialOfferTimer _specialOffer;
-    private readonly Dictionary<GameRateCondition, bool> _gameRateConditions = new();
-    private DateTime? _rateUsShowTime;
-    private DateTime? _rateUsDelayTime;
+    private readonly RateUsSchedule _rateUs;
     private int _offlineRating;
 
     private ProfileManager() : base(SaveKeys.ProfileSavePath, WebGLProgressSaveFlag.Profile)
     {
-        for (var key = 0; key < RateConditionCount; key++)
-        {
-            _gameRateConditions[(GameRateCondition)key] = false;
-        }
         // Every timer of the profile reads the one trusted clock.
         Func<DateTime> now = static () => ServerTime.Instance.Now();
         ProgressCalculator = new ProgressCalculator(now, () => SetDirty());
         FortuneWheel = new FortuneWheelManager();
         LevelTrack = new PlayerLevel(now);
+        _harvest = new HarvestTimer(now);
         _banjoMan = new BanjoManTimers(now);
         _rain = new RainTimers(now);
         _likes = new LikesTimer(now);
         _specialOffer = new SpecialOfferTimer(now);
+        _rateUs = new RateUsSchedule(now);
     }
 
     public static ProfileManager Instance => GameContext.Current.Single(static () => new ProfileManager());
@@ -163,7 +154,7 @@ public sealed class ProfileManager : SerializableManager
     public int Gems => Wallet.Gems.Value;
 
     /// <summary>Gold earned since the last crop reset; the seeds formula is computed from it.</summary>
-    public InfInt GoldInSession => _goldInSession;
+    public InfInt GoldInSession => Wallet.GoldInSession;
 
     /// <summary>Gold added or spent during the banjo man's last tune (from its start); not saved.</summary>
     public InfInt GoldInBanjoMan { get; } = new();
@@ -171,10 +162,10 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>Percent of a slot's base income that each seed adds.</summary>
     public int SeedsStrength
     {
-        get => _seedsStrength;
+        get => Wallet.SeedsStrength;
         private set
         {
-            _seedsStrength = value;
+            Wallet.SeedsStrength = value;
             ProfileEvents.Raise(ProfileEvents.Current.SeedsUpdate);
         }
     }
@@ -251,7 +242,7 @@ public sealed class ProfileManager : SerializableManager
         private set => _banjoMan.ResetDay = value;
     }
 
-    public bool GameIsRated { get; private set; }
+    public bool GameIsRated => _rateUs.IsRated;
 
     public DateTime? GameExitTime { get; private set; }
 
@@ -303,13 +294,13 @@ public sealed class ProfileManager : SerializableManager
     /// <summary>The rain end of each location, by location number; null where it never rained.</summary>
     public IReadOnlyList<DateTime?> RainEndTimes => _rain.Ends;
 
-    public DateTime? CropTimerStart => _cropTimerStart;
+    public DateTime? CropTimerStart => _harvest.Start;
 
     public DateTime? BanjoOldmanEndTime => _banjoMan.Tune.End;
 
     public DateTime? SpecialOfferShowTime => _specialOffer.End;
 
-    public DateTime? RateUsShowTime => _rateUsShowTime;
+    public DateTime? RateUsShowTime => _rateUs.ShowTime;
 
     private static DateTime Now => ServerTime.Instance.Now();
 
@@ -327,12 +318,12 @@ public sealed class ProfileManager : SerializableManager
         GameLogManager.Instance.Log("ProfileManager initing");
 
         Wallet.Gold.Reset(InfInt.Zero);
-        _goldInSession = new InfInt();
+        Wallet.GoldInSession.Set(0);
         Wallet.Seeds.Reset(InfInt.Zero);
         Wallet.Gems.Reset(config.isProVersion || config.isFreeProVersion ? config.startResources.proGems : config.startResources.nonProGems);
 
         var levels = config.playerLevels;
-        _seedsStrength = config.seedDefaultStrength;
+        Wallet.SeedsStrength = config.seedDefaultStrength;
         LevelTrack.Reset(levels.ExpForFirstLevelUp);
         _expCollectingDelay = TimeSpan.FromSeconds(levels.ExpCollectingDelaySeconds);
 
@@ -348,10 +339,9 @@ public sealed class ProfileManager : SerializableManager
         TutorialState = config.IsTutorialSkipped ? TutorialStep.Completed : TutorialStep.FirstBlood;
 
         SecondSlotBought = false;
-        GameIsRated = false;
+        _rateUs.ClearShowing();
         _maxGoldModifierCode = 0;
         _tempGoldModCode = 0;
-        _rateUsShowTime = null;
         _offlineRating = 0;
         AdsRemoved = false;
         FacebookLoginBonusReceived = false;
@@ -375,7 +365,7 @@ public sealed class ProfileManager : SerializableManager
         Wallet.Gold.Publish();
         Wallet.Seeds.Publish();
 
-        _rateUsDelayTime = null;
+        _rateUs.ClearDelay();
         SessionNumber++;
 
         // Players from before the advertising change who had played a few sessions keep a game without ads.
@@ -444,7 +434,7 @@ public sealed class ProfileManager : SerializableManager
         var kept = Wallet.Gold.Change(amount);
         if (amount > InfInt.Zero)
         {
-            _goldInSession.Add(amount);
+            Wallet.GoldInSession.Add(amount);
             Sunacre.Rules.Features.PlayStatistics.Instance.AddGoldEarned(amount);
         }
         if (IsBanjoOldmanActive())
@@ -538,7 +528,7 @@ public sealed class ProfileManager : SerializableManager
     /// </summary>
     public InfInt CalculateSeedsAvailabe()
     {
-        var g = _goldInSession;
+        var g = Wallet.GoldInSession;
         if (g < InfInt.SeedsFormulaSeparator)
         {
             return InfInt.Sqrt(InfInt.Sqrt(g));
@@ -562,8 +552,8 @@ public sealed class ProfileManager : SerializableManager
     public void ResetOnCrop()
     {
         _banjoMan.Tune.End = null;
-        _cropTimerStart = null;
-        _goldInSession.Set(0);
+        _harvest.Clear();
+        Wallet.GoldInSession.Set(0);
         Wallet.Gold.Reset(InfInt.Zero);
         LevelTrack.LastCollectTime = DateTime.MinValue;
         SeedsStrength = Config.seedDefaultStrength;
@@ -655,21 +645,18 @@ public sealed class ProfileManager : SerializableManager
     public void StartCropTimer()
     {
         GameLogManager.Instance.Log("ProfileManager Start Crop Timer");
-        if (_cropTimerStart != null || TutorialState < TutorialStep.OpenPuzzles)
+        if (TutorialState >= TutorialStep.OpenPuzzles && _harvest.StartOnce())
         {
-            return;
+            SetDirty();
         }
-        _cropTimerStart = Now;
-        SetDirty();
     }
 
-    public TimeSpan GetTimeToUnclockCrop() =>
-        _cropTimerStart is { } start ? TimeLeft(start + Config.gameplayCrop.GetCropDelayTime()) : TimeSpan.Zero;
+    public TimeSpan GetTimeToUnclockCrop() => _harvest.TimeLeft(Config.gameplayCrop.GetCropDelayTime());
 
     /// <summary>After a rewarded video the wait counts as over; nothing to save, the next reset clears it.</summary>
-    public void SkipCropUnlockTimer() => _cropTimerStart = DateTime.MinValue;
+    public void SkipCropUnlockTimer() => _harvest.Skip();
 
-    public void RewindCropStartTime(TimeSpan dt) => _cropTimerStart = EndTimer.Rewind(_cropTimerStart, dt);
+    public void RewindCropStartTime(TimeSpan dt) => _harvest.Rewind(dt);
 
     // ----- Banjo man -----
 
@@ -947,13 +934,13 @@ public sealed class ProfileManager : SerializableManager
 
     // ----- Rate-us schedule -----
 
-    public bool IsRateCondTrue(GameRateCondition cond) => _gameRateConditions.GetValueOrDefault(cond);
+    public bool IsRateCondTrue(GameRateCondition cond) => _rateUs.IsMet(cond);
 
     public void MarkRateCondition(GameRateCondition cond)
     {
-        _gameRateConditions[cond] = true;
+        var allMet = _rateUs.Mark(cond);
         SetDirty();
-        if (AllRateConditionsMet())
+        if (allMet)
         {
             StartRateUsTimer();
             SetDirty();
@@ -962,42 +949,20 @@ public sealed class ProfileManager : SerializableManager
 
     public void StartRateUsTimer()
     {
-        if (_rateUsShowTime != null || GameIsRated || !AllRateConditionsMet())
+        if (_rateUs.StartCooldown(Config.rateUs.GetShowingCooldownTime()))
         {
-            return;
+            SetDirty();
         }
-        _rateUsShowTime = Now + Config.rateUs.GetShowingCooldownTime();
-        SetDirty();
     }
 
     /// <summary>True once when the showing time has come; the time is used up by asking.</summary>
-    public bool IsNeedRateUsToShow()
-    {
-        if (!AllRateConditionsMet())
-        {
-            return false;
-        }
-        if (_rateUsShowTime is { } show && show <= Now && !GameIsRated)
-        {
-            _rateUsShowTime = null;
-            return true;
-        }
-        return false;
-    }
+    public bool IsNeedRateUsToShow() => _rateUs.TakeDue();
 
-    public bool StartRateUsShowingDelayTimer()
-    {
-        if (GameIsRated)
-        {
-            return false;
-        }
-        _rateUsDelayTime = Now + Config.rateUs.GetWindowShowingDelay();
-        return true;
-    }
+    public bool StartRateUsShowingDelayTimer() => _rateUs.StartDelay(Config.rateUs.GetWindowShowingDelay());
 
-    public bool IsRateUsDelayEnd() => _rateUsDelayTime is { } end && end < Now;
+    public bool IsRateUsDelayEnd() => _rateUs.IsDelayOver();
 
-    public void MarkGameRated() => GameIsRated = true;
+    public void MarkGameRated() => _rateUs.MarkRated();
 
     public void IncreaseOfflineRating()
     {
@@ -1091,26 +1056,59 @@ public sealed class ProfileManager : SerializableManager
 
     // ----- Saved form -----
 
+    /// <summary>
+    /// The profile's save: each part writes its own keys, in the order the save has always had them,
+    /// so the bytes of a save stay as they were.
+    /// </summary>
     public override JsonObject Serialize()
     {
-        var config = Config;
-        var json = new JsonObject
+        var json = new JsonObject();
+        Wallet.WriteTo(json);
+        LevelTrack.WriteTo(json);
+        _harvest.WriteTo(json);
+        _rain.WriteTo(json);
+        _likes.WriteTo(json);
+        WriteProgress(json);
+        _rateUs.WriteTo(json);
+        json["sessionNumber"] = SessionNumber;
+        json["offlineRating"] = _offlineRating;
+        _specialOffer.WriteTo(json);
+        WriteFlags(json);
+        _banjoMan.WriteTo(json);
+        return json;
+    }
+
+    /// <summary>
+    /// Applies a saved profile part by part in the order it is written. A damaged value (the wrong type,
+    /// out of its range, a required key missing) is logged once and keeps its start-up default; every
+    /// other key still reads its saved value. Counts never go below zero; seeds may.
+    /// </summary>
+    public override void OnDeserialize(JsonObject? data)
+    {
+        if (data == null)
         {
-            ["gold"] = Gold.Serialize(),
-            ["goldInSession"] = _goldInSession.Serialize(),
-            ["seeds"] = Seeds.Serialize(),
-            ["seedsStrength"] = _seedsStrength,
-            ["gems"] = Gems,
-            ["level"] = LevelTrack.Level.Value,
-            ["experience"] = Experience,
-            ["expToNextLevel"] = ExpNeedToNextLevel,
-        };
-        SaveJson.WriteTime(json, "cropTimerStart", _cropTimerStart);
-        for (var i = 0; i < _rain.Count; i++)
-        {
-            SaveJson.WriteTime(json, RainKey(i), _rain.End(i));
+            throw new SaveDataException("the save is empty");
         }
-        SaveJson.WriteTime(json, "likesEndTime", _likes.End);
+        if (!Wallet.ReadFrom(data))
+        {
+            GameLogManager.Instance.Log(NegativeGoldLine);
+        }
+        LevelTrack.ReadFrom(data);
+        _harvest.ReadFrom(data);
+        _rain.ReadFrom(data);
+        _likes.ReadFrom(data);
+        ReadProgress(data);
+        _rateUs.ReadFrom(data);
+        SessionNumber = SaveJson.Int(data, "sessionNumber", 0) ?? SessionNumber;
+        _offlineRating = SaveJson.Int(data, "offlineRating", 0) ?? _offlineRating;
+        _specialOffer.ReadFrom(data);
+        ReadFlags(data);
+        _banjoMan.ReadFrom(data);
+    }
+
+    /// <summary>The progress through the game: its step, the first moments, the tutorial, the language.</summary>
+    private void WriteProgress(JsonObject json)
+    {
         json["progress"] = _progress.ToString();
         SaveJson.WriteTime(json, "exitTime", GameExitTime);
         if (FirstCropCollected)
@@ -1127,7 +1125,7 @@ public sealed class ProfileManager : SerializableManager
             json["boxData"] = new JsonObject { [goldBox.Id.ToString(CultureInfo.InvariantCulture)] = price.Serialize() };
         }
         json["tutorial"] = _tutorialState.ToString();
-        if (config.IsAllContentUnlocked)
+        if (Config.IsAllContentUnlocked)
         {
             json["unlockAll"] = true;
         }
@@ -1137,94 +1135,10 @@ public sealed class ProfileManager : SerializableManager
             json["secondSlotBought"] = true;
         }
         json["maxGoldModifier"] = _maxGoldModifierCode;
-        if (IsRateCondTrue(GameRateCondition.FirstCrop))
-        {
-            json["firstCropRateCondition"] = true;
-        }
-        if (IsRateCondTrue(GameRateCondition.SeventhSlotFirstBuy))
-        {
-            json["seventhSlotFirstBuy"] = true;
-        }
-        if (IsRateCondTrue(GameRateCondition.NinthSlotFirstBuy))
-        {
-            json["ninthSlotRateCondition"] = true;
-        }
-        SaveJson.WriteTime(json, "rateUsShowTime", _rateUsShowTime);
-        if (GameIsRated)
-        {
-            // Without it a rated game would be asked again once the showing cooldown is over.
-            json["gameIsRated"] = true;
-        }
-        json["sessionNumber"] = SessionNumber;
-        json["offlineRating"] = _offlineRating;
-        SaveJson.WriteTime(json, "specialOfferShowTime", _specialOffer.End);
-        json["crossPromo"] = CrossPromo.ToString();
-        json["banjoManTapCount"] = ProBanjoClicks;
-        json["crossPromoRedirectEventSended"] = CrossPromoRedirectEventSended;
-        json["appodealConsentWindowShown"] = AdsConsentWindowShown;
-        json["appodealConsentState"] = AdsConsentState;
-        json["FBInappEventSended"] = FBInappEventSended;
-        json["facebookQuestInitialized"] = FacebookQuestInitialized;
-        json["facebookStartFriendAmount"] = FacebookStartFriendAmount;
-        json["facebookFriendsAmount"] = FacebookFriendsAmount;
-        json["facebookQuestProgress"] = FacebookQuestProgress;
-        json["facebookLoginBonusGemsReceived"] = FacebookLoginBonusReceived;
-        json["specialOfferIndex"] = SpecialOfferIndex;
-        json["videoForGemsWatchTime"] = Helper.ToUnixTimeMs(VideoForGemsWatchTime);
-        json["videosForGemsWatched"] = VideosForGemsWatched;
-        json["admobUpdateProcessed"] = AdmobUpdateProcessed;
-        json["adsRemoved"] = AdsRemoved;
-        json["gemsMultiProfit"] = GemsMultiProfit.Serialize();
-        json["progressCalculator"] = ProgressCalculator.Serialize();
-        json["fortuneWheel"] = FortuneWheel.Serialize();
-        json["notificationWindowShown"] = NotificationWindowShown;
-        SaveJson.WriteTime(json, "banjoResetDay", BanjoResetDay);
-        return json;
     }
 
-    /// <summary>
-    /// Applies a saved profile key by key in the order it is written. A damaged value (the wrong type,
-    /// out of its range, a required key missing) is logged once and keeps its start-up default; every
-    /// other key still reads its saved value. Counts never go below zero; seeds may.
-    /// </summary>
-    public override void OnDeserialize(JsonObject? data)
+    private void ReadProgress(JsonObject data)
     {
-        if (data == null)
-        {
-            throw new SaveDataException("the save is empty");
-        }
-        if (SaveJson.RequireAmount(data, "gold") is { } gold && !Wallet.Gold.Reset(gold))
-        {
-            // A damaged save must not start the player in debt.
-            GameLogManager.Instance.Log(NegativeGoldLine);
-        }
-        _goldInSession = SaveJson.RequireAmount(data, "goldInSession", InfInt.Zero) ?? _goldInSession;
-        if (SaveJson.RequireAmount(data, "seeds") is { } seeds)
-        {
-            Wallet.Seeds.Reset(seeds);
-        }
-        _seedsStrength = SaveJson.Count(data, "seedsStrength", _seedsStrength);
-        Wallet.Gems.Reset(SaveJson.Count(data, "gems", Gems));
-        LevelTrack.Level.Value = SaveJson.Count(data, "level", LevelTrack.Level.Value);
-        LevelTrack.Experience = SaveJson.Count(data, "experience", LevelTrack.Experience);
-        LevelTrack.ExpNeedToNextLevel = SaveJson.Count(data, "expToNextLevel", LevelTrack.ExpNeedToNextLevel);
-        if (SaveJson.Bool(data, "specialOffer") == true)
-        {
-            SpecialOfferIndex = 1;
-        }
-        _cropTimerStart = SaveJson.Time(data, "cropTimerStart");
-        if (_rain.Count > 0)
-        {
-            _rain.SetEnd(0, SaveJson.Time(data, RainKey(0)));
-        }
-        for (var i = 1; i < _rain.Count; i++)
-        {
-            if (SaveJson.Has(data, RainKey(i)))
-            {
-                _rain.SetEnd(i, SaveJson.Time(data, RainKey(i)));
-            }
-        }
-        _likes.End = SaveJson.Time(data, "likesEndTime");
         if (SaveJson.RequireString(data, "progress") is { } progress)
         {
             Progress = Helper.ParseEnum(progress, ProgressStep.Start);
@@ -1264,14 +1178,35 @@ public sealed class ProfileManager : SerializableManager
             SecondSlotBought = secondSlotBought;
         }
         _maxGoldModifierCode = SaveJson.Count(data, "maxGoldModifier", _maxGoldModifierCode);
-        ReadRateCondition(data, "firstCropRateCondition", GameRateCondition.FirstCrop);
-        ReadRateCondition(data, "seventhSlotFirstBuy", GameRateCondition.SeventhSlotFirstBuy);
-        ReadRateCondition(data, "ninthSlotRateCondition", GameRateCondition.NinthSlotFirstBuy);
-        _rateUsShowTime = SaveJson.Time(data, "rateUsShowTime") ?? _rateUsShowTime;
-        GameIsRated = SaveJson.Bool(data, "gameIsRated") ?? GameIsRated;
-        SessionNumber = SaveJson.Int(data, "sessionNumber", 0) ?? SessionNumber;
-        _offlineRating = SaveJson.Int(data, "offlineRating", 0) ?? _offlineRating;
-        _specialOffer.End = SaveJson.Time(data, "specialOfferShowTime") ?? _specialOffer.End;
+    }
+
+    /// <summary>The one-way flags and counters of the offers, the advertising and the social features, and the nested statistics and wheel.</summary>
+    private void WriteFlags(JsonObject json)
+    {
+        json["crossPromo"] = CrossPromo.ToString();
+        json["banjoManTapCount"] = ProBanjoClicks;
+        json["crossPromoRedirectEventSended"] = CrossPromoRedirectEventSended;
+        json["appodealConsentWindowShown"] = AdsConsentWindowShown;
+        json["appodealConsentState"] = AdsConsentState;
+        json["FBInappEventSended"] = FBInappEventSended;
+        json["facebookQuestInitialized"] = FacebookQuestInitialized;
+        json["facebookStartFriendAmount"] = FacebookStartFriendAmount;
+        json["facebookFriendsAmount"] = FacebookFriendsAmount;
+        json["facebookQuestProgress"] = FacebookQuestProgress;
+        json["facebookLoginBonusGemsReceived"] = FacebookLoginBonusReceived;
+        json["specialOfferIndex"] = SpecialOfferIndex;
+        json["videoForGemsWatchTime"] = Helper.ToUnixTimeMs(VideoForGemsWatchTime);
+        json["videosForGemsWatched"] = VideosForGemsWatched;
+        json["admobUpdateProcessed"] = AdmobUpdateProcessed;
+        json["adsRemoved"] = AdsRemoved;
+        json["gemsMultiProfit"] = GemsMultiProfit.Serialize();
+        json["progressCalculator"] = ProgressCalculator.Serialize();
+        json["fortuneWheel"] = FortuneWheel.Serialize();
+        json["notificationWindowShown"] = NotificationWindowShown;
+    }
+
+    private void ReadFlags(JsonObject data)
+    {
         if (SaveJson.String(data, "crossPromo") is { } crossPromo)
         {
             CrossPromo = Helper.ParseEnum(crossPromo, CrossPromoState.CannotGetReward);
@@ -1286,6 +1221,11 @@ public sealed class ProfileManager : SerializableManager
         FacebookFriendsAmount = SaveJson.Int(data, "facebookFriendsAmount", 0) ?? FacebookFriendsAmount;
         FacebookQuestProgress = SaveJson.Int(data, "facebookQuestProgress", 0) ?? FacebookQuestProgress;
         FacebookLoginBonusReceived = SaveJson.Bool(data, "facebookLoginBonusGemsReceived") ?? FacebookLoginBonusReceived;
+        // Saves from before the list of offers had one flag for the only offer there was.
+        if (SaveJson.Bool(data, "specialOffer") == true)
+        {
+            SpecialOfferIndex = 1;
+        }
         SpecialOfferIndex = SaveJson.Int(data, "specialOfferIndex", 0) ?? SpecialOfferIndex;
         VideoForGemsWatchTime = SaveJson.Time(data, "videoForGemsWatchTime") ?? VideoForGemsWatchTime;
         VideosForGemsWatched = SaveJson.Int(data, "videosForGemsWatched", 0) ?? VideosForGemsWatched;
@@ -1295,7 +1235,6 @@ public sealed class ProfileManager : SerializableManager
         ReadNested(data, "progressCalculator", ProgressCalculator.Deserialize);
         ReadNested(data, "fortuneWheel", FortuneWheel.Deserialize);
         NotificationWindowShown = SaveJson.Bool(data, "notificationWindowShown") ?? NotificationWindowShown;
-        BanjoResetDay = SaveJson.Time(data, "banjoResetDay") ?? BanjoResetDay;
     }
 
     /// <summary>An object saved inside the profile; its own damaged values are reported under the profile's key.</summary>
@@ -1311,20 +1250,7 @@ public sealed class ProfileManager : SerializableManager
         }
     }
 
-    private void ReadRateCondition(JsonObject data, string key, GameRateCondition cond)
-    {
-        if (SaveJson.Bool(data, key) is { } met)
-        {
-            _gameRateConditions[cond] = met;
-        }
-    }
-
-    private static string RainKey(int location) =>
-        location == 0 ? "rainEndTime" : "rainEndTime" + location.ToString(CultureInfo.InvariantCulture);
-
     private static int CurrentLocation() => FarmLand.Opened?.CurrentLocation ?? 0;
-
-    private bool AllRateConditionsMet() => _gameRateConditions.Values.All(static met => met);
 
     private static bool IsLockedWithFewParts(PuzzleItem puzzle) =>
         puzzle.OpenedParts.Count <= MaxOpenedPartsForOffer && puzzle.CurLevelData.Type == PuzzleType.Blocked;
@@ -1334,9 +1260,6 @@ public sealed class ProfileManager : SerializableManager
         var invisible = PuzzleManager.Instance.GetInvisibleIds();
         return goods.Where(id => !invisible.Contains(id)).ToList();
     }
-
-    /// <summary>Time left to an end; zero when there is none or it has passed.</summary>
-    private static TimeSpan TimeLeft(DateTime? end) => EndTimer.TimeLeft(end, Now);
 
     private void SetAdsRemoved(bool removed)
     {

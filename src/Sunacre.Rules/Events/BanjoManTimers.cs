@@ -1,11 +1,13 @@
+using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Rules.Events;
 
 /// <summary>
 /// The banjo man's two times on one clock: the end of the tune that is playing, and the Monday on
-/// which the tapping game asks for its starting number of taps again. Both are saved by the profile
-/// under its own keys; this object only decides.
+/// which the tapping game asks for its starting number of taps again. Only the reset day is saved:
+/// a restart ends the tune.
 /// </summary>
 public sealed class BanjoManTimers
 {
@@ -40,4 +42,10 @@ public sealed class BanjoManTimers
     }
 
     public TimeSpan ResetTimeLeft() => EndTimer.TimeLeft(ResetDay, _now());
+
+    /// <summary>Writes the reset day under its key, once one was scheduled.</summary>
+    public void WriteTo(JsonObject save) => SaveJson.WriteTime(save, "banjoResetDay", ResetDay);
+
+    /// <summary>An absent or damaged day keeps the one held.</summary>
+    public void ReadFrom(JsonObject save) => ResetDay = SaveJson.Time(save, "banjoResetDay") ?? ResetDay;
 }

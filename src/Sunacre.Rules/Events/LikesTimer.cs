@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Rules.Events;
 
@@ -26,4 +28,10 @@ public sealed class LikesTimer
     public TimeSpan TimeLeft() => _timer.TimeLeft();
 
     public void Rewind(TimeSpan dt) => _timer.Rewind(dt);
+
+    /// <summary>Writes the end under its key, only when the bonus ever ran.</summary>
+    public void WriteTo(JsonObject save) => SaveJson.WriteTime(save, "likesEndTime", End);
+
+    /// <summary>An absent or damaged end reads as no bonus.</summary>
+    public void ReadFrom(JsonObject save) => End = SaveJson.Time(save, "likesEndTime");
 }

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Rules.Events;
 
@@ -57,6 +60,33 @@ public sealed class RainTimers
             _ends[i] = EndTimer.Rewind(_ends[i], dt);
         }
     }
+
+    /// <summary>Writes one key per location where it ever rained: "rainEndTime", then "rainEndTime1" and on.</summary>
+    public void WriteTo(JsonObject save)
+    {
+        for (var i = 0; i < _ends.Length; i++)
+        {
+            SaveJson.WriteTime(save, Key(i), _ends[i]);
+        }
+    }
+
+    /// <summary>
+    /// The first location's key is read even when absent (no rain there); the others only when
+    /// present, so a save from before a location existed leaves its timer as it is.
+    /// </summary>
+    public void ReadFrom(JsonObject save)
+    {
+        for (var i = 0; i < _ends.Length; i++)
+        {
+            if (i == 0 || SaveJson.Has(save, Key(i)))
+            {
+                _ends[i] = SaveJson.Time(save, Key(i));
+            }
+        }
+    }
+
+    private static string Key(int location) =>
+        location == 0 ? "rainEndTime" : "rainEndTime" + location.ToString(CultureInfo.InvariantCulture);
 
     private bool Has(int location) => location >= 0 && location < _ends.Length;
 }

@@ -1,4 +1,6 @@
+using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Rules.Features;
 
@@ -35,4 +37,10 @@ public sealed class SpecialOfferTimer
     public bool IsShown(bool withTimer) => !withTimer || _timer.IsActive();
 
     public TimeSpan TimeLeft() => _timer.TimeLeft();
+
+    /// <summary>Writes the end under its key, only once the window opened.</summary>
+    public void WriteTo(JsonObject save) => SaveJson.WriteTime(save, "specialOfferShowTime", End);
+
+    /// <summary>An absent or damaged end keeps the one held.</summary>
+    public void ReadFrom(JsonObject save) => End = SaveJson.Time(save, "specialOfferShowTime") ?? End;
 }
