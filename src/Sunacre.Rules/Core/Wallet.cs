@@ -4,9 +4,9 @@ using Sunacre.Rules.Persistence;
 namespace Sunacre.Rules.Core;
 
 /// <summary>
-/// The player's currencies, one object each, with the two numbers the seeds are counted from. The
-/// profile is their face: its operations add the follow-ups a currency does not know of (progress
-/// steps, saving, the game log).
+/// The player's currencies, one object each, with the gold of the session that the next harvest's
+/// seeds are counted from and the income each seed adds. The profile is their face: its operations
+/// add the follow-ups a currency does not know of (progress steps, saving, the game log).
 /// </summary>
 public sealed class Wallet
 {
