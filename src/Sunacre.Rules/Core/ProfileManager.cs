@@ -23,13 +23,6 @@ public sealed class ProfileManager : SerializableManager
 {
     public const string NegativeGoldLine = "!!!!! GOLD IS NEGATIVE! SETTING TO ZERO NOW! !!!!!";
 
-    // The goods whose puzzles an additional special offer fills first, and those of the invite-friends quest.
-    private static readonly int[] AdditionalOfferGoods = [2, 5, 8, 12, 15, 18, 21, 25, 28, 3, 6, 13, 16, 19, 26, 29];
-    private static readonly int[] FacebookQuestGoods = [29, 26, 19, 28, 25, 21, 18, 16, 15, 13, 12, 8, 6, 5, 3, 2];
-
-    private const int MaxOpenedPartsForOffer = 3;
-    private const int FacebookQuestParts = 4;
-
     private TimeSpan _expCollectingDelay;
     private ProgressStep _progress = ProgressStep.Start;
     private TutorialStep _tutorialState;
@@ -835,85 +828,13 @@ public sealed class ProfileManager : SerializableManager
     /// </summary>
     public List<PuzzlePack> GetPuzzlesForAdditionalSpecialOffer(int amount)
     {
-        var log = GameContext.Current.Log;
-        var puzzles = PuzzleManager.Instance;
-        var candidates = VisibleCandidates(AdditionalOfferGoods);
-        log.Log(string.Join(", ", candidates));
-
-        var taken = new List<int>();
-        foreach (var id in candidates)
-        {
-            if (taken.Count >= amount)
-            {
-                break;
-            }
-            if (puzzles.GetPuzzleItemById(id) is { } puzzle && IsLockedWithFewParts(puzzle))
-            {
-                taken.Add(id);
-            }
-        }
-        foreach (var id in candidates)
-        {
-            if (taken.Count >= amount)
-            {
-                break;
-            }
-            if (!taken.Contains(id) && puzzles.GetPuzzleItemById(id) != null)
-            {
-                taken.Add(id);
-            }
-        }
-
-        var packs = new List<PuzzlePack>();
         var offers = Config.specialOffersSettings;
-        if (SpecialOfferIndex >= offers.Count)
-        {
-            return packs;
-        }
-        var targets = offers[SpecialOfferIndex].puzzles;
-        for (var i = 0; i < taken.Count && i < targets.Count; i++)
-        {
-            var id = taken[i];
-            var target = targets[i];
-            var puzzle = puzzles.GetPuzzleItemById(id)!;
-            int parts;
-            if (puzzle.CurLevelData.Type != PuzzleType.Blocked || puzzle.OpenedParts.Count > 0)
-            {
-                log.Log("GetPuzzlesForAdditionalSpecialOffer 2");
-                parts = puzzles.GetPuzzlesPartsCount(target) - puzzles.GetOpenedParts(id);
-            }
-            else
-            {
-                log.Log("GetPuzzlesForAdditionalSpecialOffer 1");
-                parts = puzzles.GetPuzzlesPartsCount(target);
-            }
-            log.Log(string.Format(CultureInfo.InvariantCulture, "id = {0} ; parts count = {1}", id, parts));
-            packs.Add(new PuzzlePack(id, parts, target));
-        }
-        return packs;
+        return SpecialOfferPuzzles.ForAdditionalOffer(
+            PuzzleManager.Instance, SpecialOfferIndex < offers.Count ? offers[SpecialOfferIndex].puzzles : null, amount);
     }
 
     /// <summary>Four parts of a locked puzzle with few parts found, else of any puzzle, else nothing.</summary>
-    public PuzzlePack GetPuzzleForFacebookQuest()
-    {
-        var puzzles = PuzzleManager.Instance;
-        var candidates = VisibleCandidates(FacebookQuestGoods);
-        foreach (var id in candidates)
-        {
-            if (puzzles.GetPuzzleItemById(id) is { } puzzle && IsLockedWithFewParts(puzzle))
-            {
-                return new PuzzlePack(id, FacebookQuestParts, PuzzleType.Blocked);
-            }
-        }
-        foreach (var id in candidates)
-        {
-            if (puzzles.GetPuzzleItemById(id) != null)
-            {
-                return new PuzzlePack(id, FacebookQuestParts, PuzzleType.Blocked);
-            }
-        }
-        return new PuzzlePack(0, 0, PuzzleType.Blocked);
-    }
+    public PuzzlePack GetPuzzleForFacebookQuest() => SpecialOfferPuzzles.ForFriendsQuest(PuzzleManager.Instance);
 
     /// <summary>Opens the packs one after another: each chain of boxes ends by opening the next pack.</summary>
     public void OpenNextSpecialOfferBox(int packIndex, List<PuzzlePack> packs, bool silent = false)
@@ -1251,15 +1172,6 @@ public sealed class ProfileManager : SerializableManager
     }
 
     private static int CurrentLocation() => FarmLand.Opened?.CurrentLocation ?? 0;
-
-    private static bool IsLockedWithFewParts(PuzzleItem puzzle) =>
-        puzzle.OpenedParts.Count <= MaxOpenedPartsForOffer && puzzle.CurLevelData.Type == PuzzleType.Blocked;
-
-    private static List<int> VisibleCandidates(int[] goods)
-    {
-        var invisible = PuzzleManager.Instance.GetInvisibleIds();
-        return goods.Where(id => !invisible.Contains(id)).ToList();
-    }
 
     private void SetAdsRemoved(bool removed)
     {
