@@ -15,9 +15,11 @@ using Sunacre.Rules.Tutorial;
 namespace Sunacre.Rules.Core;
 
 /// <summary>
-/// The player profile: currencies, seeds strength, level and experience, progress steps, every
-/// timer that must survive a restart, the special-offer state and the one-way flags of the
-/// advertising, social and cross-promotion features. One object per run, saved as "profile".
+/// The player profile, the face the rest of the game calls: its operations run over the wallet, the
+/// level and each feature's timers, which live beside their features, and add what follows from a
+/// change (progress steps, quests, analytics, saving, the game log). It keeps the progress steps,
+/// the special-offer state and the one-way flags of the advertising, social and cross-promotion
+/// features itself. One object per run, saved as "profile", each part writing its own keys.
 /// </summary>
 public sealed class ProfileManager : SerializableManager
 {
