@@ -57,6 +57,8 @@ public partial class MainUIController : Node
     private readonly Label _gemsAmount;
     private readonly Label _cropTip;
     private readonly Label _puzzlesBadgeCount;
+    private readonly Sunacre.Engine.Bindable<bool> _newAffordableUpgrade;
+    private readonly Sunacre.Engine.Bindable<bool> _questToCollect;
     private readonly List<HUDButton> _row = [];
     private readonly Sequence?[] _onMapSequences = new Sequence?[2];
     private bool _seedsFollowProfile;
@@ -181,8 +183,10 @@ public partial class MainUIController : Node
         FortuneWheelNotify = AddBadge(buttons[5], out _);
         // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
         PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
-        UpgradeManager.Instance.HasNewAffordableUpgrade.Bind(this, OnNewAffordableUpgradeChanged, runNow: false);
-        DailyQuestsManager.Instance.HasQuestToCollect.Bind(this, OnQuestToCollectChanged, runNow: false);
+        _newAffordableUpgrade = UpgradeManager.Instance.HasNewAffordableUpgrade;
+        _newAffordableUpgrade.Bind(this, OnNewAffordableUpgradeChanged, runNow: false);
+        _questToCollect = DailyQuestsManager.Instance.HasQuestToCollect;
+        _questToCollect.Bind(this, OnQuestToCollectChanged, runNow: false);
 
         CropButton = AddChild(new CollectCropButton());
         _cropTip = AddChild(new Label(null, 34)
@@ -341,15 +345,15 @@ public partial class MainUIController : Node
                 BaseLayout();
                 // Boxes kept from the last game show on the badge from the first frame.
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
-                ShowDailyQuestsNotify(DailyQuestsManager.Instance.HasQuestToCollect);
-                ShowUpgradesNotify(UpgradeManager.Instance.HasNewAffordableUpgrade);
+                ShowDailyQuestsNotify(_questToCollect);
+                ShowUpgradesNotify(_newAffordableUpgrade);
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
                 break;
             case HUDState.Normal:
                 BaseLayout();
-                ShowDailyQuestsNotify(DailyQuestsManager.Instance.HasQuestToCollect);
-                ShowUpgradesNotify(UpgradeManager.Instance.HasNewAffordableUpgrade);
+                ShowDailyQuestsNotify(_questToCollect);
+                ShowUpgradesNotify(_newAffordableUpgrade);
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
@@ -616,8 +620,8 @@ public partial class MainUIController : Node
         wallet.Seeds.Amount.Refresh(this);
         wallet.Gems.Amount.Refresh(this);
         PuzzleManager.Instance.HasBoxes.Refresh(this);
-        UpgradeManager.Instance.HasNewAffordableUpgrade.Refresh(this);
-        DailyQuestsManager.Instance.HasQuestToCollect.Refresh(this);
+        _newAffordableUpgrade.Refresh(this);
+        _questToCollect.Refresh(this);
     }
 
     protected override void OnDisable()
