@@ -36,7 +36,7 @@ public sealed class DailyQuestsManager : SerializableManager
     // The trusted clock is looked up at each reading, as the profile's timers do.
     public static DailyQuestsManager Instance => GameContext.Current.Single(static () => new DailyQuestsManager(static () => ServerTime.Instance.Now()));
 
-    /// <summary>A quest reached its target (the HUD shows its badge).</summary>
+    /// <summary>A quest reached its target; the badge itself is <see cref="HasQuestToCollect"/>.</summary>
     public static event Action? OnQuestComplete
     {
         add => DailyQuestsEvents.Current.QuestComplete.Add(value);
@@ -280,7 +280,7 @@ public sealed class DailyQuestsManager : SerializableManager
         DailyQuestsEvents.Current.QuestComplete.Raise(static handler => handler());
     }
 
-    /// <summary>Some quest waits to be collected: the HUD's badge.</summary>
+    /// <summary>Some quest waits to be collected: what <see cref="HasQuestToCollect"/> publishes.</summary>
     public bool HaveCompletedQuests() => _allQuests.Exists(static q => q.IsComplete);
 
     /// <summary>Time left until the next local midnight, as "hh:mm:ss"; at midnight itself a full "24:00:00".</summary>
