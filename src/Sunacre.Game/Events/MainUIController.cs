@@ -57,6 +57,8 @@ public partial class MainUIController : Node
     private readonly Label _gemsAmount;
     private readonly Label _cropTip;
     private readonly Label _puzzlesBadgeCount;
+    private readonly Sunacre.Engine.Bindable<bool> _newAffordableUpgrade;
+    private readonly Sunacre.Engine.Bindable<bool> _questToCollect;
     private readonly List<HUDButton> _row = [];
     private readonly Sequence?[] _onMapSequences = new Sequence?[2];
     private bool _seedsFollowProfile;
@@ -181,6 +183,10 @@ public partial class MainUIController : Node
         FortuneWheelNotify = AddBadge(buttons[5], out _);
         // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
         PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
+        _newAffordableUpgrade = UpgradeManager.Instance.HasNewAffordableUpgrade;
+        _newAffordableUpgrade.Bind(this, OnNewAffordableUpgradeChanged, runNow: false);
+        _questToCollect = DailyQuestsManager.Instance.HasQuestToCollect;
+        _questToCollect.Bind(this, OnQuestToCollectChanged, runNow: false);
 
         CropButton = AddChild(new CollectCropButton());
         _cropTip = AddChild(new Label(null, 34)
@@ -296,10 +302,6 @@ public partial class MainUIController : Node
     private void ShowGold(InfInt gold)
     {
         _goldAmount.ShowAmount(gold);
-        if (State is HUDState.Start or HUDState.Normal)
-        {
-            ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
-        }
     }
 
     public void UpdateGemsLabel() => _gemsAmount.ShowNumber(Profile.Gems);
@@ -343,14 +345,15 @@ public partial class MainUIController : Node
                 BaseLayout();
                 // Boxes kept from the last game show on the badge from the first frame.
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
-                ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
+                ShowDailyQuestsNotify(_questToCollect);
+                ShowUpgradesNotify(_newAffordableUpgrade);
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
                 break;
             case HUDState.Normal:
                 BaseLayout();
-                ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
-                ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
+                ShowDailyQuestsNotify(_questToCollect);
+                ShowUpgradesNotify(_newAffordableUpgrade);
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
                 ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
@@ -617,6 +620,8 @@ public partial class MainUIController : Node
         wallet.Seeds.Amount.Refresh(this);
         wallet.Gems.Amount.Refresh(this);
         PuzzleManager.Instance.HasBoxes.Refresh(this);
+        _newAffordableUpgrade.Refresh(this);
+        _questToCollect.Refresh(this);
     }
 
     protected override void OnDisable()
@@ -846,11 +851,19 @@ public partial class MainUIController : Node
         }
     }
 
-    private void OnQuestComplete()
+    private void OnQuestToCollectChanged(bool waiting)
     {
         if (State is HUDState.Start or HUDState.Normal)
         {
-            ShowDailyQuestsNotify(true);
+            ShowDailyQuestsNotify(waiting);
+        }
+    }
+
+    private void OnNewAffordableUpgradeChanged(bool affordable)
+    {
+        if (State is HUDState.Start or HUDState.Normal)
+        {
+            ShowUpgradesNotify(affordable);
         }
     }
 
@@ -869,7 +882,6 @@ public partial class MainUIController : Node
             PuzzleManager.OnAddBox += OnBuyBox;
             ProfileManager.OnLanguageChanged += RenderCounters;
             ProfileEvents.Current.SeedsBeforeCollectCropSaved.Add(OnSeedsBeforeCollectCropSaved);
-            DailyQuestsManager.OnQuestComplete += OnQuestComplete;
             if (_farm != null)
             {
                 _farm.GameModeChanged += OnChangeGameMode;
@@ -884,7 +896,6 @@ public partial class MainUIController : Node
             PuzzleManager.OnAddBox -= OnBuyBox;
             ProfileManager.OnLanguageChanged -= RenderCounters;
             ProfileEvents.Current.SeedsBeforeCollectCropSaved.Remove(OnSeedsBeforeCollectCropSaved);
-            DailyQuestsManager.OnQuestComplete -= OnQuestComplete;
             if (_farm != null)
             {
                 _farm.GameModeChanged -= OnChangeGameMode;

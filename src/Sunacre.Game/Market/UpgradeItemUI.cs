@@ -349,7 +349,7 @@ public class UpgradeItemUI : Group
     {
         var market = UpgradeManager.Instance;
         var free = GameConfig.Instance.IsAdsEnabled && ReferenceEquals(market.GetFirstUpgrade(ResourceType.Gold), offer) &&
-                   market.AdsUpgradeTimer is { } next && ServerTime.Instance.Now() >= next;
+                   market.IsAdsUpgradeDue();
         FreeForVideoButton.SetActive(free);
     }
 

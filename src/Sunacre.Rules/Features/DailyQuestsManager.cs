@@ -13,7 +13,9 @@ namespace Sunacre.Rules.Features;
 /// configured number of quests by a draw from a pool in which every quest type stands as many times
 /// as its weight. A type that was collected or rerolled away stays out of the draw for the rest of
 /// that day and the whole next one. Game actions are reported here from wherever they happen; none
-/// of it starts before the first crop. Saved as "daily_quests".
+/// of it starts before the first crop. Saved as "daily_quests". Every change of the list goes
+/// through <see cref="Changed"/>, which also recomputes the published badge, so the HUD binds to
+/// <see cref="HasQuestToCollect"/> and never asks.
 /// </summary>
 public sealed class DailyQuestsManager : SerializableManager
 {
@@ -22,12 +24,19 @@ public sealed class DailyQuestsManager : SerializableManager
     private readonly List<DailyQuestType> _blockedToday = new();
     private readonly List<DailyQuestType> _blockedYesterday = new();
 
-    private DailyQuestsManager() : base(SaveKeys.DailyQuestsSavePath, WebGLProgressSaveFlag.DailyQuests) =>
+    private readonly Func<DateTime> _now;
+
+    /// <param name="now">The trusted time; the game passes the server time's now.</param>
+    public DailyQuestsManager(Func<DateTime> now) : base(SaveKeys.DailyQuestsSavePath, WebGLProgressSaveFlag.DailyQuests)
+    {
+        _now = now;
         ResetRegistry.Instance.Register(ResetStep.DailyQuestsManager, Reset);
+    }
 
-    public static DailyQuestsManager Instance => GameContext.Current.Single(static () => new DailyQuestsManager());
+    // The trusted clock is looked up at each reading, as the profile's timers do.
+    public static DailyQuestsManager Instance => GameContext.Current.Single(static () => new DailyQuestsManager(static () => ServerTime.Instance.Now()));
 
-    /// <summary>A quest reached its target (the HUD shows its badge).</summary>
+    /// <summary>A quest reached its target; the badge itself is <see cref="HasQuestToCollect"/>.</summary>
     public static event Action? OnQuestComplete
     {
         add => DailyQuestsEvents.Current.QuestComplete.Add(value);
@@ -46,7 +55,10 @@ public sealed class DailyQuestsManager : SerializableManager
     /// <summary>Types collected or rerolled away on the previous quest day.</summary>
     public IReadOnlyList<DailyQuestType> BlockedYesterday => _blockedYesterday;
 
-    private static DateTime Now => ServerTime.Instance.Now();
+    /// <summary>Some quest waits to be collected: the HUD's badge, recomputed after every change of the list.</summary>
+    public Bindable<bool> HasQuestToCollect { get; } = new(false);
+
+    private DateTime Now => _now();
 
     // ----- Start-up and saved form -----
 
@@ -118,6 +130,7 @@ public sealed class DailyQuestsManager : SerializableManager
             _allQuests.Add(quest);
             _availableTypes.RemoveAll(t => t == quest.Type);
         }
+        PublishBadge();
         if (lastUpdate == null)
         {
             return;
@@ -142,6 +155,7 @@ public sealed class DailyQuestsManager : SerializableManager
         _availableTypes.Clear();
         _blockedToday.Clear();
         _blockedYesterday.Clear();
+        PublishBadge();
     }
 
     // ----- Quest days -----
@@ -193,7 +207,7 @@ public sealed class DailyQuestsManager : SerializableManager
             quest.SetData(record);
             _allQuests.Add(quest);
         }
-        MarkAsDirty();
+        Changed();
     }
 
     // ----- Progress, rerolls and rewards -----
@@ -211,7 +225,7 @@ public sealed class DailyQuestsManager : SerializableManager
             if (quest.Type == actionType)
             {
                 quest.ConfirmAction(amountOfActions);
-                MarkAsDirty();
+                Changed();
                 return;
             }
         }
@@ -235,7 +249,7 @@ public sealed class DailyQuestsManager : SerializableManager
         quest.SetData(DrawType()!);
         _blockedToday.Add(oldType);
         GameLogManager.Instance.Log("DailyQuest rerolled " + oldType + " into " + quest.Type);
-        MarkAsDirty();
+        Changed();
         return true;
     }
 
@@ -255,13 +269,18 @@ public sealed class DailyQuestsManager : SerializableManager
         _availableTypes.RemoveAll(t => t == quest.Type);
         _blockedToday.Add(quest.Type);
         GameLogManager.Instance.Log("DailyQuest collected " + quest.Type + " for " + quest.RewardAmount + " gems");
-        MarkAsDirty();
+        Changed();
         return true;
     }
 
-    public void CompleteQuest() => DailyQuestsEvents.Current.QuestComplete.Raise(static handler => handler());
+    /// <summary>A quest just reached its target: the badge follows before anyone hears of it.</summary>
+    public void CompleteQuest()
+    {
+        PublishBadge();
+        DailyQuestsEvents.Current.QuestComplete.Raise(static handler => handler());
+    }
 
-    /// <summary>Some quest waits to be collected: the HUD's badge.</summary>
+    /// <summary>Some quest waits to be collected: what <see cref="HasQuestToCollect"/> publishes.</summary>
     public bool HaveCompletedQuests() => _allQuests.Exists(static q => q.IsComplete);
 
     /// <summary>Time left until the next local midnight, as "hh:mm:ss"; at midnight itself a full "24:00:00".</summary>
@@ -280,6 +299,15 @@ public sealed class DailyQuestsManager : SerializableManager
     }
 
     public IReadOnlyList<DailyQuest> GetAllQuests() => _allQuests;
+
+    /// <summary>After any change of the list: saved at the end of the frame, and the badge recomputed.</summary>
+    private void Changed()
+    {
+        MarkAsDirty();
+        PublishBadge();
+    }
+
+    private void PublishBadge() => HasQuestToCollect.Value = HaveCompletedQuests();
 
     // ----- The pool -----
 
@@ -331,7 +359,7 @@ public sealed class DailyQuestsManager : SerializableManager
     }
 
     /// <summary>Calendar days from the instant to now, both seen in the device's time zone; negative when the clock went back.</summary>
-    private static int DaysSince(DateTime utc)
+    private int DaysSince(DateTime utc)
     {
         var zone = GameContext.Current.Clock.LocalTimeZone;
         return Helper.CompareDays(TimeZoneInfo.ConvertTimeFromUtc(Now, zone), TimeZoneInfo.ConvertTimeFromUtc(utc, zone));

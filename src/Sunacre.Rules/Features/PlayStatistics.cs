@@ -34,12 +34,13 @@ public sealed class PlayStatistics : SerializableManager
     private double _playedSeconds;
     private float _sinceSave;
     private DateTime? _lastDay;
+    private readonly Func<DateTime> _now;
 
-    private PlayStatistics() : base(SavePath, WebGLProgressSaveFlag.Unknown)
-    {
-    }
+    /// <param name="now">The trusted time; the game passes the server time's now.</param>
+    public PlayStatistics(Func<DateTime> now) : base(SavePath, WebGLProgressSaveFlag.Unknown) => _now = now;
 
-    public static PlayStatistics Instance => GameContext.Current.Single(static () => new PlayStatistics());
+    // The trusted clock is looked up at each reading, as the profile's timers do.
+    public static PlayStatistics Instance => GameContext.Current.Single(static () => new PlayStatistics(static () => ServerTime.Instance.Now()));
 
     public InfInt GoldEarned => _goldEarned;
 
@@ -58,7 +59,7 @@ public sealed class PlayStatistics : SerializableManager
     /// <summary>When the save was last written, as it read at start (the saves of this run leave it be); null on a fresh profile.</summary>
     public DateTime? LastSeen { get; private set; }
 
-    private static DateTime Now => ServerTime.Instance.Now();
+    private DateTime Now => _now();
 
     /// <summary>Reads the record; it is written once at once, so a quick restart is no return from afar.</summary>
     public override void Init()

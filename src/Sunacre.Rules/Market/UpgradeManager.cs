@@ -18,6 +18,10 @@ namespace Sunacre.Rules.Market;
 /// gold offers the market shows, purchases and their profile-wide effects, the notification badge,
 /// the free upgrade for a video and the gems for a video. Saved as "upgrades".
 /// </summary>
+/// <remarks>
+/// The badge is published (<see cref="HasNewAffordableUpgrade"/>) and recomputed by every operation
+/// that moves an offer's state or changes the shown gold offers, so the HUD binds to it and never asks.
+/// </remarks>
 public sealed class UpgradeManager : SerializableManager
 {
     public const string GemsForVideoLotId = "gemsForVideoAd";
@@ -36,13 +40,18 @@ public sealed class UpgradeManager : SerializableManager
     /// <summary>The gems multiplier's price survives crop resets, which rebuild every other offer.</summary>
     private int _gemsMultiProfitPrice;
 
-    private UpgradeManager() : base(SaveKeys.UpgradesSavePath, WebGLProgressSaveFlag.Upgrades)
+    private readonly Func<DateTime> _now;
+
+    /// <param name="now">The trusted time; the game passes the server time's now.</param>
+    public UpgradeManager(Func<DateTime> now) : base(SaveKeys.UpgradesSavePath, WebGLProgressSaveFlag.Upgrades)
     {
+        _now = now;
         ResetRegistry.Instance.Register(ResetStep.UpgradeManager, Reset);
         AdsManager.OnRewardedVideoFinished += OnRewardedVideoFinished;
     }
 
-    public static UpgradeManager Instance => GameContext.Current.Single(static () => new UpgradeManager());
+    // The trusted clock is looked up at each reading, as the profile's timers do.
+    public static UpgradeManager Instance => GameContext.Current.Single(static () => new UpgradeManager(static () => ServerTime.Instance.Now()));
 
     /// <summary>After every purchase, paid or free; the slots have already applied it.</summary>
     public static event Action<MarketUpgradeData>? OnBuyUpgradeEvent
@@ -60,6 +69,15 @@ public sealed class UpgradeManager : SerializableManager
 
     /// <summary>When the next free upgrade for a video can be had.</summary>
     public DateTime? AdsUpgradeTimer { get; private set; }
+
+    /// <summary>
+    /// Some shown gold offer became affordable and the market has not been opened on it since: the
+    /// HUD's upgrades badge. Kept current by every change of the offers' states and of the shown list.
+    /// </summary>
+    public Bindable<bool> HasNewAffordableUpgrade { get; } = new(false);
+
+    /// <summary>True from the moment the first gold offer can be had for a video; false before the timer was ever set.</summary>
+    public bool IsAdsUpgradeDue() => AdsUpgradeTimer is { } next && _now() >= next;
 
     private static GameConfig Config => GameConfig.Instance;
 
@@ -129,6 +147,7 @@ public sealed class UpgradeManager : SerializableManager
         {
             AdsUpgradeTimer = adsTimer;
         }
+        PublishBadge();
     }
 
     /// <summary>A full restart of the game: every list is emptied until the next <see cref="Init"/>.</summary>
@@ -139,6 +158,7 @@ public sealed class UpgradeManager : SerializableManager
         {
             _upgrades[currency].Clear();
         }
+        PublishBadge();
     }
 
     /// <summary>
@@ -217,7 +237,11 @@ public sealed class UpgradeManager : SerializableManager
     };
 
     /// <summary>Rebuilds the shown gold offers; the farm calls it when it starts and after goods are placed.</summary>
-    public void UpdateGoldUpgradesList() => _goldInMarketUpgrades = GetUpgradesList(ResourceType.Gold);
+    public void UpdateGoldUpgradesList()
+    {
+        _goldInMarketUpgrades = GetUpgradesList(ResourceType.Gold);
+        PublishBadge();
+    }
 
     // ----- Notification states -----
 
@@ -246,10 +270,11 @@ public sealed class UpgradeManager : SerializableManager
         if (changed)
         {
             MarkAsDirty();
+            PublishBadge();
         }
     }
 
-    /// <summary>True while any shown gold offer is available: the HUD's upgrades badge.</summary>
+    /// <summary>True while any shown gold offer is available: what <see cref="HasNewAffordableUpgrade"/> publishes.</summary>
     public bool CheckForNotify() => _goldInMarketUpgrades.Exists(static o => o.State == UpgradeState.Avaliable);
 
     /// <summary>The upgrades window opened: the player has seen every available offer.</summary>
@@ -267,8 +292,12 @@ public sealed class UpgradeManager : SerializableManager
         if (changed)
         {
             MarkAsDirty();
+            PublishBadge();
         }
     }
+
+    /// <summary>The one place the badge is recomputed; a value it already holds tells nobody.</summary>
+    private void PublishBadge() => HasNewAffordableUpgrade.Value = CheckForNotify();
 
     // ----- Purchases -----
 
@@ -473,7 +502,7 @@ public sealed class UpgradeManager : SerializableManager
         }
     }
 
-    private void RefreshAdsUpgradeTimer() => AdsUpgradeTimer = ServerTime.Instance.Now() + Config.upgradesForAds.AdsTimer;
+    private void RefreshAdsUpgradeTimer() => AdsUpgradeTimer = _now() + Config.upgradesForAds.AdsTimer;
 
     // ----- Catalogue -----
 
