@@ -179,6 +179,9 @@ public partial class MainUIController : Node
         DailyQuestsNotify = AddBadge(buttons[3], out _);
         LoginBonusNotify = AddBadge(buttons[4], out _);
         FortuneWheelNotify = AddBadge(buttons[5], out _);
+        // The calendar and wheel badges follow a waiting reward and free spin, in the free states only.
+        LoginBonusManager.Instance.HasRewardToClaim.Bind(this, OnRewardToClaimChanged, runNow: false);
+        Profile.FortuneWheel.HasFreeSpins.Bind(this, OnFreeSpinsChanged, runNow: false);
         // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
         PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
 
@@ -344,16 +347,16 @@ public partial class MainUIController : Node
                 // Boxes kept from the last game show on the badge from the first frame.
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
-                ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
-                ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
+                ShowLoginBonusNotify(LoginBonusManager.Instance.HasRewardToClaim);
+                ShowFortuneWheelNotify(Profile.FortuneWheel.HasFreeSpins);
                 break;
             case HUDState.Normal:
                 BaseLayout();
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
                 ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
-                ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
-                ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
+                ShowLoginBonusNotify(LoginBonusManager.Instance.HasRewardToClaim);
+                ShowFortuneWheelNotify(Profile.FortuneWheel.HasFreeSpins);
                 break;
             case HUDState.UpgradeSlots:
             case HUDState.LikeSlots:
@@ -616,6 +619,8 @@ public partial class MainUIController : Node
         wallet.Gold.Amount.Refresh(this);
         wallet.Seeds.Amount.Refresh(this);
         wallet.Gems.Amount.Refresh(this);
+        LoginBonusManager.Instance.HasRewardToClaim.Refresh(this);
+        Profile.FortuneWheel.HasFreeSpins.Refresh(this);
         PuzzleManager.Instance.HasBoxes.Refresh(this);
     }
 
@@ -835,6 +840,22 @@ public partial class MainUIController : Node
     }
 
     private void OnLocationChanged(int location) => OnRain();
+
+    private void OnRewardToClaimChanged(bool due)
+    {
+        if (State is HUDState.Start or HUDState.Normal)
+        {
+            ShowLoginBonusNotify(due);
+        }
+    }
+
+    private void OnFreeSpinsChanged(bool waiting)
+    {
+        if (State is HUDState.Start or HUDState.Normal)
+        {
+            ShowFortuneWheelNotify(waiting);
+        }
+    }
 
     private void OnBuyBox() => OnHasBoxesChanged(PuzzleManager.Instance.HasBoxes);
 
