@@ -58,6 +58,8 @@ public partial class MainUIController : Node
     private readonly Label _cropTip;
     private readonly Label _puzzlesBadgeCount;
     private readonly List<HUDButton> _row = [];
+    private readonly Engine.Bindable<bool> _rewardToClaim;
+    private readonly Engine.Bindable<bool> _freeSpinsWaiting;
     private readonly Sequence?[] _onMapSequences = new Sequence?[2];
     private bool _seedsFollowProfile;
     private bool _listening;
@@ -180,8 +182,10 @@ public partial class MainUIController : Node
         LoginBonusNotify = AddBadge(buttons[4], out _);
         FortuneWheelNotify = AddBadge(buttons[5], out _);
         // The calendar and wheel badges follow a waiting reward and free spin, in the free states only.
-        LoginBonusManager.Instance.HasRewardToClaim.Bind(this, OnRewardToClaimChanged, runNow: false);
-        Profile.FortuneWheel.HasFreeSpins.Bind(this, OnFreeSpinsChanged, runNow: false);
+        _rewardToClaim = LoginBonusManager.Instance.HasRewardToClaim;
+        _rewardToClaim.Bind(this, OnRewardToClaimChanged, runNow: false);
+        _freeSpinsWaiting = Profile.FortuneWheel.HasFreeSpins;
+        _freeSpinsWaiting.Bind(this, OnFreeSpinsChanged, runNow: false);
         // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
         PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
 
@@ -347,16 +351,16 @@ public partial class MainUIController : Node
                 // Boxes kept from the last game show on the badge from the first frame.
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
-                ShowLoginBonusNotify(LoginBonusManager.Instance.HasRewardToClaim);
-                ShowFortuneWheelNotify(Profile.FortuneWheel.HasFreeSpins);
+                ShowLoginBonusNotify(_rewardToClaim);
+                ShowFortuneWheelNotify(_freeSpinsWaiting);
                 break;
             case HUDState.Normal:
                 BaseLayout();
                 ShowDailyQuestsNotify(DailyQuestsManager.Instance.HaveCompletedQuests());
                 ShowUpgradesNotify(UpgradeManager.Instance.CheckForNotify());
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
-                ShowLoginBonusNotify(LoginBonusManager.Instance.HasRewardToClaim);
-                ShowFortuneWheelNotify(Profile.FortuneWheel.HasFreeSpins);
+                ShowLoginBonusNotify(_rewardToClaim);
+                ShowFortuneWheelNotify(_freeSpinsWaiting);
                 break;
             case HUDState.UpgradeSlots:
             case HUDState.LikeSlots:
@@ -619,8 +623,8 @@ public partial class MainUIController : Node
         wallet.Gold.Amount.Refresh(this);
         wallet.Seeds.Amount.Refresh(this);
         wallet.Gems.Amount.Refresh(this);
-        LoginBonusManager.Instance.HasRewardToClaim.Refresh(this);
-        Profile.FortuneWheel.HasFreeSpins.Refresh(this);
+        _rewardToClaim.Refresh(this);
+        _freeSpinsWaiting.Refresh(this);
         PuzzleManager.Instance.HasBoxes.Refresh(this);
     }
 

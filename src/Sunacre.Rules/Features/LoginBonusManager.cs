@@ -246,9 +246,9 @@ public sealed class LoginBonusManager : SerializableManager
     /// </summary>
     public static void EndOfFrame()
     {
-        if (GameContext.Current.Has<LoginBonusManager>() && Instance._loaded)
+        if (GameContext.Current.Has<LoginBonusManager>() && Instance is { _loaded: true } calendar)
         {
-            Instance.PublishRewardToClaim();
+            calendar.PublishRewardToClaim();
         }
     }
 
