@@ -29,7 +29,7 @@ public class FortuneWheelBenchmarks
         var context = BenchGame.Start(configure: config => config.IsTimeProtected = false);
         ProfileManager.Instance.Init();
         _config = FortuneWheelConfig.Instance;
-        _idle = new FortuneWheelManager();
+        _idle = new FortuneWheelManager(static () => ServerTime.Instance.Now(), static () => { });
         _running = ProfileManager.Instance.FortuneWheel;
         _running.Activate();
     }

@@ -12,9 +12,10 @@ using Sunacre.Game.Features;
 namespace Sunacre.Benchmarks;
 
 /// <summary>
-/// The HUD asks every second whether a login reward is due (the badge): the day check against the
-/// last collection, in a zone with an offset (the baseline). Against it, drawing a whole 30-day
-/// calendar from a pool of ten (once a month in play), to show it stays far below a frame.
+/// Every frame the calendar looks whether a login reward is due (the badge): the day check against
+/// the last collection, in a zone with an offset (the baseline), and the host's end-of-frame step
+/// that publishes it. Against them, drawing a whole 30-day calendar from a pool of ten (once a
+/// month in play), to show it stays far below a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class LoginBonusBenchmarks
@@ -51,6 +52,10 @@ public class LoginBonusBenchmarks
 
     [Benchmark(Baseline = true)]
     public bool BadgeCheck() => _bonus.CanCollectBonus();
+
+    /// <summary>What every frame costs: the same check through the host's end-of-frame step, publishing the answer.</summary>
+    [Benchmark]
+    public void FrameStep() => LoginBonusManager.EndOfFrame();
 
     [Benchmark]
     public void DrawThirtyDays() => _bonus.GenerateBonusList();

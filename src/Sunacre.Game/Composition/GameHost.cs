@@ -93,6 +93,8 @@ public sealed class GameHost
     public void Step(float deltaSeconds, in InputFrame input)
     {
         Loop.Step(deltaSeconds, input);
+        // The calendar's reward comes with the local day, also while the player stays on the farm.
+        Rules.Features.LoginBonusManager.EndOfFrame();
         // After the loop's own end-of-frame steps, so a save marked dirty there is written this frame.
         UserData.Instance.OnLateUpdate();
     }

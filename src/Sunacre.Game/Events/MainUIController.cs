@@ -60,6 +60,8 @@ public partial class MainUIController : Node
     private readonly Sunacre.Engine.Bindable<bool> _newAffordableUpgrade;
     private readonly Sunacre.Engine.Bindable<bool> _questToCollect;
     private readonly List<HUDButton> _row = [];
+    private readonly Engine.Bindable<bool> _rewardToClaim;
+    private readonly Engine.Bindable<bool> _freeSpinsWaiting;
     private readonly Sequence?[] _onMapSequences = new Sequence?[2];
     private bool _seedsFollowProfile;
     private bool _listening;
@@ -181,6 +183,11 @@ public partial class MainUIController : Node
         DailyQuestsNotify = AddBadge(buttons[3], out _);
         LoginBonusNotify = AddBadge(buttons[4], out _);
         FortuneWheelNotify = AddBadge(buttons[5], out _);
+        // The calendar and wheel badges follow a waiting reward and free spin, in the free states only.
+        _rewardToClaim = LoginBonusManager.Instance.HasRewardToClaim;
+        _rewardToClaim.Bind(this, OnRewardToClaimChanged, runNow: false);
+        _freeSpinsWaiting = Profile.FortuneWheel.HasFreeSpins;
+        _freeSpinsWaiting.Bind(this, OnFreeSpinsChanged, runNow: false);
         // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
         PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
         _newAffordableUpgrade = UpgradeManager.Instance.HasNewAffordableUpgrade;
@@ -347,16 +354,16 @@ public partial class MainUIController : Node
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
                 ShowDailyQuestsNotify(_questToCollect);
                 ShowUpgradesNotify(_newAffordableUpgrade);
-                ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
-                ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
+                ShowLoginBonusNotify(_rewardToClaim);
+                ShowFortuneWheelNotify(_freeSpinsWaiting);
                 break;
             case HUDState.Normal:
                 BaseLayout();
                 ShowDailyQuestsNotify(_questToCollect);
                 ShowUpgradesNotify(_newAffordableUpgrade);
                 ShowPuzzlesNotify(PuzzleManager.Instance.HasBoxes);
-                ShowLoginBonusNotify(LoginBonusManager.Instance.CanCollectBonus());
-                ShowFortuneWheelNotify(Profile.FortuneWheel.FreeSpins > 0);
+                ShowLoginBonusNotify(_rewardToClaim);
+                ShowFortuneWheelNotify(_freeSpinsWaiting);
                 break;
             case HUDState.UpgradeSlots:
             case HUDState.LikeSlots:
@@ -619,6 +626,8 @@ public partial class MainUIController : Node
         wallet.Gold.Amount.Refresh(this);
         wallet.Seeds.Amount.Refresh(this);
         wallet.Gems.Amount.Refresh(this);
+        _rewardToClaim.Refresh(this);
+        _freeSpinsWaiting.Refresh(this);
         PuzzleManager.Instance.HasBoxes.Refresh(this);
         _newAffordableUpgrade.Refresh(this);
         _questToCollect.Refresh(this);
@@ -840,6 +849,22 @@ public partial class MainUIController : Node
     }
 
     private void OnLocationChanged(int location) => OnRain();
+
+    private void OnRewardToClaimChanged(bool due)
+    {
+        if (State is HUDState.Start or HUDState.Normal)
+        {
+            ShowLoginBonusNotify(due);
+        }
+    }
+
+    private void OnFreeSpinsChanged(bool waiting)
+    {
+        if (State is HUDState.Start or HUDState.Normal)
+        {
+            ShowFortuneWheelNotify(waiting);
+        }
+    }
 
     private void OnBuyBox() => OnHasBoxesChanged(PuzzleManager.Instance.HasBoxes);
 

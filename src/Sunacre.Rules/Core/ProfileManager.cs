@@ -44,7 +44,7 @@ public sealed class ProfileManager : SerializableManager
         // Every timer of the profile reads the one trusted clock.
         Func<DateTime> now = static () => ServerTime.Instance.Now();
         ProgressCalculator = new ProgressCalculator(now, () => SetDirty());
-        FortuneWheel = new FortuneWheelManager();
+        FortuneWheel = new FortuneWheelManager(now, () => SetDirty());
         LevelTrack = new PlayerLevel(now);
         _harvest = new HarvestTimer(now);
         _banjoMan = new BanjoManTimers(now);

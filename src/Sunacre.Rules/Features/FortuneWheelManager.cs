@@ -11,8 +11,9 @@ using Sunacre.Rules.Ui;
 namespace Sunacre.Rules.Features;
 
 /// <summary>
-/// The fortune wheel's spins and jackpot. It belongs to the profile, which creates it and saves it
-/// inside its own file, so every change here marks the profile dirty.
+/// The fortune wheel's spins and jackpot. It belongs to the profile, which creates it with the
+/// trusted clock and saves it inside its own file, so every change here tells the profile through
+/// <c>changed</c>. It publishes whether a free spin waits (the HUD's badge).
 /// </summary>
 /// <remarks>
 /// Free spins and video spins regenerate one per period up to their caps: a cooldown moment is set
@@ -29,17 +30,31 @@ public sealed class FortuneWheelManager
     private DateTime? _freeSpinCooldown;
     private DateTime? _adSpinCooldown;
     private readonly InfInt _goldReward = new();
+    private readonly Func<DateTime> _now;
+    private readonly Action _changed;
 
-    public FortuneWheelManager()
+    /// <param name="now">The trusted current time in UTC.</param>
+    /// <param name="changed">Marks the owner's save dirty after a change of the wheel.</param>
+    public FortuneWheelManager(Func<DateTime> now, Action changed)
     {
+        _now = now;
+        _changed = changed;
         var settings = Settings;
         _freeSpins = settings.maxFreeSpinsCount;
         AdSpins = 1;
         JackpotGems = settings.startJackpotGems;
+        HasFreeSpins = new Bindable<bool>(FreeSpins > 0);
     }
 
     /// <summary>What the player can spend; the additional spins go first.</summary>
     public int FreeSpins => _freeSpins + _additionalSpins;
+
+    /// <summary>
+    /// A free spin waits: set after every change of the spins (a spin spent or won, one regenerated,
+    /// the save read), so the badge that binds it never asks. The wheel itself stays while saves
+    /// load, as the profile reads the save into it.
+    /// </summary>
+    public Bindable<bool> HasFreeSpins { get; }
 
     public int AdSpins { get; private set; }
 
@@ -53,7 +68,7 @@ public sealed class FortuneWheelManager
 
     private static FortuneManagerSettings Settings => FortuneWheelConfig.Instance.managerSettings;
 
-    private static DateTime Now => ServerTime.Instance.Now();
+    private DateTime Now => _now();
 
     private static GameLogManager Log => GameLogManager.Instance;
 
@@ -63,7 +78,7 @@ public sealed class FortuneWheelManager
         var settings = Settings;
         _freeSpins = settings.startFreeSpinsCount;
         _freeSpinCooldown = Now + settings.FreeSpinCooldown;
-        ProfileManager.Instance.SetDirty();
+        SpinsChanged();
     }
 
     public JsonObject Serialize()
@@ -111,15 +126,16 @@ public sealed class FortuneWheelManager
             changed = true;
         }
         var settings = Settings;
+        var now = Now;
         var free = _freeSpins;
-        changed |= Regenerate(ref free, ref _freeSpinCooldown, settings.maxFreeSpinsCount, settings.FreeSpinCooldown);
+        changed |= Regenerate(ref free, ref _freeSpinCooldown, settings.maxFreeSpinsCount, settings.FreeSpinCooldown, now);
         _freeSpins = free;
         var ad = AdSpins;
-        changed |= Regenerate(ref ad, ref _adSpinCooldown, settings.maxAdSpinsCount, settings.AdSpinCooldown);
+        changed |= Regenerate(ref ad, ref _adSpinCooldown, settings.maxAdSpinsCount, settings.AdSpinCooldown, now);
         AdSpins = ad;
         if (changed)
         {
-            ProfileManager.Instance.SetDirty();
+            SpinsChanged();
         }
     }
 
@@ -215,7 +231,7 @@ public sealed class FortuneWheelManager
                 JackpotGems = settings.startJackpotGems;
                 break;
         }
-        profile.SetDirty();
+        SpinsChanged();
         // A free spin's popup would be an empty banner; the spin count beside the wheel tells it.
         if (item.itemType != WheelItemType.FreeSpin)
         {
@@ -260,7 +276,7 @@ public sealed class FortuneWheelManager
                 GameContext.Current.Log.LogError("Unknown spinType");
                 return;
         }
-        ProfileManager.Instance.SetDirty();
+        SpinsChanged();
     }
 
     /// <summary>
@@ -277,19 +293,26 @@ public sealed class FortuneWheelManager
         var ad = AdSpins;
         CatchUp(ref ad, ref _adSpinCooldown, settings.maxAdSpinsCount, settings.AdSpinCooldown, now);
         AdSpins = ad;
-        ProfileManager.Instance.SetDirty();
+        SpinsChanged();
+    }
+
+    /// <summary>After every change of the wheel: the badge's value follows the spins and the profile is marked for saving.</summary>
+    private void SpinsChanged()
+    {
+        HasFreeSpins.Value = FreeSpins > 0;
+        _changed();
     }
 
     // A count above its cap (saved before the cap was lowered) is kept rather than cut down; it
     // only stops regenerating.
-    private static bool Regenerate(ref int count, ref DateTime? cooldown, int cap, TimeSpan period)
+    private static bool Regenerate(ref int count, ref DateTime? cooldown, int cap, TimeSpan period, DateTime now)
     {
         if (cooldown == null)
         {
             return false;
         }
         var before = count;
-        if (cooldown.Value <= Now && count < cap)
+        if (cooldown.Value <= now && count < cap)
         {
             count++;
         }
@@ -301,7 +324,7 @@ public sealed class FortuneWheelManager
         }
         if (count != before)
         {
-            cooldown = Now + period;
+            cooldown = now + period;
             return true;
         }
         return false;

@@ -16,21 +16,32 @@ namespace Sunacre.Rules.Features;
 /// fixed by the balance data, the rest are dealt from the shuffled random pool; gold and seed days
 /// grow along the calendar. Once every day is collected a new calendar is drawn. Days are counted
 /// on the trusted clock, so moving the device clock forward does not bring the next reward sooner.
-/// Saved as "loginBonus".
+/// Whether a reward waits is published for the HUD's badge. Saved as "loginBonus".
 /// </summary>
 public sealed class LoginBonusManager : SerializableManager
 {
     private readonly List<LoginBonusItem> _allBonuses = new();
+    private readonly Func<DateTime> _now;
+    private bool _loaded;
 
-    private LoginBonusManager() : base(SaveKeys.LoginBonusSavePath, WebGLProgressSaveFlag.LoginBonuses)
+    /// <summary>A calendar on its own clock; the game's own is <see cref="Instance"/>, on the trusted clock.</summary>
+    /// <param name="now">The trusted current time in UTC.</param>
+    public LoginBonusManager(Func<DateTime> now) : base(SaveKeys.LoginBonusSavePath, WebGLProgressSaveFlag.LoginBonuses)
     {
+        _now = now;
         var settings = Settings;
         SuperPuzzleId = settings.defaultSuperPuzzleID;
         MiddlePuzzleId = settings.defaultMiddlePuzzleID;
         ResetRegistry.Instance.Register(ResetStep.LoginBonusManager, Reset);
     }
 
-    public static LoginBonusManager Instance => GameContext.Current.Single(static () => new LoginBonusManager());
+    public static LoginBonusManager Instance => GameContext.Current.Single(static () => new LoginBonusManager(static () => ServerTime.Instance.Now()));
+
+    /// <summary>
+    /// A reward waits to be collected (what <see cref="CanCollectBonus"/> answers): set when the save
+    /// is read, when a reward is collected, and at the end of every frame, when the day may have turned.
+    /// </summary>
+    public Bindable<bool> HasRewardToClaim { get; } = new(false);
 
     /// <summary>The goods whose puzzle the next super-puzzle day gives.</summary>
     public int SuperPuzzleId { get; private set; }
@@ -43,7 +54,7 @@ public sealed class LoginBonusManager : SerializableManager
 
     private static LoginBonusSettings Settings => GameConfig.Instance.loginBonusSettings;
 
-    private static DateTime Now => ServerTime.Instance.Now();
+    private DateTime Now => _now();
 
     // ----- Start-up and saved form -----
 
@@ -53,6 +64,8 @@ public sealed class LoginBonusManager : SerializableManager
         Deserialize();
         TryGenerateNewList();
         SetActiveBonus();
+        _loaded = true;
+        PublishRewardToClaim();
         GameLogManager.Instance.Log("LoginBonusManager inited");
     }
 
@@ -101,6 +114,11 @@ public sealed class LoginBonusManager : SerializableManager
         LastLoginBonusTime = last;
         _allBonuses.Clear();
         _allBonuses.AddRange(bonuses);
+        // A save read at start-up is published by Init, once the trusted clock is sure to run.
+        if (_loaded)
+        {
+            PublishRewardToClaim();
+        }
     }
 
     /// <summary>Empties the calendar before a full restart of the game.</summary>
@@ -218,7 +236,24 @@ public sealed class LoginBonusManager : SerializableManager
         TryGenerateNewList();
         SetActiveBonus();
         MarkAsDirty();
+        PublishRewardToClaim();
     }
+
+    /// <summary>
+    /// The end of every frame: the calendar's reward comes with the local day, so whether one waits is
+    /// looked at again (one clock read and a day comparison, allocating nothing). Nothing happens
+    /// before the game's calendar has read its save, when the trusted clock may not run yet.
+    /// </summary>
+    public static void EndOfFrame()
+    {
+        if (GameContext.Current.Has<LoginBonusManager>() && Instance is { _loaded: true } calendar)
+        {
+            calendar.PublishRewardToClaim();
+        }
+    }
+
+    /// <summary>Brings <see cref="HasRewardToClaim"/> up to date; it raises only when the answer changes.</summary>
+    public void PublishRewardToClaim() => HasRewardToClaim.Value = CanCollectBonus();
 
     private void ApplyLoginBonus(LoginBonusItem item)
     {
