@@ -57,8 +57,8 @@ public partial class MainUIController : Node
     private readonly Label _gemsAmount;
     private readonly Label _cropTip;
     private readonly Label _puzzlesBadgeCount;
-    private readonly Sunacre.Engine.Bindable<bool> _newAffordableUpgrade;
-    private readonly Sunacre.Engine.Bindable<bool> _questToCollect;
+    private readonly Engine.Bindable<bool> _newAffordableUpgrade;
+    private readonly Engine.Bindable<bool> _questToCollect;
     private readonly List<HUDButton> _row = [];
     private readonly Engine.Bindable<bool> _rewardToClaim;
     private readonly Engine.Bindable<bool> _freeSpinsWaiting;
@@ -183,17 +183,17 @@ public partial class MainUIController : Node
         DailyQuestsNotify = AddBadge(buttons[3], out _);
         LoginBonusNotify = AddBadge(buttons[4], out _);
         FortuneWheelNotify = AddBadge(buttons[5], out _);
-        // The calendar and wheel badges follow a waiting reward and free spin, in the free states only.
+        // Each badge follows what its feature publishes (a waiting reward, free spins, boxes, a new
+        // affordable upgrade, a quest to collect); the HUD still hides them outside its free states.
         _rewardToClaim = LoginBonusManager.Instance.HasRewardToClaim;
-        _rewardToClaim.Bind(this, OnRewardToClaimChanged, runNow: false);
+        BindBadge(_rewardToClaim, ShowLoginBonusNotify);
         _freeSpinsWaiting = Profile.FortuneWheel.HasFreeSpins;
-        _freeSpinsWaiting.Bind(this, OnFreeSpinsChanged, runNow: false);
-        // The puzzles badge follows the boxes waiting; the HUD still hides it outside its free states.
-        PuzzleManager.Instance.HasBoxes.Bind(this, OnHasBoxesChanged, runNow: false);
+        BindBadge(_freeSpinsWaiting, ShowFortuneWheelNotify);
+        BindBadge(PuzzleManager.Instance.HasBoxes, ShowPuzzlesNotify);
         _newAffordableUpgrade = UpgradeManager.Instance.HasNewAffordableUpgrade;
-        _newAffordableUpgrade.Bind(this, OnNewAffordableUpgradeChanged, runNow: false);
+        BindBadge(_newAffordableUpgrade, ShowUpgradesNotify);
         _questToCollect = DailyQuestsManager.Instance.HasQuestToCollect;
-        _questToCollect.Bind(this, OnQuestToCollectChanged, runNow: false);
+        BindBadge(_questToCollect, ShowDailyQuestsNotify);
 
         CropButton = AddChild(new CollectCropButton());
         _cropTip = AddChild(new Label(null, 34)
@@ -850,45 +850,16 @@ public partial class MainUIController : Node
 
     private void OnLocationChanged(int location) => OnRain();
 
-    private void OnRewardToClaimChanged(bool due)
+    private void OnBuyBox() => ShowBadgeInFreeStates(ShowPuzzlesNotify, PuzzleManager.Instance.HasBoxes);
+
+    private void BindBadge(Engine.Bindable<bool> value, Action<bool> show) =>
+        value.Bind(this, waiting => ShowBadgeInFreeStates(show, waiting), runNow: false);
+
+    private void ShowBadgeInFreeStates(Action<bool> show, bool waiting)
     {
         if (State is HUDState.Start or HUDState.Normal)
         {
-            ShowLoginBonusNotify(due);
-        }
-    }
-
-    private void OnFreeSpinsChanged(bool waiting)
-    {
-        if (State is HUDState.Start or HUDState.Normal)
-        {
-            ShowFortuneWheelNotify(waiting);
-        }
-    }
-
-    private void OnBuyBox() => OnHasBoxesChanged(PuzzleManager.Instance.HasBoxes);
-
-    private void OnHasBoxesChanged(bool hasBoxes)
-    {
-        if (State is HUDState.Start or HUDState.Normal)
-        {
-            ShowPuzzlesNotify(hasBoxes);
-        }
-    }
-
-    private void OnQuestToCollectChanged(bool waiting)
-    {
-        if (State is HUDState.Start or HUDState.Normal)
-        {
-            ShowDailyQuestsNotify(waiting);
-        }
-    }
-
-    private void OnNewAffordableUpgradeChanged(bool affordable)
-    {
-        if (State is HUDState.Start or HUDState.Normal)
-        {
-            ShowUpgradesNotify(affordable);
+            show(waiting);
         }
     }
 
