@@ -279,7 +279,7 @@ public sealed class ContentValidator
         var file = BalanceTable.Of(MarketUpgradesDataStorage.Instance).File;
         foreach (var (upgrade, index) in MarketUpgradesDataStorage.Instance.GetData().Select((u, i) => (u, IndexOf(array, u.GetId(), i))))
         {
-            if (upgrade.Type == Sunacre.Rules.Market.UpgradeType.Unknown)
+            if (upgrade.Type == Sunacre.Rules.Balance.UpgradeType.Unknown)
             {
                 _faults.Add(new ContentFault(file, index, upgrade.GetId(), "upgradeType", "not an upgrade the game knows"));
             }

@@ -1,7 +1,7 @@
 using Sunacre.Game.Features;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;

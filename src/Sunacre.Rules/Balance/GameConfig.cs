@@ -1,7 +1,6 @@
 using System.Text.Json.Serialization;
 using Sunacre.Engine;
 using Sunacre.Rules.Diagnostics;
-using Sunacre.Rules.Farm;
 
 namespace Sunacre.Rules.Balance;
 

@@ -1,4 +1,4 @@
-using Sunacre.Rules.Puzzles;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Core;
 

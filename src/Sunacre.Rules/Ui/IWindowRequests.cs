@@ -1,5 +1,5 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Features;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Ui;
 
