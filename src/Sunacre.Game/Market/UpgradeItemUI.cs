@@ -12,6 +12,7 @@ using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;

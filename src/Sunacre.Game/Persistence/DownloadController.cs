@@ -7,7 +7,6 @@ using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
 using Sunacre.Rules.Ui;
@@ -231,7 +230,9 @@ public sealed class DownloadController : Node
             ServerTime.Instance.Init();
             UserData.Instance.Init();
             SoundsController.Instance.Init();
+            GameLogManager.Instance.Log("GameConfig initing");
             GameConfig.Instance.Init();
+            GameLogManager.Instance.Log("GameConfig inited");
             AnalyticsManager.Instance.SendEventGameLaunch(GameConfig.Instance.specialOffersSettings.FirstOrDefault()?.withTimer ?? false);
         }
         catch (Exception e)

@@ -5,8 +5,8 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Tests.Ui;
