@@ -9,7 +9,6 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
