@@ -3,6 +3,7 @@ using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
+using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;

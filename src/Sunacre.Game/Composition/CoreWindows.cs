@@ -1,3 +1,4 @@
+using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
@@ -6,7 +7,7 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 
-namespace Sunacre.Game.Ui;
+namespace Sunacre.Game.Composition;
 
 /// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings, language, the daily quests and the fortune wheel.</summary>
 public static class CoreWindows
