@@ -1,3 +1,4 @@
+using Sunacre.Engine;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
@@ -14,6 +15,8 @@ public static class CoreWindows
 {
     public static void AddTo(WindowsController controller)
     {
+        // The rules' window requests name feature windows, so the composition answers them, once the controller woke.
+        GameContext.Current.Replace<IWindowRequests>(new WindowRequests());
         controller.AddWindow(new CloseGameWindow());
         controller.AddWindow(new WaitWindow());
         controller.AddWindow(new NotEnoughWindow());

@@ -124,7 +124,6 @@ public sealed class WindowsController : Node
         var log = GameContext.Current.Log;
         log.Log("WindowsController awake");
         GameContext.Current.Replace(this);
-        GameContext.Current.Replace<IWindowRequests>(new WindowRequests());
         // A full restart of the game forgets the waiting overlay's nesting.
         ResetRegistry.Instance.Register(ResetStep.WindowsController, Reset);
         var found = new List<BaseWindow>();
