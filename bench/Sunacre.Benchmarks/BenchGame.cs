@@ -2,8 +2,8 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Benchmarks;
 

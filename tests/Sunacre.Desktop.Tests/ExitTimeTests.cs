@@ -1,4 +1,4 @@
-using Sunacre.Rules.Core;
+using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Desktop.Tests;
 

@@ -9,7 +9,6 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Balance;
 
 namespace Sunacre.Game.Balance;
@@ -279,7 +278,7 @@ public sealed class ContentValidator
         var file = BalanceTable.Of(MarketUpgradesDataStorage.Instance).File;
         foreach (var (upgrade, index) in MarketUpgradesDataStorage.Instance.GetData().Select((u, i) => (u, IndexOf(array, u.GetId(), i))))
         {
-            if (upgrade.Type == Sunacre.Rules.Market.UpgradeType.Unknown)
+            if (upgrade.Type == Sunacre.Rules.Balance.UpgradeType.Unknown)
             {
                 _faults.Add(new ContentFault(file, index, upgrade.GetId(), "upgradeType", "not an upgrade the game knows"));
             }

@@ -5,7 +5,6 @@ using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

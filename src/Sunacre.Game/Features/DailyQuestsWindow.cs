@@ -4,6 +4,7 @@ using Sunacre.Engine.Routines;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;

@@ -3,7 +3,6 @@ using Sunacre.Engine;
 using Sunacre.Engine.Tweening;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;

@@ -7,7 +7,6 @@ using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
 using Sunacre.Rules.Ui;
@@ -83,17 +82,8 @@ public sealed class DownloadController : Node
     /// <summary>Raised once when a stage fails, after "LOADING FAILED!" is logged.</summary>
     public event Action<LoadingFailure>? Failed;
 
-    /// <summary>
-    /// A full restart: every reset registered with <see cref="ResetRegistry"/> runs in its order (windows,
-    /// upgrades, puzzles, balance storages, tutorial, daily quests, login bonus), then the loading scene
-    /// is asked for, which reads everything again.
-    /// </summary>
-    public static void RestartGame()
-    {
-        GameLogManager.Instance.Log("RestartGame");
-        ResetRegistry.Instance.ResetAll();
-        SceneLoader.Instance.LoadScene(SceneLoader.DownloadScene);
-    }
+    /// <summary>A full restart (<see cref="SceneLoader.RestartGame"/>).</summary>
+    public static void RestartGame() => SceneLoader.Instance.RestartGame();
 
     /// <summary>Asks for the loading scene again without resetting anything.</summary>
     public static void RestartWithoutReset() => SceneLoader.Instance.LoadScene(SceneLoader.DownloadScene);
@@ -231,7 +221,9 @@ public sealed class DownloadController : Node
             ServerTime.Instance.Init();
             UserData.Instance.Init();
             SoundsController.Instance.Init();
+            GameLogManager.Instance.Log("GameConfig initing");
             GameConfig.Instance.Init();
+            GameLogManager.Instance.Log("GameConfig inited");
             AnalyticsManager.Instance.SendEventGameLaunch(GameConfig.Instance.specialOffersSettings.FirstOrDefault()?.withTimer ?? false);
         }
         catch (Exception e)

@@ -9,11 +9,9 @@ using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Puzzles;
@@ -176,7 +174,7 @@ public sealed class PuzzlesWindow : FadingWindow
             UpdateOpenBoxButton();
             if (ProfileManager.Instance.TutorialState != TutorialStep.Completed)
             {
-                TutorialManager.Instance.UpdateStep(TutorialAction.ClickBoxTabButton);
+                ITutorialGuide.Current.Report(TutorialAction.ClickBoxTabButton);
             }
         }
     }
@@ -191,7 +189,7 @@ public sealed class PuzzlesWindow : FadingWindow
         }
         if (ProfileManager.Instance.TutorialState != TutorialStep.Completed)
         {
-            TutorialManager.Instance.UpdateStep(TutorialAction.ClickOpenBoxButton);
+            ITutorialGuide.Current.Report(TutorialAction.ClickOpenBoxButton);
         }
         puzzles.OpenBox();
         UpdateOpenBoxButton();
@@ -200,7 +198,7 @@ public sealed class PuzzlesWindow : FadingWindow
     /// <summary>The back key leaves the window open while the tutorial shows the puzzles.</summary>
     public override void HideWithBackButton()
     {
-        if (TutorialManager.Instance.IsActive() && ProfileManager.Instance.TutorialState == TutorialStep.OpenPuzzles)
+        if (ITutorialGuide.Current.IsGuiding && ProfileManager.Instance.TutorialState == TutorialStep.OpenPuzzles)
         {
             return;
         }

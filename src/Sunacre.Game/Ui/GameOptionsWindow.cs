@@ -3,7 +3,6 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
@@ -124,7 +123,7 @@ public sealed class GameOptionsWindow : BaseWindow
             return;
         }
         HideWindow();
-        DownloadController.RestartGame();
+        SceneLoader.Instance.RestartGame();
     }
 
     private void StepScale(int steps)

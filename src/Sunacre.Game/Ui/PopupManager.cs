@@ -2,7 +2,6 @@ using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Rules.Ui;
 

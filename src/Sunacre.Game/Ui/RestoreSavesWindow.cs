@@ -4,7 +4,6 @@ using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
@@ -86,7 +85,7 @@ public sealed class RestoreSavesWindow : BaseWindow
             return;
         }
         HideWindow();
-        DownloadController.RestartGame();
+        SceneLoader.Instance.RestartGame();
     }
 
     public void OnCancel()

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;

@@ -3,7 +3,6 @@ using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;
@@ -125,7 +124,6 @@ public sealed class WindowsController : Node
         var log = GameContext.Current.Log;
         log.Log("WindowsController awake");
         GameContext.Current.Replace(this);
-        GameContext.Current.Replace<IWindowRequests>(new WindowRequests());
         // A full restart of the game forgets the waiting overlay's nesting.
         ResetRegistry.Instance.Register(ResetStep.WindowsController, Reset);
         var found = new List<BaseWindow>();

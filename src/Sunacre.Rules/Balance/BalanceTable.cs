@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Sunacre.Rules.Persistence;
 
 namespace Sunacre.Rules.Balance;
 
@@ -95,7 +94,7 @@ public sealed class BalanceTable
         JsonArray records;
         try
         {
-            records = Parse(EncryptingManager.Instance.DecryptToString(raw));
+            records = Parse(Scrambler.Transform(raw));
         }
         catch (BalanceDataException e) when (e.InnerException is JsonException)
         {

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Balance;
 

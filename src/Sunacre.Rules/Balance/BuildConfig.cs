@@ -1,6 +1,5 @@
 using System.Text.Json.Serialization;
 using Sunacre.Engine;
-using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Core;
 
 namespace Sunacre.Rules.Balance;

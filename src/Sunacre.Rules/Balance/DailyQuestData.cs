@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Rules.Balance;
 

@@ -1,5 +1,4 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Rules.Balance;
 

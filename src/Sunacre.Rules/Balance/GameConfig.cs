@@ -1,7 +1,5 @@
 using System.Text.Json.Serialization;
 using Sunacre.Engine;
-using Sunacre.Rules.Diagnostics;
-using Sunacre.Rules.Farm;
 
 namespace Sunacre.Rules.Balance;
 
@@ -80,16 +78,17 @@ public sealed class GameConfig
     public GemsForVideAdOfferSettings gemsForVideoSettings = new();
     public UpgradesForAdsSettings upgradesForAds = new();
 
-    /// <summary>Sets the internal switches for a run; called once by the loading pipeline before the game scene.</summary>
+    /// <summary>
+    /// Sets the internal switches for a run; called once by the loading pipeline before the game scene,
+    /// which logs the step: balance sits below the game log and does not call it.
+    /// </summary>
     public void Init()
     {
-        GameLogManager.Instance.Log("GameConfig initing");
         IsAllContentUnlocked = false;
         IsDebugInfoShow = false;
         IsTutorialSkipped = false;
         IsAdsEnabled = true;
         IsTimeProtected = true;
-        GameLogManager.Instance.Log("GameConfig inited");
     }
 
     /// <summary>The fonts of the language font named <paramref name="assetName"/>, or null.</summary>

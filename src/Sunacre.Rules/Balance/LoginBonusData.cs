@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Rules.Balance;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Market;
 
 namespace Sunacre.Rules.Balance;
 

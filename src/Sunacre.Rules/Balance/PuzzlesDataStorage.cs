@@ -1,5 +1,4 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Balance;
 

@@ -1,4 +1,3 @@
-using Sunacre.Rules.Market;
 
 namespace Sunacre.Rules.Balance;
 

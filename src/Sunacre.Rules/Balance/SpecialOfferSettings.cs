@@ -1,5 +1,4 @@
 using System.Text.Json.Serialization;
-using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Balance;
 

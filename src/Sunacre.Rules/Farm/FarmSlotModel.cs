@@ -4,7 +4,6 @@ using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Rules.Market;
 using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Ui;

@@ -1,5 +1,5 @@
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Features;
-using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Rules.Monetisation;

@@ -1,6 +1,6 @@
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Rules.Monetisation;

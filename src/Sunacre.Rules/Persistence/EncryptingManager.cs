@@ -8,9 +8,8 @@ using Sunacre.Rules.Diagnostics;
 namespace Sunacre.Rules.Persistence;
 
 /// <summary>
-/// Scrambles saves and balance files: each UTF-16 code unit of the text is XORed with the key unit
-/// at the same position modulo the key length. The key position restarts at 0 on every call, and
-/// the same transform scrambles and unscrambles.
+/// Scrambles and unscrambles saves with the settings key (the transform is <see cref="Scrambler"/>'s,
+/// which the balance tables use directly), and gives MD5 digests of texts.
 /// </summary>
 public sealed class EncryptingManager
 {
@@ -43,21 +42,5 @@ public sealed class EncryptingManager
         return digest;
     }
 
-    private static string Transform(string text)
-    {
-        var key = GameConfig.Instance.EncryptingKey;
-        if (string.IsNullOrEmpty(key))
-        {
-            // Without a key the transform would be the identity and saves would go out in the clear.
-            throw new InvalidOperationException("The scrambling key is not configured.");
-        }
-        return string.Create(text.Length, (text, key), static (output, state) =>
-        {
-            var (input, k) = state;
-            for (var i = 0; i < output.Length; i++)
-            {
-                output[i] = (char)(input[i] ^ k[i % k.Length]);
-            }
-        });
-    }
+    private static string Transform(string text) => Scrambler.Transform(text);
 }

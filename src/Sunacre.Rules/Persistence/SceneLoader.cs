@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
+using Sunacre.Rules.Diagnostics;
 
 namespace Sunacre.Rules.Persistence;
 
@@ -33,6 +34,19 @@ public sealed class SceneLoader
     public event Action<string>? SceneRequested;
 
     public void LoadScene(string name) => _pending = name;
+
+    /// <summary>
+    /// A full restart: every reset registered with <see cref="ResetRegistry"/> runs in its order (windows,
+    /// upgrades, puzzles, balance storages, tutorial, daily quests, login bonus), then the loading scene
+    /// is asked for, which reads everything again. The windows that offer it ask here, below the
+    /// loading pipeline, so the window kit does not name the pipeline.
+    /// </summary>
+    public void RestartGame()
+    {
+        GameLogManager.Instance.Log("RestartGame");
+        ResetRegistry.Instance.ResetAll();
+        LoadScene(DownloadScene);
+    }
 
     private void Deliver()
     {

@@ -1,12 +1,12 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Features;
+using Sunacre.Rules.Balance;
 
 namespace Sunacre.Rules.Ui;
 
 /// <summary>
 /// The windows a rule needs to put in front of the player, and the questions it asks about the
 /// windows on screen, in the rules' own words: a rule says "the player is short of gems", never
-/// which window class says so. The game's window controller answers once the scene has woken; until
+/// which window class says so. The game answers once its scene has its windows; until
 /// then no window is open and a request shows nothing.
 /// </summary>
 public interface IWindowRequests

@@ -1,6 +1,5 @@
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 
 namespace Sunacre.Game.Tests.Balance;

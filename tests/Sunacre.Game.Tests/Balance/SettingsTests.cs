@@ -2,13 +2,10 @@ using System.Numerics;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
-using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Tests.Balance;
@@ -212,7 +209,7 @@ public class SettingsTests
         Assert.False(EnumExtension.HasFlag(null, AnalyticsType.Google));
         Assert.Equal("value", Assert.Throws<ArgumentNullException>(() => EnumExtension.HasFlag(AnalyticsType.Google, null)).ParamName);
         var foreign = Assert.Throws<ArgumentException>(() => EnumExtension.HasFlag(AnalyticsType.Google, DecorType.Halloween));
-        Assert.Equal("Enum type mismatch. The source enum is of type 'Sunacre.Rules.Monetisation.AnalyticsType' compared to type 'Sunacre.Rules.Farm.DecorType'.", foreign.Message);
+        Assert.Equal("Enum type mismatch. The source enum is of type 'Sunacre.Rules.Balance.AnalyticsType' compared to type 'Sunacre.Rules.Balance.DecorType'.", foreign.Message);
         Assert.Throws<ArgumentException>(() => EnumExtension.HasFlag(AnalyticsType.Google, (AnalyticsType)16));
     }
 }

@@ -6,6 +6,7 @@ using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 

@@ -1,3 +1,4 @@
+using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Farm;

@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
+using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Farm;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sunacre.Rules.Farm;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Farm;

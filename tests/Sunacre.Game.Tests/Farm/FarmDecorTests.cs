@@ -1,4 +1,4 @@
-using Sunacre.Rules.Farm;
+using Sunacre.Rules.Balance;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Core;
 

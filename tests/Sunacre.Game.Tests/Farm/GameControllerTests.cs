@@ -5,7 +5,6 @@ using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;

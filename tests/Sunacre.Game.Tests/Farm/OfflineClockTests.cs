@@ -2,7 +2,6 @@ using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Harness;
 

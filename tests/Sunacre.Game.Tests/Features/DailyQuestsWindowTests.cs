@@ -6,7 +6,7 @@ using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using static Sunacre.Rules.Features.DailyQuestType;
+using static Sunacre.Rules.Balance.DailyQuestType;
 
 namespace Sunacre.Game.Tests.Features;
 

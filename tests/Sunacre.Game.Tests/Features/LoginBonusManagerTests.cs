@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;

@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Art;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Ui;

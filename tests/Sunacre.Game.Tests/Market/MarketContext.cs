@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine.Scene;
+using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;

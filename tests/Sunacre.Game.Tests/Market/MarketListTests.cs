@@ -1,5 +1,5 @@
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using static Sunacre.Game.Tests.Market.MarketContext;
 

@@ -1,3 +1,4 @@
+using Sunacre.Game.Composition;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;

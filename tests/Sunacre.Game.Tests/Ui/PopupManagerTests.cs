@@ -1,9 +1,7 @@
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;

@@ -1,5 +1,5 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Features;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -3,7 +3,6 @@ using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -3,10 +3,11 @@ using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
+using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

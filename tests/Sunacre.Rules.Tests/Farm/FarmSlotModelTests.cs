@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Rules.Market;
+using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Tests.Farm;

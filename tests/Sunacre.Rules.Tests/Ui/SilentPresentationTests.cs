@@ -1,6 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Features;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Rules.Tests.Ui;

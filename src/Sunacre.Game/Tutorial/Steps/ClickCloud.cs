@@ -1,5 +1,4 @@
 using Sunacre.Rules.Events;
-using Sunacre.Game.Events;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;

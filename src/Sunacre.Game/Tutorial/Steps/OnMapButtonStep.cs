@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Events;
-using Sunacre.Game.Events;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;

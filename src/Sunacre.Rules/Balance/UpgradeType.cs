@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Market;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>What a market upgrade or a slot's level milestone does.</summary>
 public enum UpgradeType

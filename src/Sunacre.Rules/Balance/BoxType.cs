@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Puzzles;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The kinds of box the market sells.</summary>
 public enum BoxType

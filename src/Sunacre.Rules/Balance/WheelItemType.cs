@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Features;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The prize of a fortune-wheel sector.</summary>
 public enum WheelItemType

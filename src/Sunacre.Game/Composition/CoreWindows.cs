@@ -1,3 +1,5 @@
+using Sunacre.Engine;
+using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
@@ -6,13 +8,15 @@ using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 
-namespace Sunacre.Game.Ui;
+namespace Sunacre.Game.Composition;
 
 /// <summary>The windows every scene has: confirmations, notices, the waiting overlay, settings, language, the daily quests and the fortune wheel.</summary>
 public static class CoreWindows
 {
     public static void AddTo(WindowsController controller)
     {
+        // The rules' window requests name feature windows, so the composition answers them, once the controller woke.
+        GameContext.Current.Replace<IWindowRequests>(new WindowRequests());
         controller.AddWindow(new CloseGameWindow());
         controller.AddWindow(new WaitWindow());
         controller.AddWindow(new NotEnoughWindow());

@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Monetisation;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>Which advertising provider a build uses.</summary>
 public enum AdsNetwork

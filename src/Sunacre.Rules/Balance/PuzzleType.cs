@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Puzzles;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The tier of a good's puzzle; a good can be planted once its puzzle is above <see cref="Blocked"/>.</summary>
 public enum PuzzleType

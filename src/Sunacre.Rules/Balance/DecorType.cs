@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Farm;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The seasonal decor shown on the farm.</summary>
 public enum DecorType

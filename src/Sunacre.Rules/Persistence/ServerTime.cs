@@ -1,9 +1,9 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Core;
 
-namespace Sunacre.Rules.Core;
+namespace Sunacre.Rules.Persistence;
 
 /// <summary>
 /// The trusted clock behind every game rule. The wall time is read once per run and everything after

@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Features;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The reward of a login-calendar day.</summary>
 public enum LoginBonusType

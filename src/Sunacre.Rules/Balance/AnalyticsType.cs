@@ -1,4 +1,4 @@
-namespace Sunacre.Rules.Monetisation;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The analytics providers a build switches on, as bit flags.</summary>
 [Flags]

@@ -1,5 +1,5 @@
 
-namespace Sunacre.Rules.Features;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>A sector of the fortune wheel: its prize and its weight in the draw.</summary>
 public sealed class FortuneWheelItem

@@ -1,5 +1,5 @@
 
-namespace Sunacre.Rules.Features;
+namespace Sunacre.Rules.Balance;
 
 /// <summary>The game event a daily quest counts.</summary>
 public enum DailyQuestType

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
+using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
 
-namespace Sunacre.Rules.Core;
+namespace Sunacre.Rules.Profile;
 
 /// <summary>
 /// Play statistics kept inside the profile: crop resets, time played and days with a session. It

@@ -1,10 +1,11 @@
 using Sunacre.Game.Features;
+using Sunacre.Game.Ui;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Ui;
 
-namespace Sunacre.Game.Ui;
+namespace Sunacre.Game.Composition;
 
 /// <summary>
 /// The window controller's answer to the rules: each request names what the player should learn,
