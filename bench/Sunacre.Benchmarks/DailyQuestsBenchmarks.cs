@@ -1,13 +1,11 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Benchmarks;
 

@@ -1,12 +1,12 @@
 using BenchmarkDotNet.Attributes;
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
+using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Benchmarks;
 

@@ -7,7 +7,6 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 

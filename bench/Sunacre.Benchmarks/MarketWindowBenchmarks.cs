@@ -1,16 +1,13 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Benchmarks;

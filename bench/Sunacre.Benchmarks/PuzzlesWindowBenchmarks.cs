@@ -1,11 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 

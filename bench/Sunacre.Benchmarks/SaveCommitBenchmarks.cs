@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Benchmarks;
 

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using BenchmarkDotNet.Attributes;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Benchmarks;
 

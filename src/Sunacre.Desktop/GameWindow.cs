@@ -1,6 +1,4 @@
-using System.Numerics;
 using Raylib_cs;
-using Sunacre.Desktop.Audio;
 using Sunacre.Desktop.Platform;
 using Sunacre.Desktop.Rendering;
 using Sunacre.Engine;

@@ -1,8 +1,6 @@
 using Sunacre.Desktop.Platform;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Desktop;
 

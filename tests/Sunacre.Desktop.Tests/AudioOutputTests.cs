@@ -1,6 +1,5 @@
 using Sunacre.Desktop.Audio;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;

@@ -1,5 +1,4 @@
 using Sunacre.Desktop.Audio;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Sunacre.Desktop.Tests;
 
 /// <summary>The real executable on one data folder: one copy at a time, and a trusted time the wall clock cannot move.</summary>

@@ -1,9 +1,6 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

@@ -1,9 +1,6 @@
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
@@ -7,8 +6,7 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 

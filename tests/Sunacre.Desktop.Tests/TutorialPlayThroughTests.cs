@@ -1,17 +1,12 @@
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

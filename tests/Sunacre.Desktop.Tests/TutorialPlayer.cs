@@ -1,17 +1,14 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
-using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Desktop.Tests;

@@ -1,22 +1,17 @@
 using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
-using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
-using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
-using Sunacre.Rules.Puzzles;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 

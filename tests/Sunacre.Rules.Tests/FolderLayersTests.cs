@@ -20,10 +20,6 @@ public sealed partial class FolderLayersTests
         { "Persistence", ["Core", "Balance", "Diagnostics"] },
     };
 
-    // The profile's face still sits in Core and names every feature it forwards to; it is on its way
-    // to a folder of its own above the features.
-    private static readonly string[] NotYetInPlace = ["Core/ProfileManager.cs"];
-
     [Theory]
     [MemberData(nameof(Layers))]
     public void A_lower_folder_names_no_folder_above_it(string folder, string[] below)
@@ -33,10 +29,6 @@ public sealed partial class FolderLayersTests
         foreach (var file in Directory.EnumerateFiles(Path.Combine(rules, folder), "*.cs", SearchOption.AllDirectories))
         {
             var relative = Path.GetRelativePath(rules, file).Replace('\\', '/');
-            if (NotYetInPlace.Contains(relative))
-            {
-                continue;
-            }
             foreach (Match match in RulesFolder().Matches(File.ReadAllText(file)))
             {
                 var named = match.Groups[1].Value;

@@ -1,9 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Desktop.Platform;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Sunacre.Engine.Rendering;
 
 namespace Sunacre.Game.Art;

@@ -1,10 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 

@@ -6,7 +6,6 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Composition;

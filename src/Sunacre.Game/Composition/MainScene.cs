@@ -1,24 +1,17 @@
-using System.Globalization;
 using System.Numerics;
 using Sunacre.Engine;
-using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
-using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Composition;

@@ -1,13 +1,9 @@
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Composition;
 

@@ -1,7 +1,6 @@
 using Sunacre.Game.Features;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Ui;
 

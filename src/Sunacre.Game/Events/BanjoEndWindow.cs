@@ -6,13 +6,10 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,7 +1,6 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Ui;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

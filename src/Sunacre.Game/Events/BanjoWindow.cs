@@ -4,10 +4,9 @@ using System.Numerics;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Events;
 

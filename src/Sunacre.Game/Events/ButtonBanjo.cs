@@ -5,7 +5,6 @@ using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Events;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Game.Events;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,9 +1,7 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -4,13 +4,10 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 
@@ -133,7 +130,7 @@ public partial class MainUIController
             return;
         }
         var hide = IsHandVisible() || TutorialManager.Instance.GetStepsCount() > 0 || TutorialManager.Instance.IsActive()
-            || Sunacre.Rules.Core.ProfileManager.Instance.FortuneWheel.WindowOpened || WindowsController.IsAnyWindowOpened();
+            || Sunacre.Rules.Profile.ProfileManager.Instance.FortuneWheel.WindowOpened || WindowsController.IsAnyWindowOpened();
         _wheelFinger.SetActive(!hide);
     }
 

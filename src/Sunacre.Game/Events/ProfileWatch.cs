@@ -1,7 +1,6 @@
 using System.Collections;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Events;
 
 namespace Sunacre.Game.Events;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
@@ -8,9 +7,7 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Farm;
 

@@ -4,7 +4,6 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Farm;
 

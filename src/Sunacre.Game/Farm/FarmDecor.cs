@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -3,11 +3,9 @@ using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Numerics;
 using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Farm;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Farm;
 
 namespace Sunacre.Game.Farm;
 

@@ -2,13 +2,11 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Tweening;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -3,12 +3,9 @@ using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

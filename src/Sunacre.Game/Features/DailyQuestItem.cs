@@ -4,7 +4,6 @@ using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;

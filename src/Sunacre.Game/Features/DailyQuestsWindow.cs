@@ -5,8 +5,7 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Features;
 

@@ -10,9 +10,7 @@ using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

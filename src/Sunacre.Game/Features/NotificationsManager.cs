@@ -2,12 +2,10 @@ using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -2,10 +2,8 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

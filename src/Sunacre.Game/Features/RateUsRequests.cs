@@ -1,6 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Ui;

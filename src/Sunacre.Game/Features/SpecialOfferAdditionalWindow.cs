@@ -3,14 +3,11 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Puzzles;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -5,12 +5,10 @@ using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

@@ -3,7 +3,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

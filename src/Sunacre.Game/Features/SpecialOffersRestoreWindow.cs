@@ -1,13 +1,10 @@
-using System.Numerics;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
-using Sunacre.Rules.Tutorial;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

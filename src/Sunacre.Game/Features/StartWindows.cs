@@ -3,11 +3,10 @@ using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Features;
 
 namespace Sunacre.Game.Features;
 

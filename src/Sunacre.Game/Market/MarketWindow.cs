@@ -1,16 +1,13 @@
 using System.Numerics;
-using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Market;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Monetisation;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Game.Monetisation;
 

@@ -1,4 +1,3 @@
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Monetisation;
 

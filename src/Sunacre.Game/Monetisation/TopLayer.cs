@@ -1,5 +1,4 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Monetisation;
 

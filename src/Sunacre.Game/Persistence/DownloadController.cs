@@ -4,12 +4,9 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Persistence;
 

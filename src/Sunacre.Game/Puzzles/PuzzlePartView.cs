@@ -2,7 +2,6 @@ using System.Drawing;
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
-using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Game.Puzzles;
 

@@ -6,13 +6,11 @@ using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Puzzles;
 

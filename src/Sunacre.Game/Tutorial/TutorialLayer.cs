@@ -1,8 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
-using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial;
 

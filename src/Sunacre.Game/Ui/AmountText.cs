@@ -1,6 +1,5 @@
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;

@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -4,7 +4,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

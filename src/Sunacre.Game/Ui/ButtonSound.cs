@@ -1,6 +1,5 @@
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

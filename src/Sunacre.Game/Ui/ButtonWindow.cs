@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

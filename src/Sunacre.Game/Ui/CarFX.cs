@@ -3,7 +3,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>The farm car's animation states; each value's name is the name of its state.</summary>

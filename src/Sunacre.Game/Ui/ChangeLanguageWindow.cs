@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

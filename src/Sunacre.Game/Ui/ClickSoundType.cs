@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>What a button sounds like when clicked; a card click is silent.</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Sunacre.Engine;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Farm;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

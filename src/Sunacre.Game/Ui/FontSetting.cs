@@ -1,5 +1,4 @@
 using Sunacre.Engine.Ui;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

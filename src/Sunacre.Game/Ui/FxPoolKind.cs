@@ -1,5 +1,4 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

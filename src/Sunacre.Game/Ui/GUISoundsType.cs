@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>Sounds of the heads-up display.</summary>

@@ -3,7 +3,6 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>The steps of getting a puzzle part: the box lands, opens, and the puzzle takes the part.</summary>

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Sunacre.Engine;
-using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Farm;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,6 +1,5 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,9 +1,7 @@
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -2,8 +2,7 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Game.Ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

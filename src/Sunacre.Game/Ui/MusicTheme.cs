@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>The two looping themes: the farm's and the livelier one while the banjo man plays.</summary>

@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>A plain notice that the game lost the player's attention; it has no behaviour of its own.</summary>

@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>A plain notice that no saved progress was found; it has no behaviour of its own.</summary>

@@ -1,5 +1,3 @@
-using Sunacre.Rules.Ui;
-
 namespace Sunacre.Game.Ui;
 
 /// <summary>One toast waiting in the queue: an icon (none for some) and its line of text, ready to show.</summary>

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

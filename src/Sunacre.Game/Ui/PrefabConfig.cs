@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;

@@ -3,10 +3,9 @@ using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Game.Ui;
 

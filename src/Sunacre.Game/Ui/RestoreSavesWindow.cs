@@ -4,7 +4,6 @@ using Sunacre.Engine;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

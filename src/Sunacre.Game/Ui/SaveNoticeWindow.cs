@@ -1,5 +1,4 @@
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

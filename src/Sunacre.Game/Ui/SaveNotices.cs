@@ -1,7 +1,5 @@
-using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,10 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Ui;
@@ -131,7 +129,7 @@ public sealed class SettingsWindow : BaseWindow
             FacebookButton.Term = Social.IsLoggedIn ? "SettingsFacebookLogOut" : "SettingsFacebookLogin";
         }
         RestorePurchasesButton.SetActive(RestorePurchases != null);
-        SkipTutorialButton.SetActive(Sunacre.Rules.Core.ProfileManager.Instance.TutorialState != Sunacre.Rules.Tutorial.TutorialStep.Completed);
+        SkipTutorialButton.SetActive(Sunacre.Rules.Profile.ProfileManager.Instance.TutorialState != Sunacre.Rules.Tutorial.TutorialStep.Completed);
         LayOutRowButtons();
     }
 

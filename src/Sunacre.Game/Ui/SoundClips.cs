@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,4 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

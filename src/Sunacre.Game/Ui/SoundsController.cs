@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Ui;
 

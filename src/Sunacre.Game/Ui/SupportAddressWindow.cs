@@ -2,7 +2,6 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Diagnostics;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,6 +1,5 @@
 using Sunacre.Engine.Tweening;
 using Sunacre.Engine.Ui;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

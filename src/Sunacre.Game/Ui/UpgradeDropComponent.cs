@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Ui;
 

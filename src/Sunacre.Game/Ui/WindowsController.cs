@@ -3,6 +3,7 @@ using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;

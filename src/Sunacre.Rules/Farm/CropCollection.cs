@@ -4,6 +4,7 @@ using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Tutorial;
 

@@ -9,6 +9,7 @@ using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Tutorial;
 

@@ -5,8 +5,8 @@ using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Rules.Ui;
 
 namespace Sunacre.Rules.Farm;
 

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Features;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Sunacre.Engine;
-using Sunacre.Rules.Core;
+using Sunacre.Rules.Balance;
 using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Features;

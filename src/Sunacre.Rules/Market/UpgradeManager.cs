@@ -8,6 +8,7 @@ using Sunacre.Rules.Farm;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Rules.Ui;
 

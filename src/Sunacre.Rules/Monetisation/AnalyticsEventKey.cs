@@ -1,4 +1,3 @@
-using Sunacre.Rules.Tutorial;
 namespace Sunacre.Rules.Monetisation;
 
 /// <summary>The analytics events of the game; <see cref="AnalyticsManager.GetEventString"/> gives each its name.</summary>

@@ -1,7 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Rules.Monetisation;

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Rules.Monetisation;

@@ -1,6 +1,5 @@
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Rules.Monetisation;

@@ -1,7 +1,7 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Monetisation;
 

@@ -7,6 +7,7 @@ using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Rules.Puzzles;

@@ -1,5 +1,4 @@
 using Sunacre.Engine.Platform;
-using Xunit;
 
 namespace Sunacre.Engine.Tests.Platform;
 

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
-using Sunacre.Engine.Routines;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Tweening;
 

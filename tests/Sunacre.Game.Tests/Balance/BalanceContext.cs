@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Tests.Balance;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Game.Features;
 
 namespace Sunacre.Game.Tests.Balance;

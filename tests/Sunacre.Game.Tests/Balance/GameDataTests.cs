@@ -1,7 +1,5 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Market;
 using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Tests.Balance;

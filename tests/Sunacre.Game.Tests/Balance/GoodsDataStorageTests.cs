@@ -1,5 +1,4 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Tests.Balance;
 

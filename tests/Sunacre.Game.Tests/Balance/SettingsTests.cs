@@ -1,10 +1,7 @@
 using System.Numerics;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Puzzles;
 

@@ -3,9 +3,8 @@ using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Rendering;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 using Sunacre.Game.Composition;
 

@@ -1,15 +1,12 @@
-using Sunacre.Engine;
 using Sunacre.Engine.Rendering;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
-using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
-using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
-using Sunacre.Rules.Puzzles;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Composition;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Sunacre.Rules.Balance;
 using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Tests.Content;

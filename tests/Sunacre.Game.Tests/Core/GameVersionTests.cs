@@ -3,7 +3,6 @@ using System.Xml.Linq;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Content;
 using Sunacre.Game.Tests.Harness;
 

@@ -1,6 +1,5 @@
 using System.Drawing;
 using System.Numerics;
-using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 

@@ -1,6 +1,6 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Events;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Events;
 
 namespace Sunacre.Game.Tests.Core;

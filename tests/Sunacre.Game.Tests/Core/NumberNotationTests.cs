@@ -2,7 +2,6 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Game.Tests.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Core;

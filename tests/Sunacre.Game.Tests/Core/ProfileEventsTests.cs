@@ -1,9 +1,8 @@
-using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Core;

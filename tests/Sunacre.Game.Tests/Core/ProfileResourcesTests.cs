@@ -1,13 +1,10 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Core;
 

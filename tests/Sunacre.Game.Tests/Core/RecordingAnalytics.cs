@@ -1,12 +1,9 @@
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Core;
 

@@ -1,10 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using System.Text.Json.Nodes;
 
 namespace Sunacre.Game.Tests.Core;

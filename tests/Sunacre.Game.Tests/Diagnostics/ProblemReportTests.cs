@@ -1,4 +1,3 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Game.Tests.Persistence;

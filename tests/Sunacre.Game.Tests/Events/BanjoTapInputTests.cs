@@ -2,7 +2,6 @@ using System.Numerics;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Events;
-using Sunacre.Game.Events;
 
 namespace Sunacre.Game.Tests.Events;
 

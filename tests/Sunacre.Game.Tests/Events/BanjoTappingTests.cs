@@ -1,9 +1,7 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Game.Features;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Core.ProfileContext;
 using static Sunacre.Game.Tests.Events.BanjoWorld;

@@ -1,4 +1,3 @@
-using Sunacre.Game.Events;
 using Sunacre.Game.Market;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Core;

@@ -1,4 +1,3 @@
-using Sunacre.Game.Events;
 using Sunacre.Game.Features;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Core;

@@ -4,10 +4,9 @@ using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

@@ -1,11 +1,9 @@
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Harness;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Events;

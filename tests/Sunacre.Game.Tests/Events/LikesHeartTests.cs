@@ -1,8 +1,6 @@
 using System.Numerics;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Events;
 

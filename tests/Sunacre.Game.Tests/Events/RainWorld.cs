@@ -1,12 +1,11 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Game.Tests.Farm;
 using Sunacre.Game.Tests.Features;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Events;

@@ -1,12 +1,9 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
-using Sunacre.Game.Tests.Features;
 using Sunacre.Game.Tests.Tutorial;
-using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;

@@ -1,6 +1,4 @@
-using Sunacre.Engine;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Farm;

@@ -3,12 +3,11 @@ using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Tests.Harness;
 
 namespace Sunacre.Game.Tests.Farm;

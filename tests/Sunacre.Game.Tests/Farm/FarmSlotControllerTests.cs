@@ -1,9 +1,7 @@
 using System.Numerics;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Farm;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 
 namespace Sunacre.Game.Tests.Farm;

@@ -1,13 +1,9 @@
-using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
 
 namespace Sunacre.Game.Tests.Farm;

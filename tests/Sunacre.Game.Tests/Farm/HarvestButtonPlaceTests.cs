@@ -1,7 +1,6 @@
 using System.Numerics;
 using Sunacre.Engine.Rendering;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Tutorial;

@@ -1,7 +1,5 @@
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Farm;

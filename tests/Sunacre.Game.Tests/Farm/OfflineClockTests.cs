@@ -1,7 +1,5 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Harness;
 

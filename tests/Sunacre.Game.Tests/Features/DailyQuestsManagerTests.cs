@@ -1,10 +1,7 @@
-using Sunacre.Game.Tests.Persistence;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Puzzles;
 using static Sunacre.Rules.Balance.DailyQuestType;
 

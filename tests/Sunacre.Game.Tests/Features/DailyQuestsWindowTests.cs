@@ -1,10 +1,8 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Game.Art;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Rules.Balance.DailyQuestType;
 

@@ -1,10 +1,8 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

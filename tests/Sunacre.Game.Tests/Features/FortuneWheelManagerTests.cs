@@ -3,16 +3,12 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Harness;
 using Sunacre.Game.Tests.Puzzles;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Features.FortuneWheelWorld;
 

@@ -6,7 +6,6 @@ using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Puzzles;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Features.FortuneWheelWorld;
 

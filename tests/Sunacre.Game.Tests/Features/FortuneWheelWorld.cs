@@ -3,14 +3,12 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Monetisation;
-using Sunacre.Rules.Ui;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

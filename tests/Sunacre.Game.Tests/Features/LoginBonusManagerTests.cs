@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
-using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Puzzles;
 using static Sunacre.Rules.Features.LoginBonusState;
 

@@ -4,7 +4,6 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -1,5 +1,4 @@
 using Sunacre.Engine;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 
 namespace Sunacre.Game.Tests.Features;

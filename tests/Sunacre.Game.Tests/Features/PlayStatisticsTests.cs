@@ -2,15 +2,12 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Harness;
 using Sunacre.Game.Tests.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

@@ -1,7 +1,7 @@
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Features;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Features;
 
 namespace Sunacre.Game.Tests.Features;

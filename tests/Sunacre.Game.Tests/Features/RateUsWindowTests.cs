@@ -1,9 +1,7 @@
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

@@ -1,11 +1,9 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Game.Tests.Tutorial;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Features;

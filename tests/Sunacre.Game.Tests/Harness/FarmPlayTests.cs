@@ -1,11 +1,7 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 
 namespace Sunacre.Game.Tests.Harness;
 

@@ -3,16 +3,13 @@ using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
-using Sunacre.Rules.Puzzles;
+using Sunacre.Rules.Profile;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Composition;
 

@@ -1,6 +1,5 @@
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Game.Market;
 using static Sunacre.Game.Tests.Market.MarketContext;
 
 namespace Sunacre.Game.Tests.Market;

@@ -1,6 +1,5 @@
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Harness;
 
 namespace Sunacre.Game.Tests.Market;

@@ -1,9 +1,7 @@
 using Sunacre.Game.Tests.Persistence;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using static Sunacre.Game.Tests.Market.MarketContext;
 
 namespace Sunacre.Game.Tests.Market;

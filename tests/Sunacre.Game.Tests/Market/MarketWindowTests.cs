@@ -2,10 +2,8 @@ using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
-using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

@@ -1,11 +1,8 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Market;
-using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Core;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using static Sunacre.Game.Tests.Market.MarketContext;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Tests.Monetisation;

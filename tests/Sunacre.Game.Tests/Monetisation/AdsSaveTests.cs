@@ -3,7 +3,6 @@ using Sunacre.Rules.Core;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
 
 namespace Sunacre.Game.Tests.Monetisation;

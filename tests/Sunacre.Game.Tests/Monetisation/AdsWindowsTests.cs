@@ -1,6 +1,5 @@
 using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Monetisation;

@@ -1,17 +1,13 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Market;
 using Sunacre.Rules.Tutorial;
-using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Monetisation;
 

@@ -2,7 +2,6 @@ using Sunacre.Engine.Scene;
 using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 
 namespace Sunacre.Game.Tests.Monetisation;
 

@@ -1,5 +1,4 @@
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;
 

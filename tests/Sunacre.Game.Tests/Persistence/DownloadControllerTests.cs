@@ -1,13 +1,10 @@
 using System.Text.Json.Nodes;
-using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
 using Sunacre.Rules.Persistence;
 using Sunacre.Game.Persistence;
-using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
 
 namespace Sunacre.Game.Tests.Persistence;

@@ -1,9 +1,7 @@
 using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;
 

@@ -1,9 +1,6 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
 
 namespace Sunacre.Game.Tests.Persistence;

@@ -1,6 +1,5 @@
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;
 

@@ -1,9 +1,7 @@
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Game.Tests.Harness;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Persistence;

@@ -1,7 +1,6 @@
 using System.Text;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 
 namespace Sunacre.Game.Tests.Persistence;
 

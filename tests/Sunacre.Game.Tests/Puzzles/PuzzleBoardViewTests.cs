@@ -1,4 +1,3 @@
-using Sunacre.Engine;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
 

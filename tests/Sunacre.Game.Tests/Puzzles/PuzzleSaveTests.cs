@@ -1,9 +1,6 @@
-using System.Text.Json.Nodes;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 
 namespace Sunacre.Game.Tests.Puzzles;
 

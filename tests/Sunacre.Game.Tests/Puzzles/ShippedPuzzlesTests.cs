@@ -1,8 +1,6 @@
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
-using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tests.Persistence;
 
 namespace Sunacre.Game.Tests.Puzzles;

@@ -1,16 +1,14 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Monetisation;
-using Sunacre.Game.Monetisation;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Farm;
 using Sunacre.Game.Tests.Features;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 using Sunacre.Game.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Tutorial;

@@ -1,6 +1,5 @@
 using Sunacre.Engine.Ui;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

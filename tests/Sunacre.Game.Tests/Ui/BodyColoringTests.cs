@@ -1,6 +1,5 @@
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Puzzles;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

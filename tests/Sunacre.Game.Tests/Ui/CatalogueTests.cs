@@ -1,13 +1,10 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Game.Puzzles;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;

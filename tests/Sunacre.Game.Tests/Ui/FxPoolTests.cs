@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -1,13 +1,10 @@
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
-using Sunacre.Game.Farm;
 using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
 using Sunacre.Game.Tests.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -2,11 +2,9 @@ using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Tutorial;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -1,5 +1,4 @@
 using Sunacre.Game.Features;
-using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Monetisation;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;

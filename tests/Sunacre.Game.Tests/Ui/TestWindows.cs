@@ -1,5 +1,4 @@
 using System.Numerics;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;

@@ -3,7 +3,6 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 
 namespace Sunacre.Game.Tests.Ui;
 

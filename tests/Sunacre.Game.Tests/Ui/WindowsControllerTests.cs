@@ -1,8 +1,6 @@
 using Sunacre.Engine.Platform;
-using Sunacre.Rules.Features;
 using Sunacre.Game.Features;
 using Sunacre.Rules.Persistence;
-using Sunacre.Game.Persistence;
 using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 

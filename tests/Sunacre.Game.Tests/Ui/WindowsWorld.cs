@@ -5,7 +5,6 @@ using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Composition;
 using Sunacre.Rules.Balance;
-using Sunacre.Game.Balance;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Ui;

@@ -1,5 +1,5 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Tests.Core;
 

@@ -1,10 +1,10 @@
 using System.Text.Json.Nodes;
-using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Events;
 using Sunacre.Rules.Farm;
 using Sunacre.Rules.Features;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Tests.Core;
 

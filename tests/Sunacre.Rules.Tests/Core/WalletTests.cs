@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Tests.Core;
 

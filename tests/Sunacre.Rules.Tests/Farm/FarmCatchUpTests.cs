@@ -1,4 +1,3 @@
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Farm;
 
 namespace Sunacre.Rules.Tests.Farm;

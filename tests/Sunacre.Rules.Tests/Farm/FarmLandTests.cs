@@ -3,6 +3,7 @@ using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Rules.Market;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Tests.Farm;
 

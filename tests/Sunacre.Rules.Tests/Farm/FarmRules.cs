@@ -3,6 +3,7 @@ using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Tests.Farm;

@@ -3,6 +3,7 @@ using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Farm;
 using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 
 namespace Sunacre.Rules.Tests.Farm;

@@ -1,5 +1,5 @@
-using Sunacre.Rules.Core;
 using Sunacre.Rules.Features;
+using Sunacre.Rules.Profile;
 
 namespace Sunacre.Rules.Tests.Features;
 

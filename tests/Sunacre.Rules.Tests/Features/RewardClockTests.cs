@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
-using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Features;
 using Sunacre.Rules.Persistence;

@@ -1,5 +1,6 @@
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Market;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tests.Farm;
 
 namespace Sunacre.Rules.Tests.Market;

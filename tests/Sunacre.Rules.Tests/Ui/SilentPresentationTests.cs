@@ -1,4 +1,3 @@
-using Sunacre.Engine;
 using Sunacre.Engine.Platform;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Ui;

@@ -1,5 +1,4 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Tutorial;
 

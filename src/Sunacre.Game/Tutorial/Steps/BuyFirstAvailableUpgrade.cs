@@ -1,7 +1,5 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Market;
 using Sunacre.Game.Market;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Tutorial;
 

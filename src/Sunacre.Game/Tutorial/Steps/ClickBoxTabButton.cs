@@ -1,7 +1,5 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Tutorial;
 

@@ -1,4 +1,3 @@
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Tutorial;
 

@@ -1,5 +1,6 @@
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Profile;
 using Sunacre.Rules.Tutorial;
 
 namespace Sunacre.Game.Tutorial.Steps;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Events;
 using Sunacre.Game.Events;
 using Sunacre.Rules.Tutorial;
 

@@ -1,5 +1,4 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Farm;
 using Sunacre.Game.Farm;
 using Sunacre.Rules.Tutorial;
 

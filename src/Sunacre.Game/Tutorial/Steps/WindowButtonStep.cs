@@ -1,5 +1,4 @@
 using Sunacre.Engine.Scene;
-using Sunacre.Rules.Ui;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Tutorial;
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Persistence;
 
-namespace Sunacre.Rules.Core;
+namespace Sunacre.Rules.Profile;
 
 /// <summary>
 /// The player's level and experience: one grant per tap, at most one per collecting delay, and a

@@ -1,6 +1,7 @@
 using Sunacre.Engine;
+using Sunacre.Rules.Core;
 
-namespace Sunacre.Rules.Core;
+namespace Sunacre.Rules.Profile;
 
 /// <summary>
 /// The subscriber lists behind the profile's class-wide events. They belong to the game context, so

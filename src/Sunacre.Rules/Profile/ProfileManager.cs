@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Sunacre.Engine;
 using Sunacre.Rules.Balance;
+using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Events;
 using Sunacre.Rules.Farm;
@@ -9,11 +10,10 @@ using Sunacre.Rules.Features;
 using Sunacre.Rules.Market;
 using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Persistence;
-using Sunacre.Rules.Profile;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Rules.Tutorial;
 
-namespace Sunacre.Rules.Core;
+namespace Sunacre.Rules.Profile;
 
 /// <summary>
 /// The player profile, the face the rest of the game calls: its operations run over the wallet, the

@@ -1,7 +1,8 @@
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Rules.Persistence;
 
-namespace Sunacre.Rules.Core;
+namespace Sunacre.Rules.Profile;
 
 /// <summary>
 /// The player's currencies, one object each, with the gold of the session that the next harvest's
