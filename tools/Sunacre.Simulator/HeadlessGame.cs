@@ -40,13 +40,15 @@ internal sealed class HeadlessGame : IDisposable
 
     public HeadlessGame(string assetsDir, int seed)
     {
-        _dataDir = Path.Combine(Path.GetTempPath(), "sunacre-sim-" + Guid.NewGuid().ToString("N"));
+        _dataDir = Path.Combine(ScratchRoot(), "sunacre-sim-" + Guid.NewGuid().ToString("N"));
         Clock = new SteppedDeviceClock(Start);
         _device = new SimulatorContext(_dataDir, assetsDir, Clock, seed);
         Load();
     }
 
     public SteppedDeviceClock Clock { get; }
+
+    public Queue<string> RecentLog { get; } = new();
 
     public GameContext Context { get; private set; } = null!;
 
@@ -133,6 +135,28 @@ internal sealed class HeadlessGame : IDisposable
 
     public void Click(Node node) => Click(node.LocalToWorld(Vector2.Zero));
 
+    /// <summary>A fast tap, as on the banjo man during his tune: down and up within an eighth of a second.</summary>
+    public void QuickTap(Node node)
+    {
+        const float frame = 1 / 24f;
+        _pointer = node.LocalToWorld(Vector2.Zero);
+        _down = true;
+        Frame(frame);
+        Frame(frame);
+        _down = false;
+        Frame(frame);
+    }
+
+    /// <summary>The back key (Escape) goes down for one frame.</summary>
+    public void PressBack()
+    {
+        Clock.Advance(TimeSpan.FromSeconds(ActFrameSeconds));
+        _host.Step(ActFrameSeconds, new InputFrame { HasPointer = true, Pointer = _pointer, BackPressed = true });
+        Frames++;
+        Framed?.Invoke();
+        Frame();
+    }
+
     /// <summary>Presses at the first point, drags through the others a frame each, and lets go.</summary>
     public void Rub(IReadOnlyList<Vector2> path)
     {
@@ -193,6 +217,7 @@ internal sealed class HeadlessGame : IDisposable
     private void Load()
     {
         Context = _device.Next();
+        Context.Log.MessageLogged += (_, m, _) => { RecentLog.Enqueue(m); if (RecentLog.Count > 12) RecentLog.Dequeue(); };
         _scope = Context.Use();
         _host = new GameHost(Context);
         _host.Start();
@@ -208,6 +233,12 @@ internal sealed class HeadlessGame : IDisposable
         Events = FindEvents(Scene) ?? throw new InvalidOperationException("the farm has no banjo man or rain cloud");
         Frame();
     }
+
+    /// <summary>
+    /// The saves of a run are scratch: they go to memory where the system offers a folder in memory
+    /// (the game makes every save durable on disk, which would cost more than the rest of a frame).
+    /// </summary>
+    private static string ScratchRoot() => Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
     private static FarmEvents? FindEvents(Node scene)
     {

@@ -5,6 +5,8 @@ using Sunacre.Game.Events;
 using Sunacre.Game.Farm;
 using Sunacre.Game.Features;
 using Sunacre.Game.Market;
+using Sunacre.Game.Monetisation;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Game.Puzzles;
 using Sunacre.Game.Tutorial;
 using Sunacre.Game.Tutorial.Steps;
@@ -32,11 +34,21 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     /// <summary>How often, in game seconds, the player looks again when nothing is to be done.</summary>
     public const double LookAgainSeconds = 30;
 
+    /// <summary>The banjo man is played at most this often: each tune keeps the player from the farm.</summary>
+    public const double BanjoEverySeconds = 600;
+
+    /// <summary>A window the player has answered this long without it going is a fault.</summary>
+    public const double StuckWindowSeconds = 180;
+
     private double _lastRub = double.MinValue;
+    private double _banjoAt = double.MinValue;
+    private double _marketAt = double.MinValue;
+    private double _cropRefusedAt = double.MinValue;
     private Node? _lastPointed;
     private int _samePointedTaps;
-    private Type? _stuckWindow;
-    private int _stuckWindowTries;
+    private readonly Dictionary<string, double> _badgeFollowedAt = [];
+    private Type? _topWindow;
+    private double _topWindowSince;
 
     /// <summary>Set when the player skips the tutorial in the settings (the active policy).</summary>
     public bool SkipsTutorial { get; init; }
@@ -48,6 +60,10 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     public bool Act(out double lookAgainAt)
     {
         lookAgainAt = game.GameSeconds;
+        if (WatchVideo())
+        {
+            return true;
+        }
         if (SkipsTutorial && TrySkipTutorial())
         {
             return true;
@@ -65,7 +81,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
             Harvest();
             return true;
         }
-        if (game.Tutorial.ActiveStep is { } other && other is not (CollectFirstThousand or CollectGold or UnlockCrop or BuySlots))
+        if (!FreePlay)
         {
             // A lesson that shows nothing to tap yet (the hand on its way, a delay): the player waits.
             game.Wait(0.5);
@@ -73,6 +89,9 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         }
         return PlayFarm(out lookAgainAt);
     }
+
+    /// <summary>No lesson, or one that lets the player play the farm freely.</summary>
+    private bool FreePlay => game.Tutorial.ActiveStep is null or CollectFirstThousand or CollectGold or UnlockCrop or BuySlots;
 
     // ----- The tutorial -----
 
@@ -143,6 +162,24 @@ internal sealed class Player(HeadlessGame game, Faults faults)
 
     // ----- Windows -----
 
+    /// <summary>A video the player asked for plays to its end; its close button then takes it away.</summary>
+    private bool WatchVideo()
+    {
+        if (!game.Context.Has<IAdsProvider>() || game.Context.Single<IAdsProvider>(static () => throw new InvalidOperationException()) is not VideoOverlayAdsProvider { Overlay: { IsDestroyed: false } overlay })
+        {
+            return false;
+        }
+        if (overlay.CloseButton.ActiveInHierarchy)
+        {
+            game.Click(overlay.CloseButton);
+        }
+        else
+        {
+            game.Wait(Math.Max(0.1, overlay.Duration - overlay.Elapsed));
+        }
+        return true;
+    }
+
     /// <summary>The windows the game opens, answered as an attentive player would.</summary>
     private bool AnswerWindow()
     {
@@ -161,7 +198,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         }
         if (game.ShownWindows.Count == 0 || WindowsController.GetWindowWithType(game.ShownWindows[^1]) is not { } window)
         {
-            _stuckWindow = null;
+            _topWindow = null;
             return false;
         }
         if (!window.IsVisible)
@@ -169,23 +206,34 @@ internal sealed class Player(HeadlessGame game, Faults faults)
             game.Wait(0.1);
             return true;
         }
-        if (_stuckWindow == window.GetType() && ++_stuckWindowTries > 60)
+        if (_topWindow != window.GetType())
         {
-            faults.Add(game.GameSeconds, $"{window.GetType().Name} stays open after 60 moves");
-            _stuckWindowTries = 0;
-            game.Wait(5);
-            return true;
+            _topWindow = window.GetType();
+            _topWindowSince = game.GameSeconds;
         }
-        if (_stuckWindow != window.GetType())
+        else if (game.GameSeconds - _topWindowSince > StuckWindowSeconds)
         {
-            _stuckWindow = window.GetType();
-            _stuckWindowTries = 0;
+            faults.Add(game.GameSeconds, $"{window.GetType().Name} stays open after {StuckWindowSeconds} s of answering it");
+            _topWindowSince = game.GameSeconds;
         }
         switch (window)
         {
             case TappingWindow tapping:
                 var thing = tapping.Mode == BanjoWindowMode.Rain ? tapping.CloudButton : tapping.BanjoButton;
-                Tap(thing.Interactable && thing.ActiveInHierarchy ? thing : tapping.FinishButton);
+                if (thing.Interactable && thing.ActiveInHierarchy)
+                {
+                    game.QuickTap(thing);
+                }
+                else if (tapping.Mode == BanjoWindowMode.BanjoOldman && tapping.TapsCount < tapping.TapsNeed && tapping.FinishButton.Interactable)
+                {
+                    // The tune is over short of its taps: the button offers the tune again, and the
+                    // player, who tapped as fast as a player does, leaves with the back key instead.
+                    game.PressBack();
+                }
+                else
+                {
+                    Tap(tapping.FinishButton);
+                }
                 return true;
             case BanjoEndWindow end:
                 // The gold of the tune counts up; the player reads it and takes the OK.
@@ -198,6 +246,10 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                     game.Wait(0.3);
                 }
                 return true;
+            case BanjoWindow offer:
+                // The rain and the banjo man start with a short video, which the game plays itself.
+                Tap(offer.btnWatchAds is { ActiveInHierarchy: true, Interactable: true } start ? start : window.closeTransform);
+                return true;
             case QuorvelGdprWindow consent:
                 game.Click(consent.AcceptButton);
                 return true;
@@ -205,7 +257,20 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                 game.Click(finish.FinishButton);
                 return true;
             case CollectCropWindow crop:
-                Tap(crop.CollectButton.Interactable ? crop.CollectButton : window.closeTransform);
+                if (crop.CollectButton is { ActiveInHierarchy: true, Interactable: true })
+                {
+                    game.Click(crop.CollectButton);
+                }
+                else if (crop.SkipTimerButton is { ActiveInHierarchy: true, Interactable: true })
+                {
+                    // The crop's wait is skipped with a video.
+                    game.Click(crop.SkipTimerButton);
+                }
+                else
+                {
+                    _cropRefusedAt = game.GameSeconds;
+                    Tap(window.closeTransform);
+                }
                 return true;
             case GetPuzzlePartWindow box:
                 TapWhenReady(box.OkButton);
@@ -255,7 +320,20 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                 }
                 return true;
             case MarketWindow market:
-                Tap(BestMarketRow(market)?.BuyButton ?? window.closeTransform);
+                if (BestMarketRow(market) is { } row)
+                {
+                    var before = new Sunacre.Rules.Core.InfInt(game.Profile.Gold);
+                    game.Click(row.BuyButton);
+                    if (game.Profile.Gold >= before)
+                    {
+                        faults.Add(game.GameSeconds, $"the market's buy button of {row.Item} took no gold");
+                        Tap(window.closeTransform);
+                    }
+                }
+                else
+                {
+                    Tap(window.closeTransform);
+                }
                 return true;
         }
         if (window.closeTransform is { ActiveInHierarchy: true } close)
@@ -268,6 +346,30 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     }
 
     private static bool PuzzlesHaveBoxes() => Sunacre.Rules.Puzzles.PuzzleManager.Instance.GetVisibleBoxesCount() > 0;
+
+    /// <summary>
+    /// A click on the farm screen once nothing stands over the node (a window still fading out takes
+    /// the taps it covers); a node that stays covered for two seconds is a fault.
+    /// </summary>
+    private void Press(Node node)
+    {
+        var at = node.LocalToWorld(Vector2.Zero);
+        for (var waited = 0.0; ; waited += 0.1)
+        {
+            var hit = GameLoop.Instance.Pointer.HitTest(at);
+            if (hit == null || TutorialStepBase.IsWithin(hit, node) || TutorialStepBase.IsWithin(node, hit))
+            {
+                break;
+            }
+            if (waited >= 2)
+            {
+                faults.Add(game.GameSeconds, $"{node.Name} cannot be clicked: {hit.Name} stands over it");
+                return;
+            }
+            game.Wait(0.1);
+        }
+        game.Click(node);
+    }
 
     private void Tap(Node? node)
     {
@@ -293,13 +395,20 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         }
     }
 
+    private bool AffordableMarketOffer()
+    {
+        var gold = game.Profile.Gold;
+        return UpgradeManager.Instance.GetUpgradesByPriceType(ResourceType.Gold) is { } offers
+            && offers.Exists(o => o.Price is { } price && price <= gold);
+    }
+
     /// <summary>The affordable gold upgrade the market shows with the shortest payback; none when nothing is worth it.</summary>
     private UpgradeItemUI? BestMarketRow(MarketWindow market)
     {
         var gold = game.Profile.Gold;
         return market.Rows(UpgradeTab.Actual)
             .Where(r => r.ActiveInHierarchy && r.BuyButton.ActiveInHierarchy && r.BuyButton.Interactable
-                && r.Item?.Upgrade?.Data is { PriceType: ResourceType.Gold, Price: { } price } && price <= gold)
+                && r.Item?.Upgrade is { Data.PriceType: ResourceType.Gold, Price: { } price } && price <= gold)
             .FirstOrDefault();
     }
 
@@ -311,25 +420,33 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         var hud = game.Hud;
         if (game.Farm.GameMode == GameMode.Upgrade && BestLevel() is null && hud.CloseModeButton.ActiveInHierarchy)
         {
-            game.Click(hud.CloseModeButton);
+            Press(hud.CloseModeButton);
             return true;
         }
         var events = game.Events;
-        if (game.Tutorial.ActiveStep is null && game.Farm.GameMode == GameMode.Normal)
+        if (game.Farm.GameMode == GameMode.Normal)
         {
             if (events.Cloud is { ActiveInHierarchy: true, interactable: true } cloud && !game.Profile.IsRainActive())
             {
-                game.Click(cloud);
+                Press(cloud);
                 return true;
             }
-            if (events.BanjoMan is { ActiveInHierarchy: true, interactable: true } banjo)
+            if (events.BanjoMan is { ActiveInHierarchy: true, interactable: true } banjo && game.GameSeconds - _banjoAt >= BanjoEverySeconds)
             {
-                game.Click(banjo);
+                _banjoAt = game.GameSeconds;
+                Press(banjo);
                 return true;
             }
             if (CropWorthIt() && game.Scene.CropButton is { ActiveInHierarchy: true, interactable: true } crop)
             {
-                game.Click(crop);
+                Press(crop);
+                return true;
+            }
+            // The market's prices are on its rows; a player who has seen them comes back when the gold covers one.
+            if (hud.ModeButtonNodes[1].ActiveInHierarchy && AffordableMarketOffer() && game.GameSeconds - _marketAt >= 5)
+            {
+                _marketAt = game.GameSeconds;
+                Press(hud.ModeButtonNodes[1]);
                 return true;
             }
             foreach (var (button, badge) in new[]
@@ -341,23 +458,30 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                 (hud.ModeButtonNodes[1], hud.UpgradesNotify),
             })
             {
-                if (button.ActiveInHierarchy && badge.Element.ActiveInHierarchy)
+                // A badge is followed at most once a minute: what its window offers may wait for more gold.
+                if (button.ActiveInHierarchy && badge.Element.ActiveInHierarchy
+                    && game.GameSeconds - _badgeFollowedAt.GetValueOrDefault(button.Name, double.MinValue) >= 60)
                 {
-                    game.Click(button);
+                    _badgeFollowedAt[button.Name] = game.GameSeconds;
+                    Press(button);
                     return true;
                 }
             }
         }
         if (game.Farm.GameMode == GameMode.Normal && NextPlot() is { } plot && BuySlotOffer.Of(game.Farm.GetSlotModel(game.Farm.CurrentLocation, plot)) is { Affordable: true, Unlocked: true })
         {
-            game.Click(game.Farm.GetFarmSlot(game.Farm.CurrentLocation, plot)!);
+            Press(game.Farm.GetFarmSlot(game.Farm.CurrentLocation, plot)!);
             return true;
         }
-        if (game.Tutorial.ActiveStep is null or BuySlots && BestLevel() is { } level && game.Hud.ModeButtonNodes[0].ActiveInHierarchy)
+        if (BestLevel() is { } level && (game.Farm.GameMode == GameMode.Upgrade || hud.ModeButtonNodes[0].ActiveInHierarchy))
         {
             if (game.Farm.GameMode != GameMode.Upgrade)
             {
-                game.Click(hud.ModeButtonNodes[0]);
+                Press(hud.ModeButtonNodes[0]);
+                if (game.Farm.GameMode != GameMode.Upgrade)
+                {
+                    faults.Add(game.GameSeconds, "the upgrade mode button did not switch the upgrade mode on");
+                }
                 return true;
             }
             var slot = game.Farm.GetFarmSlot(game.Farm.CurrentLocation, level.SlotNum)!;
@@ -375,7 +499,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         {
             if (game.Farm.GameMode == GameMode.Upgrade && hud.CloseModeButton.ActiveInHierarchy)
             {
-                game.Click(hud.CloseModeButton);
+                Press(hud.CloseModeButton);
                 return true;
             }
             if (now - _lastRub >= every)
@@ -391,7 +515,11 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         return false;
     }
 
-    /// <summary>The level with the shortest payback among the plots of the location shown, when the gold covers it.</summary>
+    /// <summary>
+    /// The level with the shortest payback among the plots of the location shown, when the gold covers
+    /// it. While the next plot is within reach, or a lesson asks for an amount of gold held, the player
+    /// saves for it but for levels that pay back within a minute.
+    /// </summary>
     private FarmSlotModel? BestLevel()
     {
         var gold = game.Profile.Gold;
@@ -403,22 +531,58 @@ internal sealed class Player(HeadlessGame game, Faults faults)
             {
                 continue;
             }
-            var perLevel = slot.GetIncome().ToDouble() / Math.Max(1, slot.Level) / Math.Max(0.001, slot.IncomeTime.TotalSeconds);
-            var payback = slot.UpgradePrice.ToDouble() / Math.Max(perLevel, 1e-9);
+            var payback = LevelPayback(slot);
             if (payback < bestPayback)
             {
                 bestPayback = payback;
                 best = slot;
             }
         }
-        // Levels that take longer than ten minutes to pay back wait for a plot or a market offer first.
-        return bestPayback <= 600 || NextPlot() is null ? best : null;
+        if (game.Tutorial.ActiveStep is CollectFirstThousand or CollectGold)
+        {
+            // Saving for the lesson's amount, the player still takes levels that pay back within a minute.
+            return bestPayback <= 60 ? best : null;
+        }
+        // A plot the income pays within ten minutes is saved for; meanwhile only quick levels are taken.
+        return bestPayback <= 60 || !PlotWithinReach(600) ? best : null;
+    }
+
+    /// <summary>
+    /// Seconds a level of the plot takes to pay back, counting the levels up to its next milestone as
+    /// one purchase when that pays back sooner (a milestone multiplies the plot's profit or speed).
+    /// </summary>
+    private static double LevelPayback(FarmSlotModel slot)
+    {
+        var perSecond = slot.GetIncome().ToDouble() / Math.Max(0.001, slot.IncomeTime.TotalSeconds);
+        var perLevel = perSecond / Math.Max(1, slot.Level);
+        var price = slot.UpgradePrice.ToDouble();
+        var single = price / Math.Max(perLevel, 1e-9);
+        if (slot.NextMacroUpgrade is not { } milestone || milestone.requiredLevel <= slot.Level)
+        {
+            return single;
+        }
+        var levels = milestone.requiredLevel - slot.Level;
+        var step = Math.Max(1.0001, slot.GoodsData?.UpgradePriceStep ?? 1.1);
+        var cost = price * (Math.Pow(step, levels) - 1) / (step - 1);
+        var factor = milestone.type is UpgradeType.MultiProfit or UpgradeType.SpeedUp ? Math.Max(1, milestone.parameter) : 1;
+        var gain = (perSecond + perLevel * levels) * factor - perSecond;
+        return Math.Min(single, cost / Math.Max(gain, 1e-9));
+    }
+
+    /// <summary>The next plot of the location shown costs no more than the gold held and the income of the span.</summary>
+    private bool PlotWithinReach(double seconds)
+    {
+        if (NextPlot() is not { } n || BuySlotOffer.Of(game.Farm.GetSlotModel(game.Farm.CurrentLocation, n)) is not { Unlocked: true } offer)
+        {
+            return false;
+        }
+        return offer.Price.ToDouble() <= game.Profile.Gold.ToDouble() + Recorder.GoldPerSecond(game) * seconds;
     }
 
     /// <summary>A crop once its wait is over and it would at least add half the seeds held.</summary>
     private bool CropWorthIt()
     {
-        if (!game.Farm.Land.IsCropAvailable())
+        if (!game.Farm.Land.IsCropAvailable() || game.GameSeconds - _cropRefusedAt < 300)
         {
             return false;
         }
@@ -427,13 +591,19 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         return gain >= Math.Max(1, seeds / 2);
     }
 
-    /// <summary>The plots without auto-collect are rubbed once the best of them has filled; none when every plot collects itself.</summary>
+    /// <summary>
+    /// How often the plots are rubbed: a plot without auto-collect holds one period of gold, so the
+    /// best of them sets the pace; plots that collect by themselves keep their gold and are banked
+    /// every <see cref="LookAgainSeconds"/>. None when nothing is planted.
+    /// </summary>
     private double? RubInterval()
     {
         double? best = null;
         var bestIncome = -1.0;
+        var anyPlanted = false;
         foreach (var slot in game.Farm.GetSlotList(game.Farm.CurrentLocation))
         {
+            anyPlanted |= !slot.IsEmpty;
             if (slot.IsEmpty || slot.HasAutoClick)
             {
                 continue;
@@ -445,7 +615,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                 best = Math.Max(1, slot.IncomeTime.TotalSeconds);
             }
         }
-        return best;
+        return best ?? (anyPlanted ? LookAgainSeconds : null);
     }
 
     private void RubPlots()

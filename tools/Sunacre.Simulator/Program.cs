@@ -80,7 +80,7 @@ namespace Sunacre.Simulator
                     report = simulation.Run(done => task.Value = done);
                 });
             Write(outDir, simulation, report!);
-            Summary(console, report!, outDir);
+            Summary(console, report!, simulation.Frames, outDir);
             return report!.Faults.Count == 0 ? 0 : 2;
         }
 
@@ -92,7 +92,7 @@ namespace Sunacre.Simulator
             Plots.Write(outDir, simulation.Timeline, report);
         }
 
-        private static void Summary(IAnsiConsole console, Report report, string outDir)
+        private static void Summary(IAnsiConsole console, Report report, long frames, string outDir)
         {
             static string At(double? seconds) => seconds is { } s ? Plots.Clock(s) : "never";
             var table = new Table().AddColumn("").AddColumn("game time");
@@ -105,7 +105,7 @@ namespace Sunacre.Simulator
             }
             console.Write(table);
             console.MarkupLine($"crops {report.CropsDone}; at the end gold {Markup.Escape(report.Final.GoldText)}, seeds {Markup.Escape(report.Final.SeedsText)}, gems {report.Final.Gems}, plots {report.Final.Plots}");
-            console.MarkupLine($"{report.GameSeconds / 3600:0.##} h of game time in {report.WallSeconds:0.00} s: {report.Speedup:N0}x");
+            console.MarkupLine($"{report.GameSeconds / 3600:0.##} h of game time in {report.WallSeconds:0.00} s: {report.Speedup:N0}x ({frames:N0} frames)");
             foreach (var fault in report.Faults.Take(20))
             {
                 console.MarkupLine($"[red]fault[/] at {Plots.Clock(fault.At)}: {Markup.Escape(fault.What)}");

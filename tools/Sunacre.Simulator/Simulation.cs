@@ -28,6 +28,9 @@ public sealed class Simulation
 
     public Simulation(SimulationOptions options) => _options = options;
 
+    /// <summary>The frames the game ran.</summary>
+    public long Frames { get; private set; }
+
     /// <summary>Rows of the timeline, one per game minute.</summary>
     public IReadOnlyList<TimelineRow> Timeline { get; private set; } = [];
 
@@ -85,6 +88,7 @@ public sealed class Simulation
                 faults.Add(game.GameSeconds, $"the tutorial did not finish: it stands at {game.Stage}, lesson {game.Tutorial.ActiveStep?.GetType().Name ?? "none"}");
             }
             Timeline = recorder.Rows;
+            Frames = game.Frames;
             var profile = game.Profile;
             wall.Stop();
             return new Report(
