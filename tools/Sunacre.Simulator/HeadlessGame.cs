@@ -48,7 +48,6 @@ internal sealed class HeadlessGame : IDisposable
 
     public SteppedDeviceClock Clock { get; }
 
-    public Queue<string> RecentLog { get; } = new();
 
     public GameContext Context { get; private set; } = null!;
 
@@ -121,11 +120,10 @@ internal sealed class HeadlessGame : IDisposable
         Frame();
     }
 
-    /// <summary>A click: the button goes down for two frames and comes up there.</summary>
+    /// <summary>A click: the pointer comes down there and stays down for two frames, then comes up.</summary>
     public void Click(Vector2 at)
     {
         _pointer = at;
-        Frame();
         _down = true;
         Frame();
         Frame();
@@ -135,13 +133,12 @@ internal sealed class HeadlessGame : IDisposable
 
     public void Click(Node node) => Click(node.LocalToWorld(Vector2.Zero));
 
-    /// <summary>A fast tap, as on the banjo man during his tune: down and up within an eighth of a second.</summary>
+    /// <summary>A fast tap, as on the banjo man during his tune: down for a sixteenth of a second, then up as long.</summary>
     public void QuickTap(Node node)
     {
-        const float frame = 1 / 24f;
+        const float frame = 1 / 16f;
         _pointer = node.LocalToWorld(Vector2.Zero);
         _down = true;
-        Frame(frame);
         Frame(frame);
         _down = false;
         Frame(frame);
@@ -157,7 +154,7 @@ internal sealed class HeadlessGame : IDisposable
         Frame();
     }
 
-    /// <summary>Presses at the first point, drags through the others a frame each, and lets go.</summary>
+    /// <summary>Presses at the first point, drags through the others a frame each (a quick rub), and lets go.</summary>
     public void Rub(IReadOnlyList<Vector2> path)
     {
         _pointer = path[0];
@@ -166,9 +163,6 @@ internal sealed class HeadlessGame : IDisposable
         Frame();
         for (var i = 1; i < path.Count; i++)
         {
-            var from = _pointer;
-            _pointer = Vector2.Lerp(from, path[i], 0.5f);
-            Frame();
             _pointer = path[i];
             Frame();
         }
@@ -180,7 +174,6 @@ internal sealed class HeadlessGame : IDisposable
     public void Hold(Node node, Func<bool> whileTrue, double maxSeconds)
     {
         _pointer = node.LocalToWorld(Vector2.Zero);
-        Frame();
         _down = true;
         var end = GameSeconds + maxSeconds;
         do
@@ -217,7 +210,6 @@ internal sealed class HeadlessGame : IDisposable
     private void Load()
     {
         Context = _device.Next();
-        Context.Log.MessageLogged += (_, m, _) => { RecentLog.Enqueue(m); if (RecentLog.Count > 12) RecentLog.Dequeue(); };
         _scope = Context.Use();
         _host = new GameHost(Context);
         _host.Start();

@@ -84,7 +84,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         if (!FreePlay)
         {
             // A lesson that shows nothing to tap yet (the hand on its way, a delay): the player waits.
-            game.Wait(0.5);
+            game.Wait(0.1);
             return true;
         }
         return PlayFarm(out lookAgainAt);
@@ -128,6 +128,14 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     private bool FollowHand(TutorialStepBase step)
     {
         var hand = game.Hud.TutorHand;
+        if (!game.Hud.IsHandVisible() && step is CollectGoldFromSlot { Target: { } slot } && ReferenceEquals(slot, _lastPointed)
+            && game.Tutorial.ValidateInputRaycast(slot) && game.Farm.GetSlotModel(game.Farm.CurrentLocation, 0).GetGoldAmount() > Sunacre.Rules.Core.InfInt.Zero)
+        {
+            // Shown once where the gold is rubbed, the player goes on rubbing while the hand rests.
+            var centre = slot.LocalToWorld(Vector2.Zero);
+            game.Rub([centre - new Vector2(80, 0), centre + new Vector2(80, 0)]);
+            return true;
+        }
         if (!game.Hud.IsHandVisible() || hand.IsMoving)
         {
             return false;
@@ -361,14 +369,29 @@ internal sealed class Player(HeadlessGame game, Faults faults)
             {
                 break;
             }
+            if (game.ShownWindows.Count > 0)
+            {
+                // A window the game opened meanwhile comes first.
+                return;
+            }
             if (waited >= 2)
             {
-                faults.Add(game.GameSeconds, $"{node.Name} cannot be clicked: {hit.Name} stands over it");
+                faults.Add(game.GameSeconds, $"{node.Name} cannot be clicked: {Path(hit)} stands over it");
                 return;
             }
             game.Wait(0.1);
         }
         game.Click(node);
+    }
+
+    private static string Path(Node node)
+    {
+        var names = new List<string>();
+        for (Node? n = node; n != null && names.Count < 4; n = n.Parent)
+        {
+            names.Add(n.Name.Length > 0 ? n.Name : n.GetType().Name);
+        }
+        return string.Join(" in ", names);
     }
 
     private void Tap(Node? node)
@@ -517,8 +540,9 @@ internal sealed class Player(HeadlessGame game, Faults faults)
 
     /// <summary>
     /// The level with the shortest payback among the plots of the location shown, when the gold covers
-    /// it. While the next plot is within reach, or a lesson asks for an amount of gold held, the player
-    /// saves for it but for levels that pay back within a minute.
+    /// it. A plot a minute away is waited for; while the next plot is ten minutes away, or a lesson
+    /// asks for an amount of gold held, the player saves for it but for levels that pay back within a
+    /// minute.
     /// </summary>
     private FarmSlotModel? BestLevel()
     {
@@ -538,13 +562,18 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                 best = slot;
             }
         }
-        if (game.Tutorial.ActiveStep is CollectFirstThousand or CollectGold)
+        if (PlotWithinReach(60))
         {
-            // Saving for the lesson's amount, the player still takes levels that pay back within a minute.
+            // The next plot is a minute away: the player waits for it.
+            return null;
+        }
+        if (game.Tutorial.ActiveStep is CollectFirstThousand or CollectGold || PlotWithinReach(600))
+        {
+            // Saving for the lesson's amount or a plot ten minutes away, the player still takes
+            // levels that pay back within a minute.
             return bestPayback <= 60 ? best : null;
         }
-        // A plot the income pays within ten minutes is saved for; meanwhile only quick levels are taken.
-        return bestPayback <= 60 || !PlotWithinReach(600) ? best : null;
+        return best;
     }
 
     /// <summary>

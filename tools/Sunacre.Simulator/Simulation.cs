@@ -8,7 +8,7 @@ namespace Sunacre.Simulator;
 public sealed record SimulationOptions(Policy Policy, double Hours, int Seed, string? ContentDir = null, double VisitHours = 4)
 {
     /// <summary>How long an idle player stays on a visit, in game seconds.</summary>
-    public double VisitSeconds { get; init; } = 120;
+    public double VisitSeconds { get; init; } = 60;
 
     /// <summary>
     /// The idle player leaves the game open between visits instead of closing it (frame by frame,
