@@ -11,10 +11,17 @@ public sealed record SimulationOptions(Policy Policy, double Hours, int Seed, st
     public double VisitSeconds { get; init; } = 60;
 
     /// <summary>
-    /// The idle player leaves the game open between visits instead of closing it (frame by frame,
-    /// no input): the check that the catch-up after a closed game pays what play pays.
+    /// From this game second on, the idle player leaves the game open between visits instead of
+    /// closing it (frame by frame, no input): the check that the catch-up after a closed game pays
+    /// what play pays. Never by default.
     /// </summary>
-    public bool StayOpenBetweenVisits { get; init; }
+    public double StayOpenFrom { get; init; } = double.PositiveInfinity;
+
+    /// <summary>
+    /// Where a visit begins, in ticks since the first start, when the game stayed open (a closed run's arrivals,
+    /// which come after the loading screen): the two runs are then compared at the same moment.
+    /// </summary>
+    public IReadOnlyList<long>? ArrivalsWhenOpen { get; init; }
 }
 
 /// <summary>
@@ -34,8 +41,8 @@ public sealed class Simulation
     /// <summary>Rows of the timeline, one per game minute.</summary>
     public IReadOnlyList<TimelineRow> Timeline { get; private set; } = [];
 
-    /// <summary>The gold in the wallet and in the plots when each visit of the idle player began (before it acted).</summary>
-    public List<(double At, string Gold)> VisitArrivals { get; } = [];
+    /// <summary>The gold in the wallet and in the plots when each visit of the idle player began (before it acted), with its moment in ticks since the first start.</summary>
+    public List<(long Ticks, string Gold)> VisitArrivals { get; } = [];
 
     /// <summary>Runs the game; <paramref name="progress"/> hears the game seconds done.</summary>
     public Report Run(Action<double>? progress = null)
@@ -52,7 +59,7 @@ public sealed class Simulation
             var player = new Player(game, faults) { SkipsTutorial = _options.Policy == Policy.Active };
             var nextProgress = 0.0;
             var visitEnds = _options.Policy == Policy.Idle ? _options.VisitSeconds : double.MaxValue;
-            VisitArrivals.Add((game.GameSeconds, HeldGold(game)));
+            VisitArrivals.Add(((game.Clock.UtcNow - HeadlessGame.Start).Ticks, HeldGold(game)));
             while (game.GameSeconds < end)
             {
                 if (game.GameSeconds >= nextProgress)
@@ -62,9 +69,14 @@ public sealed class Simulation
                 }
                 if (game.GameSeconds >= visitEnds)
                 {
-                    var back = Math.Min(end, visitEnds - _options.VisitSeconds + _options.VisitHours * 3600);
-                    Away(game, recorder, HeadlessGame.Start + TimeSpan.FromSeconds(back));
-                    VisitArrivals.Add((game.GameSeconds, HeldGold(game)));
+                    var back = HeadlessGame.Start + TimeSpan.FromSeconds(Math.Min(end, visitEnds - _options.VisitSeconds + _options.VisitHours * 3600));
+                    var stayOpen = game.GameSeconds >= _options.StayOpenFrom;
+                    if (stayOpen && _options.ArrivalsWhenOpen is { } arrivals && VisitArrivals.Count < arrivals.Count)
+                    {
+                        back = HeadlessGame.Start + TimeSpan.FromTicks(arrivals[VisitArrivals.Count]);
+                    }
+                    Away(game, recorder, back, stayOpen);
+                    VisitArrivals.Add(((game.Clock.UtcNow - HeadlessGame.Start).Ticks, HeldGold(game)));
                     visitEnds = game.GameSeconds + _options.VisitSeconds;
                     continue;
                 }
@@ -114,13 +126,13 @@ public sealed class Simulation
     }
 
     /// <summary>The idle player is away: the game is closed for the span (or left open, frame by frame, for the check).</summary>
-    private void Away(HeadlessGame game, Recorder recorder, DateTime until)
+    private static void Away(HeadlessGame game, Recorder recorder, DateTime until, bool stayOpen)
     {
         if (until <= game.Clock.UtcNow)
         {
             return;
         }
-        if (_options.StayOpenBetweenVisits)
+        if (stayOpen)
         {
             var frame = TimeSpan.FromSeconds(0.25);
             while (game.Clock.UtcNow < until)
