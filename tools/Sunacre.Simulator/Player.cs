@@ -68,6 +68,11 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         {
             return true;
         }
+        if (game.Scene.Splash.ActiveInHierarchy && AnswerWindow())
+        {
+            // The harvest's celebration covers the screen, the hand too, until it is answered.
+            return true;
+        }
         if (game.Tutorial.ActiveStep is { } step && FollowHand(step))
         {
             return true;
@@ -157,6 +162,11 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         }
         _lastPointed = pointed;
         var at = hand.RestPoint;
+        if (step.Target is { } target && GameLoop.Instance.Pointer.HitTest(at) is { } hit
+            && !TutorialStepBase.IsWithin(hit, target) && !TutorialStepBase.IsWithin(target, hit) && game.ShownWindows.Count == 0)
+        {
+            faults.Add(game.GameSeconds, $"{step.GetType().Name}: the hand rests on {Path(hit)}, not on {target.Name}");
+        }
         if (hand.Animation == TutorialAnimations.Slash)
         {
             game.Rub([at - new Vector2(80, 0), at + new Vector2(80, 0)]);
