@@ -133,8 +133,8 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     private bool FollowHand(TutorialStepBase step)
     {
         var hand = game.Hud.TutorHand;
-        if (!game.Hud.IsHandVisible() && step is CollectGoldFromSlot { Target: { } slot } && ReferenceEquals(slot, _lastPointed)
-            && game.Tutorial.ValidateInputRaycast(slot) && game.Farm.GetSlotModel(game.Farm.CurrentLocation, 0).GetGoldAmount() > Sunacre.Rules.Core.InfInt.Zero)
+        if (!game.Hud.IsHandVisible() && step is CollectGoldFromSlot { Target: FarmSlotController slot } && ReferenceEquals(slot, _lastPointed)
+            && game.Tutorial.ValidateInputRaycast(slot) && slot.GetGoldAmount() > InfInt.Zero)
         {
             // Shown once where the gold is rubbed, the player goes on rubbing while the hand rests.
             var centre = slot.LocalToWorld(Vector2.Zero);
@@ -183,7 +183,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     /// <summary>A video the player asked for plays to its end; its close button then takes it away.</summary>
     private bool WatchVideo()
     {
-        if (!game.Context.Has<IAdsProvider>() || game.Context.Single<IAdsProvider>(static () => throw new InvalidOperationException()) is not VideoOverlayAdsProvider { Overlay: { IsDestroyed: false } overlay })
+        if (AdsManager.Instance.adsProvider is not VideoOverlayAdsProvider { Overlay: { IsDestroyed: false } overlay })
         {
             return false;
         }
@@ -265,7 +265,6 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                 }
                 return true;
             case BanjoWindow offer:
-                // The rain and the banjo man start with a short video, which the game plays itself.
                 Tap(offer.btnWatchAds is { ActiveInHierarchy: true, Interactable: true } start ? start : window.closeTransform);
                 return true;
             case QuorvelGdprWindow consent:
