@@ -23,6 +23,8 @@ namespace Sunacre.Simulator
               --seed         the random seed of the run (default 1); the same seed gives the same report
               --content DIR  a content folder to play instead of the shipped content
               --out DIR      where report.json, timeline.csv and the plots go (default sim-out)
+
+            Exit status: 0, or 2 when the player met faults (listed in report.json), 1 for a wrong option.
             """;
 
         public static int Run(string[] args, IAnsiConsole console)
