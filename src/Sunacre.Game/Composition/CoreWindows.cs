@@ -39,7 +39,7 @@ public static class CoreWindows
         controller.AddWindow(new FortuneWheelWindow());
         controller.AddWindow(new TimeTravelWindow());
         controller.AddWindow(new LoginBonusWindow());
-        controller.AddWindow(new Market.MarketWindow());
+        controller.AddWindow(new Market.UpgradesWindow());
         controller.AddWindow(new PuzzlesWindow());
         controller.AddWindow(new Events.BanjoWindow());
         controller.AddWindow(new Events.TappingWindow());

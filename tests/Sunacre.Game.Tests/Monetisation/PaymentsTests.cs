@@ -20,7 +20,7 @@ public class PaymentsTests
     [InlineData(false, 7, true)]
     public void The_sandbox_store_grants_a_pack_only_when_the_player_confirms_and_charges_nothing(bool confirm, int gems, bool bonusLeft)
     {
-        using var world = new MarketWindowWorld(sandbox: true);
+        using var world = new UpgradesWindowWorld(sandbox: true);
         var granted = new List<InAppLot>();
         Payment.Instance.LotPurchased += granted.Add;
 
@@ -48,7 +48,7 @@ public class PaymentsTests
     [Fact]
     public void The_first_purchase_bonus_doubles_only_the_first_pack()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var start = world.Profile.Gems;
 
         world.Store.Finish("game.gems80", true);
@@ -65,7 +65,7 @@ public class PaymentsTests
     [InlineData("game.gems200", false, 400)]
     public void A_paid_product_grants_what_its_lot_brings_and_an_unknown_one_nothing(string id, bool adsRemoved, int gems)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var start = world.Profile.Gems;
 
         world.Store.Finish(id, true);
@@ -79,7 +79,7 @@ public class PaymentsTests
     [Fact]
     public void A_second_purchase_while_the_confirmation_is_open_is_refused()
     {
-        using var world = new MarketWindowWorld(sandbox: true);
+        using var world = new UpgradesWindowWorld(sandbox: true);
         var finished = new List<(string, bool)>();
 
         world.Market.BuyInApp(Lot("game.gems80"));
@@ -98,7 +98,7 @@ public class PaymentsTests
     [Fact]
     public void Ordinary_lots_go_to_the_store_and_the_gems_for_a_video_lot_never_does()
     {
-        using var world = new MarketWindowWorld(configure: c => c.IsAdsEnabled = false);
+        using var world = new UpgradesWindowWorld(configure: c => c.IsAdsEnabled = false);
         var start = world.Profile.Gems;
 
         world.Market.BuyInApp(Lot("game.gems500"));
@@ -114,7 +114,7 @@ public class PaymentsTests
     [InlineData("no.such.lot", "", "", "")]
     public void The_sandbox_store_prices_the_lots_as_test_prices(string id, string shown, string price, string currency)
     {
-        using var world = new MarketWindowWorld(sandbox: true);
+        using var world = new UpgradesWindowWorld(sandbox: true);
         var payment = Payment.Instance;
 
         Assert.Equal(shown, payment.GetInappLocalizedPrice(id));
