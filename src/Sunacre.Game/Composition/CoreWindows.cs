@@ -34,6 +34,7 @@ public static class CoreWindows
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());
         controller.AddWindow(new PurchaseForAdWindow());
+        controller.AddWindow(new InappPurchaseWindow());
         controller.Interstitials ??= AdsManager.Instance;
         controller.AddWindow(new DailyQuestsWindow());
         controller.AddWindow(new FortuneWheelWindow());

@@ -12,6 +12,7 @@ namespace Sunacre.Game.Monetisation;
 /// lot opens a <see cref="SandboxStorePanel"/> drawn by the game on a layer above every window, where
 /// the player confirms or cancels; the answer is the purchase's result. Prices are the lots' prices
 /// in the social network's currency, marked as test prices, under the ISO code for testing ("XTS").
+/// The game's <see cref="InappPurchaseWindow"/> asks first; a yes there opens the panel.
 /// One confirmation at a time: a second purchase while one is open is refused.
 /// </summary>
 public sealed class SandboxStorePayment : PaymentManager
@@ -21,6 +22,7 @@ public sealed class SandboxStorePayment : PaymentManager
     public const string TestCurrencyCode = "XTS";
 
     private bool _initialized;
+    private bool _asking;
 
     public event Action<string, bool>? PurchaseFinished;
 
@@ -68,23 +70,26 @@ public sealed class SandboxStorePayment : PaymentManager
     public void BuyInAppLot(string itemId)
     {
         var log = GameLogManager.Instance;
-        if (Panel is { IsDestroyed: false })
+        if (_asking || Panel is { IsDestroyed: false })
         {
             log.Log("SandboxStorePayment: a purchase is already waiting for the player, " + itemId + " refused");
             PurchaseFinished?.Invoke(itemId, false);
             return;
         }
         string title, description;
+        int price;
         if (FindLot(itemId) is { } lot)
         {
             title = LocalizedText.Get(lot.Title ?? "");
             description = LocalizedText.Get(lot.Description ?? "", Payment.GemsFor(lot));
+            price = lot.OKPrice;
         }
-        else if (Payment.FindSpecialOffer(itemId) != null)
+        else if (Payment.FindSpecialOffer(itemId) is { } offer)
         {
             // The special offers are no lots: the offer's own texts.
             title = LocalizedText.Get("SpecOfferTitle");
             description = LocalizedText.Get("SpecOfferCloudDesc");
+            price = offer.OKProdPrice;
         }
         else
         {
@@ -92,7 +97,33 @@ public sealed class SandboxStorePayment : PaymentManager
             PurchaseFinished?.Invoke(itemId, false);
             return;
         }
-        var panel = new SandboxStorePanel(title, description, GetInappLocalizedPrice(itemId));
+        var priceText = GetInappLocalizedPrice(itemId);
+        // The game asks first in its own window; only a yes there opens the store's confirmation.
+        if (WindowsController.Instance is { } windows && windows.IsRegistered(typeof(InappPurchaseWindow)))
+        {
+            _asking = true;
+            WindowsController.GetWindowWithType<InappPurchaseWindow>()!.Ask(itemId, price, priceText, title, description, yes =>
+            {
+                _asking = false;
+                if (yes)
+                {
+                    OpenPanel(itemId, title, description, priceText);
+                }
+                else
+                {
+                    PurchaseFinished?.Invoke(itemId, false);
+                }
+            });
+            WindowsController.Show<InappPurchaseWindow>();
+            return;
+        }
+        OpenPanel(itemId, title, description, priceText);
+    }
+
+    private void OpenPanel(string itemId, string title, string description, string priceText)
+    {
+        var log = GameLogManager.Instance;
+        var panel = new SandboxStorePanel(title, description, priceText);
         panel.Closed += confirmed =>
         {
             Panel = null;

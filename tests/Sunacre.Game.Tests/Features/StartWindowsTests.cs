@@ -216,6 +216,7 @@ public class StartWindowsTests
         foreach (var id in new[] { offer, gems })
         {
             Payment.Instance.BuyInAppLot(id);
+            WindowsController.GetWindowWithType<InappPurchaseWindow>()!.OkButton.PerformClick();
             ((SandboxStorePayment)Payment.Instance.paymentManager!).Panel!.BuyButton.PerformClick();
         }
 

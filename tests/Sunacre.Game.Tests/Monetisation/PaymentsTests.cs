@@ -1,3 +1,4 @@
+using Sunacre.Game.Ui;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Market;
@@ -12,6 +13,15 @@ public class PaymentsTests
 {
     private static InAppLot Lot(string id) => GameData.Instance.inAppLotsData.GetLot(id)!;
 
+    private static InappPurchaseWindow Question() => WindowsController.GetWindowWithType<InappPurchaseWindow>()!;
+
+    /// <summary>Says yes in the game's own question, which opens the store's confirmation.</summary>
+    private static void Confirm()
+    {
+        Assert.Contains(typeof(InappPurchaseWindow), WindowsController.Instance!.ShownWindows);
+        Question().OkButton.PerformClick();
+    }
+
     private static SandboxStorePanel? Panel() =>
         GameLoop.Instance.Layers.FirstOrDefault(l => l.Name == SandboxStorePayment.LayerName)?.Children.OfType<SandboxStorePanel>().FirstOrDefault();
 
@@ -25,8 +35,15 @@ public class PaymentsTests
         Payment.Instance.LotPurchased += granted.Add;
 
         world.Market.BuyInApp(Lot("game.gems80"));
+        // The game asks first, with the lot's title, its price and what it brings.
+        Assert.Null(Panel());
+        Assert.Equal("Buy “Gems” for 10 (test)?", Question().descriptionText.Text);
+        Assert.Equal("160 gems", Question().LotText.Text);
+        Assert.Equal(("game.gems80", 10), (Question().lotId, Question().price));
+        Confirm();
         var panel = Panel();
 
+        Assert.DoesNotContain(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
         Assert.NotNull(panel);
         Assert.Equal("SandboxStore/Notice", panel.Notice.Term);
         Assert.Equal("160 gems", panel.DescriptionText.Text);
@@ -43,6 +60,41 @@ public class PaymentsTests
         // The facade chose its store on first use.
         Assert.Contains("Payment inited", world.Run.Run.GameLog);
         Assert.Contains("SandboxStorePayment game.gems80 " + (confirm ? "confirmed" : "cancelled"), world.Run.Run.GameLog);
+    }
+
+    [Theory]
+    [InlineData("close")]
+    [InlineData("back")]
+    public void Declining_the_game_s_question_buys_nothing_and_opens_no_store(string how)
+    {
+        using var world = new UpgradesWindowWorld(sandbox: true);
+        var finished = new List<(string, bool)>();
+        Payment.Instance.Init();
+        ((SandboxStorePayment)Payment.Instance.paymentManager!).PurchaseFinished += (id, paid) => finished.Add((id, paid));
+        world.Open();
+        world.LotRow("game.gems200").OnClick();
+        world.Play(0.3f);
+
+        Assert.Contains(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
+        if (how == "close")
+        {
+            ((UIButton)Question().closeImage!).PerformClick();
+        }
+        else
+        {
+            WindowsController.OnBackPressed();
+        }
+        world.Play(0.3f);
+
+        Assert.DoesNotContain(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
+        Assert.Null(Panel());
+        Assert.Equal([("game.gems200", false)], finished);
+        Assert.Equal(7, world.Profile.Gems);
+        Assert.True(world.Profile.FirstPurchaseBonus);
+        // The market stays open under it, and a new purchase may start.
+        Assert.Contains(typeof(UpgradesWindow), world.Windows.ShownWindows);
+        world.LotRow("game.gems200").OnClick();
+        Assert.Contains(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
     }
 
     [Fact]
@@ -83,6 +135,7 @@ public class PaymentsTests
         var finished = new List<(string, bool)>();
 
         world.Market.BuyInApp(Lot("game.gems80"));
+        Confirm();
         var first = Panel();
         ((SandboxStorePayment)Payment.Instance.paymentManager!).PurchaseFinished += (id, paid) => finished.Add((id, paid));
         world.Market.BuyInApp(Lot("game.gems200"));
