@@ -55,6 +55,10 @@ public static class CoreWindows
         controller.AddWindow(new QuorvelGdprWindow());
         controller.AddWindow(new SpecialOffersRestoreWindow());
         controller.AddWindow(new Farm.BuySlotWindow());
+        if (Sunacre.Rules.Cheats.DeveloperCheats.Instance.Allowed)
+        {
+            controller.AddWindow(new Cheats.CheatsWindow());
+        }
         controller.AddWindow(new HotkeysWindow());
         controller.AddWindow(new GameOptionsWindow());
         controller.AddChild(new Hotkeys());
