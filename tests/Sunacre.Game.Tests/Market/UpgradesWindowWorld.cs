@@ -69,7 +69,7 @@ public sealed class UpgradesWindowWorld : IDisposable
                      ("Upgrades/SuperSeedDesc", "Seeds now,\\nfarm stays"), ("Upgrades/MultiProfitGemsTitle", "Golden touch"),
                      ("Upgrades/TimeTravelTitle14400", "4 hours ahead"), ("Upgrades/TimeTravelDesc14400", "4 hours of gold"),
                      ("InApp/Title", "Gems"), ("InApp/Desc", "{0} gems"), ("InAppNoPrice", "Not available"),
-                     ("GemsForVideoDesc", "Watch for gems"), ("InAppPurchaseWindowDesc", "Buy “{1}” for {0}?"), ("GemsForVideoTimer", "More soon"), ("SandboxStore/Price", "{0} (test)"),
+                     ("GemsForVideoDesc", "Watch for gems"), ("InAppPurchaseWindowDesc", "Buy \"{1}\" for {0}?"), ("GemsForVideoTimer", "More soon"), ("SandboxStore/Price", "{0} (test)"),
                  })
         {
             texts.Set(texts.CurrentLanguage, term, text);

@@ -37,7 +37,7 @@ public class PaymentsTests
         world.Market.BuyInApp(Lot("game.gems80"));
         // The game asks first, with the lot's title, its price and what it brings.
         Assert.Null(Panel());
-        Assert.Equal("Buy “Gems” for 10 (test)?", Question().descriptionText.Text);
+        Assert.Equal("Buy \"Gems\" for 10 (test)?", Question().descriptionText.Text);
         Assert.Equal("160 gems", Question().LotText.Text);
         Assert.Equal(("game.gems80", 10), (Question().lotId, Question().price));
         Confirm();
