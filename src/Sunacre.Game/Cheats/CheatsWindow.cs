@@ -33,7 +33,6 @@ public sealed class CheatsWindow : BaseWindow
             var position = new Vector2(i % 2 == 0 ? -150 : 150, i < 2 ? -60 : 70);
             Buttons.Add(AddButton(cheats[i].Term, i < 3 ? SpriteNames.Btn220x90c : SpriteNames.Btn220x90o, position, new Vector2(270, 96), () => cheat()));
         }
-        Buttons[0].Label.SetTerm("Cheats/Gold", DeveloperCheats.GoldStep.ToString("N0", System.Globalization.CultureInfo.InvariantCulture));
     }
 
     /// <summary>Gold, gems, seeds, an hour: in that order.</summary>
