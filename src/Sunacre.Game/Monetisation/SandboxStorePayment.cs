@@ -22,7 +22,6 @@ public sealed class SandboxStorePayment : PaymentManager
     public const string TestCurrencyCode = "XTS";
 
     private bool _initialized;
-    private bool _asking;
 
     public event Action<string, bool>? PurchaseFinished;
 
@@ -70,7 +69,7 @@ public sealed class SandboxStorePayment : PaymentManager
     public void BuyInAppLot(string itemId)
     {
         var log = GameLogManager.Instance;
-        if (_asking || Panel is { IsDestroyed: false })
+        if (IsAsking || Panel is { IsDestroyed: false })
         {
             log.Log("SandboxStorePayment: a purchase is already waiting for the player, " + itemId + " refused");
             PurchaseFinished?.Invoke(itemId, false);
@@ -101,10 +100,8 @@ public sealed class SandboxStorePayment : PaymentManager
         // The game asks first in its own window; only a yes there opens the store's confirmation.
         if (WindowsController.Instance is { } windows && windows.IsRegistered(typeof(InappPurchaseWindow)))
         {
-            _asking = true;
             WindowsController.GetWindowWithType<InappPurchaseWindow>()!.Ask(itemId, price, priceText, title, description, yes =>
             {
-                _asking = false;
                 if (yes)
                 {
                     OpenPanel(itemId, title, description, priceText);
@@ -119,6 +116,9 @@ public sealed class SandboxStorePayment : PaymentManager
         }
         OpenPanel(itemId, title, description, priceText);
     }
+
+    /// <summary>The game's question is on screen (read from the windows, so a scene that went away leaves nothing stuck).</summary>
+    private static bool IsAsking => WindowsController.Instance?.ShownWindows.Contains(typeof(InappPurchaseWindow)) == true;
 
     private void OpenPanel(string itemId, string title, string description, string priceText)
     {
