@@ -9,6 +9,8 @@ internal sealed record DesktopOptions
     public int Frames { get; init; }
     public bool Hidden { get; init; }
     public bool Help { get; init; }
+    /// <summary>A developer's run: the cheats window opens from its key.</summary>
+    public bool Dev { get; init; }
     public bool BenchFrame { get; init; }
     public bool EmptyWindowTiming { get; init; }
     /// <summary>Measurement only: fills the farm (every slot planted, leveled, auto-collecting) once it has loaded.</summary>
@@ -39,6 +41,7 @@ internal sealed record DesktopOptions
           --export-save FILE    write every save into FILE, then exit (0 done, 1 with the fault printed)
           --import-save FILE    check FILE whole, keep the current saves as a backup and replace them
                                 with FILE's, then exit (0 done, 1 with the fault printed)
+          --dev                 a developer's run: the cheats window opens with C (listed in the help)
           --help                print this text
         """;
 
@@ -58,6 +61,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--hidden":
                     options = options with { Hidden = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--bench-frame":
                     options = options with { BenchFrame = true };

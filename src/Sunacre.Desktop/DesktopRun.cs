@@ -47,6 +47,7 @@ internal static class DesktopRun
         var audio = new RaylibAudioOutput();
         var context = DesktopServices.Create(options.DataDir, audio);
         GameContext.SetProcessContext(context);
+        Sunacre.Rules.Cheats.DeveloperCheats.Instance.AllowedForThisRun = options.Dev;
         context.Log.MessageLogged += (type, message, _) =>
             (type == LogType.Log ? Console.Out : Console.Error).WriteLine(message);
         audio.Open(context.Log);

@@ -26,6 +26,15 @@ public class DesktopOptionsTests
         Assert.Equal(60, options.BenchSeconds);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--dev")]
+    public void Only_the_developer_option_allows_the_cheats(bool dev, params string[] args)
+    {
+        Assert.Equal(dev, DesktopOptions.Parse(args, out _)!.Dev);
+        Assert.Contains("--dev", DesktopOptions.Usage);
+    }
+
     [Fact]
     public void No_arguments_start_the_game_in_a_window()
     {

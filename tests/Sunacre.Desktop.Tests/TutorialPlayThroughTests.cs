@@ -143,7 +143,7 @@ public sealed class TutorialPlayThroughTests
         Assert.True(run.Profile.FirstCropCollected);
         Assert.Equal(ProgressStep.Puzzles, run.Profile.Progress);
         Assert.True(PuzzleManager.Instance.GetBoxesCount() >= 1, "the first harvest drops a box");
-        Assert.Contains(MarketWindow.BuildItems(UpgradeTab.Gems), item => item.ItemType == MarketItemType.Box);
+        Assert.Contains(UpgradesWindow.BuildItems(UpgradeTab.Gems), item => item.ItemType == MarketItemType.Box);
         run.Wait(0.5);
         Assert.True(run.Hud.PuzzlesButton.IsShown);
         Assert.True(run.Hud.FortuneWheelButton.IsShown);

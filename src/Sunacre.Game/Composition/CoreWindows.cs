@@ -34,12 +34,13 @@ public static class CoreWindows
         controller.AddWindow(new AfterADWindow());
         controller.AddWindow(new NoAdWindow());
         controller.AddWindow(new PurchaseForAdWindow());
+        controller.AddWindow(new InappPurchaseWindow());
         controller.Interstitials ??= AdsManager.Instance;
         controller.AddWindow(new DailyQuestsWindow());
         controller.AddWindow(new FortuneWheelWindow());
         controller.AddWindow(new TimeTravelWindow());
         controller.AddWindow(new LoginBonusWindow());
-        controller.AddWindow(new Market.MarketWindow());
+        controller.AddWindow(new Market.UpgradesWindow());
         controller.AddWindow(new PuzzlesWindow());
         controller.AddWindow(new Events.BanjoWindow());
         controller.AddWindow(new Events.TappingWindow());
@@ -54,6 +55,10 @@ public static class CoreWindows
         controller.AddWindow(new QuorvelGdprWindow());
         controller.AddWindow(new SpecialOffersRestoreWindow());
         controller.AddWindow(new Farm.BuySlotWindow());
+        if (Sunacre.Rules.Cheats.DeveloperCheats.Instance.Allowed)
+        {
+            controller.AddWindow(new Cheats.CheatsWindow());
+        }
         controller.AddWindow(new HotkeysWindow());
         controller.AddWindow(new GameOptionsWindow());
         controller.AddChild(new Hotkeys());

@@ -150,7 +150,7 @@ public partial class MainUIController : Node
             Position = new Vector2(640, BottomRowY),
         });
         buttons[0].Click += OnUpgradeMode;
-        buttons[1].Click += () => OpenFromButton<MarketWindow>(ButtonWindow.WindowType.Upgrades);
+        buttons[1].Click += () => OpenFromButton<UpgradesWindow>(ButtonWindow.WindowType.Upgrades);
         buttons[2].Click += () => OpenFromButton<PuzzlesWindow>(ButtonWindow.WindowType.Puzzles);
         buttons[3].Click += WindowsController.Show<DailyQuestsWindow>;
         buttons[4].Click += WindowsController.Show<LoginBonusWindow>;
@@ -592,8 +592,8 @@ public partial class MainUIController : Node
     /// <summary>The gems counter's plus: the market, open on its gem packs.</summary>
     public void OnGemsPlusButton()
     {
-        WindowsController.Show<MarketWindow>();
-        WindowsController.GetWindowWithType<MarketWindow>()?.ShowTab(UpgradeTab.Real);
+        WindowsController.Show<UpgradesWindow>();
+        WindowsController.GetWindowWithType<UpgradesWindow>()?.ShowTab(UpgradeTab.Real);
     }
 
     protected override void Start()

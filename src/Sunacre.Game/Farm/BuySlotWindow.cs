@@ -12,7 +12,9 @@ namespace Sunacre.Game.Farm;
 /// <summary>
 /// The goods a plot can grow, as a list: opened by a plot whose good is still locked, it shows every
 /// good of that slot number with its puzzle, so the player sees what the plot waits for. A good
-/// whose puzzle is open takes a click, which leads to the puzzles; the others are greyed out.
+/// whose puzzle is open takes a click, which leads to the puzzles; the others are greyed out. A
+/// player who has never planted the second plot and has no lesson waiting is shown, by the HUD's hand
+/// on the first item, where to click when the list is the second plot's.
 /// </summary>
 public sealed class BuySlotWindow : FadingWindow
 {
@@ -22,6 +24,7 @@ public sealed class BuySlotWindow : FadingWindow
     private readonly UIButton[] _buttons = new UIButton[ItemPlaces];
     private readonly PuzzleItemComponent[] _items = new PuzzleItemComponent[ItemPlaces];
     private readonly int[] _goodsIds = new int[ItemPlaces];
+    private bool _handShown;
 
     public BuySlotWindow() : base(TitlePlant, new Vector2(900, 460))
     {
@@ -81,6 +84,26 @@ public sealed class BuySlotWindow : FadingWindow
         for (var i = 0; i < shown; i++)
         {
             _buttons[i].Position = new Vector2((i - (shown - 1) / 2f) * ItemSpacing, 20);
+        }
+        if (shown > 0 && SlotNumber == HandSlotNumber && !Sunacre.Rules.Profile.ProfileManager.Instance.SecondSlotBought)
+        {
+            _handShown = FreeHand.PointAt(_buttons[0]);
+        }
+    }
+
+    /// <summary>The slot number whose list shows the hand: the second plot.</summary>
+    public const int HandSlotNumber = 1;
+
+    /// <summary>The first item, where the hand points for the second plot.</summary>
+    public UIButton FirstItem => _buttons[0];
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        if (_handShown)
+        {
+            _handShown = false;
+            FreeHand.Hide();
         }
     }
 

@@ -12,5 +12,28 @@ public sealed class CrossPromoThankWindow : NoticeWindow
         AddPicture(SpriteNames.CrossPromo, new Vector2(100, 100));
     }
 
+    /// <summary>The boxes the click that opened this window brought; 0 for none.</summary>
+    public int RewardBoxes { get; private set; }
+
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.CrossPromoThankWindow;
+
+    public void SetRewarded(int boxes) => RewardBoxes = boxes;
+
+    public override void InitWindow()
+    {
+        if (RewardBoxes > 0)
+        {
+            Text.SetTerm("CrossPromoThankRewardText", RewardBoxes);
+        }
+        else
+        {
+            Text.SetTerm("CrossPromoThankText");
+        }
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        RewardBoxes = 0;
+    }
 }

@@ -1,3 +1,4 @@
+using Sunacre.Rules.Features;
 using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Ui;
@@ -13,7 +14,9 @@ namespace Sunacre.Game.Features;
 /// Presents the publisher's other game; its button opens the game's store page in the browser. The
 /// first redirect of a profile is reported to analytics with the promoted game's id, read from the
 /// address. Opening the window moves the profile's cross-promotion state on (the window controller
-/// does that), and after the redirect the thank-you window says so.
+/// does that), and after the redirect the thank-you window says so. While the profile's reward waits
+/// the text promises the boxes for taking a look, and the first click that opens the page grants them
+/// (<see cref="CrossPromoReward"/>); the thank-you window then tells how many came.
 /// </summary>
 public sealed class CrossPromoWindow : BaseWindow
 {
@@ -33,6 +36,19 @@ public sealed class CrossPromoWindow : BaseWindow
     public UIButton Button { get; }
 
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.CrossPromoWindow;
+
+    /// <summary>The window controller moves the state to waiting as the window opens, so an unrewarded profile is promised the boxes.</summary>
+    public override void InitWindow()
+    {
+        if (CrossPromoReward.IsAhead)
+        {
+            Text.SetTerm("CrossPromoRewardText", CrossPromoReward.Boxes);
+        }
+        else
+        {
+            Text.SetTerm("CrossPromoText");
+        }
+    }
 
     /// <summary>The store page of the promoted game for this edition.</summary>
     public static string? StoreUrl()
@@ -65,7 +81,9 @@ public sealed class CrossPromoWindow : BaseWindow
         }
         GameContext.Current.Log.Log("url = " + url);
         GameContext.Current.UrlOpener.Open(url);
+        var rewarded = CrossPromoReward.TryGrant();
         HideWindow();
+        WindowsController.GetWindowWithType<CrossPromoThankWindow>()?.SetRewarded(rewarded ? CrossPromoReward.Boxes : 0);
         WindowsController.Show<CrossPromoThankWindow>();
     }
 }

@@ -12,6 +12,7 @@ namespace Sunacre.Game.Monetisation;
 /// lot opens a <see cref="SandboxStorePanel"/> drawn by the game on a layer above every window, where
 /// the player confirms or cancels; the answer is the purchase's result. Prices are the lots' prices
 /// in the social network's currency, marked as test prices, under the ISO code for testing ("XTS").
+/// The game's <see cref="InappPurchaseWindow"/> asks first; a yes there opens the panel.
 /// One confirmation at a time: a second purchase while one is open is refused.
 /// </summary>
 public sealed class SandboxStorePayment : PaymentManager
@@ -68,23 +69,26 @@ public sealed class SandboxStorePayment : PaymentManager
     public void BuyInAppLot(string itemId)
     {
         var log = GameLogManager.Instance;
-        if (Panel is { IsDestroyed: false })
+        if (IsAsking || Panel is { IsDestroyed: false })
         {
             log.Log("SandboxStorePayment: a purchase is already waiting for the player, " + itemId + " refused");
             PurchaseFinished?.Invoke(itemId, false);
             return;
         }
         string title, description;
+        int price;
         if (FindLot(itemId) is { } lot)
         {
             title = LocalizedText.Get(lot.Title ?? "");
             description = LocalizedText.Get(lot.Description ?? "", Payment.GemsFor(lot));
+            price = lot.OKPrice;
         }
-        else if (Payment.FindSpecialOffer(itemId) != null)
+        else if (Payment.FindSpecialOffer(itemId) is { } offer)
         {
             // The special offers are no lots: the offer's own texts.
             title = LocalizedText.Get("SpecOfferTitle");
             description = LocalizedText.Get("SpecOfferCloudDesc");
+            price = offer.OKProdPrice;
         }
         else
         {
@@ -92,7 +96,34 @@ public sealed class SandboxStorePayment : PaymentManager
             PurchaseFinished?.Invoke(itemId, false);
             return;
         }
-        var panel = new SandboxStorePanel(title, description, GetInappLocalizedPrice(itemId));
+        var priceText = GetInappLocalizedPrice(itemId);
+        // The game asks first in its own window; only a yes there opens the store's confirmation.
+        if (WindowsController.Instance is { } windows && windows.IsRegistered(typeof(InappPurchaseWindow)))
+        {
+            WindowsController.GetWindowWithType<InappPurchaseWindow>()!.Ask(itemId, price, priceText, title, description, yes =>
+            {
+                if (yes)
+                {
+                    OpenPanel(itemId, title, description, priceText);
+                }
+                else
+                {
+                    PurchaseFinished?.Invoke(itemId, false);
+                }
+            });
+            WindowsController.Show<InappPurchaseWindow>();
+            return;
+        }
+        OpenPanel(itemId, title, description, priceText);
+    }
+
+    /// <summary>The game's question is on screen (read from the windows, so a scene that went away leaves nothing stuck).</summary>
+    private static bool IsAsking => WindowsController.Instance?.ShownWindows.Contains(typeof(InappPurchaseWindow)) == true;
+
+    private void OpenPanel(string itemId, string title, string description, string priceText)
+    {
+        var log = GameLogManager.Instance;
+        var panel = new SandboxStorePanel(title, description, priceText);
         panel.Closed += confirmed =>
         {
             Panel = null;

@@ -15,7 +15,7 @@ public partial class ButtonWindow : Node, IPointerHandler
     public static readonly IReadOnlyDictionary<WindowType, string> InitButton = new Dictionary<WindowType, string>
     {
         [WindowType.CollectCrop] = "CollectCropWindow",
-        [WindowType.Upgrades] = "MarketWindow",
+        [WindowType.Upgrades] = "UpgradesWindow",
         [WindowType.Banjo] = "BanjoWindow",
         [WindowType.Puzzles] = "PuzzlesWindow",
         [WindowType.SeedInfo] = "SeedInfoWindow",

@@ -50,6 +50,8 @@ public sealed class Hotkeys : Node
             case GameKey.Fullscreen:
                 WindowSettings.Instance.ToggleFullscreen();
                 return true;
+            case GameKey.C when Sunacre.Rules.Cheats.DeveloperCheats.Instance.Allowed:
+                return Cheats.CheatsWindow.Toggle();
         }
         if (WindowsController.IsAnyWindowOpened() || MainUIController.Instance is not { } hud)
         {

@@ -18,6 +18,11 @@ public sealed class HotkeysWindow : BaseWindow
         // Esc first: it is the one key that works everywhere already.
         var rows = new List<(string Key, string Action)> { (BackKeyTerm, "Hotkeys/Back") };
         rows.AddRange(Hotkeys.All.Select(static k => (k.KeyTerm, k.ActionTerm)));
+        if (Sunacre.Rules.Cheats.DeveloperCheats.Instance.Allowed)
+        {
+            // The developer's key is told only where it works.
+            rows.Add((Cheats.CheatsWindow.HotkeyLabel, "Hotkeys/Cheats"));
+        }
         var perColumn = (rows.Count + 1) / 2;
         var top = -(perColumn - 1) * RowHeight / 2f - 24;
         for (var i = 0; i < rows.Count; i++)

@@ -2,12 +2,14 @@ using System.Numerics;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Core;
+using Sunacre.Rules.Monetisation;
 
 namespace Sunacre.Game.Ui;
 
 /// <summary>
 /// The second page of the settings: how numbers are written (the short form, scientific or
-/// engineering, with an example of each), reduced motion, and the player's statistics.
+/// engineering, with an example of each), reduced motion, the local play log (the answer the consent
+/// window asked for, which the player may change here at any time), and the player's statistics.
 /// </summary>
 public sealed class MoreSettingsWindow : BaseWindow
 {
@@ -18,16 +20,21 @@ public sealed class MoreSettingsWindow : BaseWindow
 
     public MoreSettingsWindow() : base("MoreSettings/Title", DefaultPanelSize)
     {
-        NotationCaption = Caption("MoreSettings/Notation", -150);
-        NotationButton = AddButton(NotationTerm(NumberNotation.Short), SpriteNames.Btn220x90b, new Vector2(190, -150), ChoiceSize, OnNotationButton);
-        NotationExample = Body.AddChild(new Label(null, 22) { Name = "NotationExample", Size = new Vector2(260, 30), Position = new Vector2(190, -88) });
+        NotationCaption = Caption("MoreSettings/Notation", -170);
+        NotationButton = AddButton(NotationTerm(NumberNotation.Short), SpriteNames.Btn220x90b, new Vector2(190, -170), ChoiceSize, OnNotationButton);
+        NotationExample = Body.AddChild(new Label(null, 22) { Name = "NotationExample", Size = new Vector2(260, 30), Position = new Vector2(190, -110) });
         NotationExample.Color = UiColors.Text.WithAlpha(0.7f);
-        MotionCaption = Caption("MoreSettings/ReducedMotion", -20);
-        MotionButton = AddButton("MoreSettings/Off", SpriteNames.Btn220x90c, new Vector2(190, -20), ChoiceSize, OnMotionButton);
-        MotionHint = AddText("MoreSettings/ReducedMotionHint", new Vector2(-130, 30), new Vector2(420, 50), 20);
+        MotionCaption = Caption("MoreSettings/ReducedMotion", -50);
+        MotionButton = AddButton("MoreSettings/Off", SpriteNames.Btn220x90c, new Vector2(190, -50), ChoiceSize, OnMotionButton);
+        MotionHint = AddText("MoreSettings/ReducedMotionHint", new Vector2(-130, -2), new Vector2(420, 50), 20);
         MotionHint.HorizontalAlignment = HorizontalAlignment.Left;
         MotionHint.Color = UiColors.Text.WithAlpha(0.7f);
-        StatisticsButton = AddButton("MoreSettings/Statistics", SpriteNames.Btn220x90o, new Vector2(0, 120), new Vector2(300, 88), OnStatisticsButton);
+        AnalyticsCaption = Caption("MoreSettings/AnalyticsLog", 70);
+        AnalyticsButton = AddButton("MoreSettings/Off", SpriteNames.Btn220x90c, new Vector2(190, 70), ChoiceSize, OnAnalyticsButton);
+        AnalyticsHint = AddText("MoreSettings/AnalyticsLogHint", new Vector2(-130, 114), new Vector2(420, 40), 20);
+        AnalyticsHint.HorizontalAlignment = HorizontalAlignment.Left;
+        AnalyticsHint.Color = UiColors.Text.WithAlpha(0.7f);
+        StatisticsButton = AddButton("MoreSettings/Statistics", SpriteNames.Btn220x90o, new Vector2(0, 180), new Vector2(300, 80), OnStatisticsButton);
         Tag = Tutorial.TutorialStepBase.SettingsTag;
     }
 
@@ -43,6 +50,13 @@ public sealed class MoreSettingsWindow : BaseWindow
     public UIButton MotionButton { get; }
 
     public Label MotionHint { get; }
+
+    public Label AnalyticsCaption { get; }
+
+    /// <summary>On while the player lets the game keep its local play log.</summary>
+    public UIButton AnalyticsButton { get; }
+
+    public Label AnalyticsHint { get; }
 
     public UIButton StatisticsButton { get; }
 
@@ -68,6 +82,13 @@ public sealed class MoreSettingsWindow : BaseWindow
         Refresh();
     }
 
+    /// <summary>Changes the analytics answer; the log starts or stops at once.</summary>
+    public void OnAnalyticsButton()
+    {
+        AnalyticsConsent.Set(!AnalyticsConsent.IsAccepted);
+        Refresh();
+    }
+
     public void OnStatisticsButton()
     {
         HideWindow();
@@ -90,5 +111,8 @@ public sealed class MoreSettingsWindow : BaseWindow
         var reduced = DisplaySettings.IsMotionReduced;
         MotionButton.Term = reduced ? "MoreSettings/On" : "MoreSettings/Off";
         MotionButton.Sprite = reduced ? SpriteNames.Btn220x90o : SpriteNames.Btn220x90c;
+        var logging = AnalyticsConsent.IsAccepted;
+        AnalyticsButton.Term = logging ? "MoreSettings/On" : "MoreSettings/Off";
+        AnalyticsButton.Sprite = logging ? SpriteNames.Btn220x90o : SpriteNames.Btn220x90c;
     }
 }

@@ -37,7 +37,7 @@ public sealed class WindowsController : Node
         "CloseGameWindow", "SkipTutorialWindow", "NotEnoughWindow", "BuySlotWindowNew", "PurchaseForAdWindow",
         "RestoreSavesWindow", "LocationsUnlockWindow", "LocationsNotOpenedWindow", "MultiplyOnStartWindow",
         "WelcomeBackWindow", "TappingWindow", "BanjoWindow", "AfterADWindow", "WaitWindow", "GetPuzzlePartWindow",
-        "CollectCropWindow", "FinishCollectCropWindow",
+        "CollectCropWindow", "FinishCollectCropWindow", "InappPurchaseWindow",
     };
 
     private readonly Dictionary<Type, BaseWindow> _allWindows = new();

@@ -27,6 +27,12 @@ public sealed class GameConfig
     [JsonRequired]
     public string ProtectedStoreKey = "";
 
+    /// <summary>
+    /// A developer build: the cheats window opens from its hidden key. Off in the shipped settings;
+    /// the desktop's developer option turns the cheats on for one run instead.
+    /// </summary>
+    public bool cheatsAllowed;
+
     // Internal switches: set by Init, changed later only by the diagnostics window (and a loaded profile).
     public bool IsAllContentUnlocked;
     public bool IsAdsEnabled = true;

@@ -22,6 +22,7 @@ public sealed class ServerTime
     private DateTime _now;
     private ulong _uptime;
     private bool _inited;
+    private TimeSpan _skipped;
 
     private ServerTime()
     {
@@ -58,7 +59,7 @@ public sealed class ServerTime
             return null;
         }
         var uptime = GameContext.Current.Clock.UptimeMs;
-        return new SaveClockAnchor.Anchor(Helper.ToUnixTimeMs(_now.AddMilliseconds(uptime - _uptime)), uptime);
+        return new SaveClockAnchor.Anchor(Helper.ToUnixTimeMs(_now.AddMilliseconds(uptime - _uptime) + _skipped), uptime);
     }
 
     /// <summary>
@@ -102,13 +103,30 @@ public sealed class ServerTime
         var context = GameContext.Current;
         if (!GameConfig.Instance.IsTimeProtected)
         {
-            return context.Clock.UtcNow;
+            return context.Clock.UtcNow + _skipped;
         }
         if (!_inited)
         {
             throw new InvalidOperationException(NotInitializedMessage);
         }
-        return _now.AddMilliseconds(context.Clock.UptimeMs - _uptime);
+        return _now.AddMilliseconds(context.Clock.UptimeMs - _uptime) + _skipped;
+    }
+
+    /// <summary>
+    /// Moves the trusted time on (the developer's hour skip): the anchor is written at once, so the
+    /// skip outlives a restart the way real time would; the device clock is not touched.
+    /// </summary>
+    public void SkipAhead(TimeSpan by)
+    {
+        if (by <= TimeSpan.Zero)
+        {
+            return;
+        }
+        _skipped += by;
+        if (_inited && GameConfig.Instance.IsTimeProtected)
+        {
+            Store(Now(), GameContext.Current.Clock.UptimeMs);
+        }
     }
 
     private void OnPauseChanged(bool paused)

@@ -113,7 +113,7 @@ public sealed class MainSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, typeof(MarketWindow))]
+    [InlineData(1, typeof(UpgradesWindow))]
     [InlineData(2, typeof(PuzzlesWindow))]
     [InlineData(3, typeof(Sunacre.Game.Features.DailyQuestsWindow))]
     [InlineData(4, typeof(Sunacre.Game.Features.LoginBonusWindow))]
@@ -141,7 +141,7 @@ public sealed class MainSceneTests : IDisposable
         UnlockEverything();
         ((Sunacre.Engine.Ui.Button)Scene.FindDescendant("AddGems")!).PerformClick();
 
-        var market = Sunacre.Game.Ui.WindowsController.GetWindowWithType<MarketWindow>();
+        var market = Sunacre.Game.Ui.WindowsController.GetWindowWithType<UpgradesWindow>();
         Assert.Same(market, Sunacre.Game.Ui.WindowsController.GetOpenedWindow());
         Assert.Equal(nameof(UpgradeTab.Real), market!.Tabs.SelectedName);
     }

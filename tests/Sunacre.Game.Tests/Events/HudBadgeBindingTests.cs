@@ -33,13 +33,13 @@ public sealed class HudBadgeBindingTests
     public void A_box_granted_while_a_window_is_open_waits_for_the_window_to_close()
     {
         using var world = new HudWorld(ProgressStep.ChangeLocation);
-        WindowsController.Show<MarketWindow>();
+        WindowsController.Show<UpgradesWindow>();
         world.Settle();
 
         PuzzleManager.Instance.AddBoxFromLoginBonus(1);
         Assert.False(world.Hud.PuzzlesNotify.Element.ActiveSelf);
 
-        WindowsController.Hide<MarketWindow>();
+        WindowsController.Hide<UpgradesWindow>();
         world.Settle();
         Assert.True(world.Hud.PuzzlesNotify.IsShown);
     }

@@ -87,11 +87,11 @@ public class HudTests
         using var world = new HudWorld(ProgressStep.ChangeLocation);
         world.Farm.GameMode = mode;
 
-        WindowsController.Show<MarketWindow>();
+        WindowsController.Show<UpgradesWindow>();
         Assert.Equal(HUDState.WindowShow, world.Hud.State);
         world.Settle();
         Assert.Equal("", world.ShownRow().Replace("close", "").Replace("quests", "").Trim());
-        WindowsController.Hide<MarketWindow>();
+        WindowsController.Hide<UpgradesWindow>();
 
         Assert.Equal(after, world.Hud.State);
     }
@@ -158,7 +158,7 @@ public class HudTests
         Assert.True(world.Hud.PuzzlesNotify.IsShown);
         Assert.Equal(PuzzleManager.Instance.BoxCount.ToString(System.Globalization.CultureInfo.InvariantCulture), world.Hud.PuzzlesNotifyCount);
 
-        WindowsController.Show<MarketWindow>();
+        WindowsController.Show<UpgradesWindow>();
         world.Settle();
 
         Assert.All(new[] { "calendar", "wheel", "puzzles", "quests", "upgrades" }, b => Assert.False(Badge(world.Hud, b).Element.ActiveSelf));

@@ -49,8 +49,8 @@ public sealed class MarketAndQuestBadgeTests
 
         hud.ModeButtonNodes[1].PerformClick();
         screen.Wait(0.5);
-        Assert.True(world.IsShown<MarketWindow>());
-        WindowsController.Hide<MarketWindow>();
+        Assert.True(world.IsShown<UpgradesWindow>());
+        WindowsController.Hide<UpgradesWindow>();
         screen.Wait(0.5);
 
         // Seen in the market: the offer is still affordable, but no longer news.

@@ -93,4 +93,53 @@ public class BuySlotListWindowTests
         world.Screen.Wait(0.5);
         Assert.Equal([typeof(BuySlotWindowNew)], world.Windows.ShownWindows);
     }
+
+    [Theory]
+    [InlineData(BuySlotWindow.HandSlotNumber, false, true)]
+    [InlineData(BuySlotWindow.HandSlotNumber, true, false)]
+    [InlineData(0, false, false)]
+    public void The_second_plot_s_list_points_the_hand_at_its_first_item_until_the_second_plot_was_bought(int slot, bool secondBought, bool hand)
+    {
+        using var world = PlayerPastTheTutorial();
+        world.Screen.ChangeLocation(1);
+        Assert.False(PuzzleManager.Instance.IsPuzzleUnlocked(world.Screen.Model(slot, 1).GoodsData!.GetId()));
+        if (secondBought)
+        {
+            world.Profile.MarkSlotBought();
+        }
+        Assert.False(world.Hud.IsHandVisible());
+
+        world.Screen.Click(slot);
+        world.Screen.Wait(0.5);
+
+        var window = WindowsController.GetWindowWithType<BuySlotWindow>()!;
+        Assert.True(window.IsVisible);
+        Assert.Equal(hand, world.Hud.IsHandVisible());
+        if (hand)
+        {
+            Assert.Same(window.FirstItem, world.Hud.TutorHand.Anchor);
+            // No lesson holds the input: the item the hand points at takes the click.
+            Assert.True(world.Tutorial.ValidateInputRaycast(window.FirstItem));
+            Assert.True(world.Tutorial.ValidateInputRaycast(window.Items[1]));
+        }
+        WindowsController.OnBackPressed();
+        world.Screen.Wait(0.5);
+        Assert.False(world.Hud.IsHandVisible());
+    }
+
+    [Fact]
+    public void A_lesson_keeps_the_hand_for_itself()
+    {
+        using var world = new TutorialWorld();
+        world.Start();
+        world.Screen.Wait(0.5);
+        var lessonTarget = world.Hud.TutorHand.Anchor;
+        world.Screen.ChangeLocation(1);
+        WindowsController.GetWindowWithType<BuySlotWindow>()!.SetSlotNumber(BuySlotWindow.HandSlotNumber);
+        WindowsController.Show<BuySlotWindow>();
+        world.Screen.Wait(0.5);
+
+        Assert.NotSame(WindowsController.GetWindowWithType<BuySlotWindow>()!.FirstItem, world.Hud.TutorHand.Anchor);
+        Assert.Same(lessonTarget, world.Hud.TutorHand.Anchor);
+    }
 }

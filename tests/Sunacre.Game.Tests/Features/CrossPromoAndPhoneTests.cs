@@ -28,7 +28,7 @@ public sealed class CrossPromoAndPhoneTests
     }
 
     [Fact]
-    public void The_button_comes_after_the_tutorial_and_the_first_opening_and_redirect_are_reported_once()
+    public void The_button_comes_after_the_tutorial_the_first_look_at_the_store_page_brings_the_boxes_once_and_is_reported_once()
     {
         using var world = new RetentionWorld();
         var button = world.World.Hud.Retention.CrossPromoButton;
@@ -37,21 +37,40 @@ public sealed class CrossPromoAndPhoneTests
         world.SkipTutorialAndReadTheNotificationsNotice();
         Assert.True(button.ActiveSelf);
         Assert.True(button.Interactable);
+        var boxes = Sunacre.Rules.Puzzles.PuzzleManager.Instance.BoxCount;
+        var present = GameConfig.Instance.crossPromo.crossPromoPresent;
 
-        for (var visit = 0; visit < 2; visit++)
-        {
-            button.PerformClick();
-            world.Wait(0.5);
-            Assert.True(world.IsShown<CrossPromoWindow>());
-            Assert.Equal(CrossPromoState.CanGetReward, world.World.Profile.CrossPromo);
-            RetentionWorld.Window<CrossPromoWindow>().Button.PerformClick();
-            world.Wait(0.5);
-            Assert.True(world.IsShown<CrossPromoThankWindow>());
-            RetentionWorld.Window<CrossPromoThankWindow>().OkButton.PerformClick();
-            world.Wait(0.5);
-        }
+        button.PerformClick();
+        world.Wait(0.5);
+        Assert.True(world.IsShown<CrossPromoWindow>());
+        Assert.Equal(CrossPromoState.CanGetReward, world.World.Profile.CrossPromo);
+        // The window promises what the click gives.
+        Assert.Equal("CrossPromoRewardText", RetentionWorld.Window<CrossPromoWindow>().Text.Term);
+        RetentionWorld.Window<CrossPromoWindow>().Button.PerformClick();
+        world.Wait(0.5);
+        Assert.True(world.IsShown<CrossPromoThankWindow>());
+        Assert.Equal(present, RetentionWorld.Window<CrossPromoThankWindow>().RewardBoxes);
+        Assert.Equal("CrossPromoThankRewardText", RetentionWorld.Window<CrossPromoThankWindow>().Text.Term);
+        Assert.Equal(boxes + present, Sunacre.Rules.Puzzles.PuzzleManager.Instance.BoxCount);
+        Assert.Equal(CrossPromoState.Rewarded, world.World.Profile.CrossPromo);
+        RetentionWorld.Window<CrossPromoThankWindow>().OkButton.PerformClick();
+        world.Wait(0.5);
+        // Rewarded: the button goes.
+        Assert.False(button.ActiveSelf);
 
-        Assert.Equal(["CrossPromoButtonClicked()", "CrossPromoRedirect(id0000000003)"],
+        // Another look (the window opened again) brings nothing more and is not reported again.
+        WindowsController.Show<CrossPromoWindow>();
+        world.Wait(0.5);
+        Assert.Equal("CrossPromoText", RetentionWorld.Window<CrossPromoWindow>().Text.Term);
+        RetentionWorld.Window<CrossPromoWindow>().Button.PerformClick();
+        world.Wait(0.5);
+        Assert.Equal(0, RetentionWorld.Window<CrossPromoThankWindow>().RewardBoxes);
+        Assert.Equal("CrossPromoThankText", RetentionWorld.Window<CrossPromoThankWindow>().Text.Term);
+        RetentionWorld.Window<CrossPromoThankWindow>().OkButton.PerformClick();
+        world.Wait(0.5);
+
+        Assert.Equal(boxes + present, Sunacre.Rules.Puzzles.PuzzleManager.Instance.BoxCount);
+        Assert.Equal(["CrossPromoButtonClicked()", "CrossPromoRedirect(id0000000003)", "CrossPromoReward()"],
             world.Analytics.Where(e => e.StartsWith("CrossPromo", StringComparison.Ordinal)));
         Assert.Equal(2, world.Browser.Opened.Count(u => u == "https://store.example/orchard/app/id0000000003"));
         Assert.Equal(2, world.World.Log.Count(l => l == "url = https://store.example/orchard/app/id0000000003"));

@@ -79,6 +79,38 @@ public class StartWindowsTests
         Assert.False(Consent.IsVisible);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_more_settings_change_the_analytics_answer_later_and_the_log_follows_at_once(bool acceptedFirst)
+    {
+        var (world, log) = NewPlayer();
+        using var _ = world;
+        world.SkipFromSettings();
+        (acceptedFirst ? Consent.AcceptButton : Consent.DeclineButton).PerformClick();
+        world.Screen.Wait(0.4);
+
+        var more = Sunacre.Game.Tests.Core.NumberNotationTests.OpenMoreSettings(world);
+        Assert.Equal(acceptedFirst ? "MoreSettings/On" : "MoreSettings/Off", more.AnalyticsButton.Term);
+        Assert.True(world.Tutorial.ValidateInputRaycast(more.AnalyticsButton));
+        more.AnalyticsButton.PerformClick();
+
+        Assert.Equal(!acceptedFirst, AnalyticsConsent.IsAccepted);
+        Assert.Equal(acceptedFirst ? "MoreSettings/Off" : "MoreSettings/On", more.AnalyticsButton.Term);
+        var before = File.Exists(log.FilePath) ? File.ReadAllLines(log.FilePath).Length : 0;
+        AnalyticsManager.Instance.SendEventGemsPurchase("After");
+        var after = File.Exists(log.FilePath) ? File.ReadAllLines(log.FilePath) : [];
+        // A yes writes the next event; a no writes nothing more.
+        Assert.Equal(acceptedFirst ? before : before + 1, after.Length);
+        Assert.Equal(!acceptedFirst, after.Any(l => l.Contains("\"After\"")));
+
+        // The answer is kept: the consent window does not ask again, and a second click turns it back.
+        world.Screen.Wait(1);
+        Assert.False(Consent.IsVisible);
+        more.AnalyticsButton.PerformClick();
+        Assert.Equal(acceptedFirst, AnalyticsConsent.IsAccepted);
+    }
+
     [Fact]
     public void A_player_back_after_a_night_is_offered_to_double_the_gold_that_grew_meanwhile()
     {
@@ -216,6 +248,7 @@ public class StartWindowsTests
         foreach (var id in new[] { offer, gems })
         {
             Payment.Instance.BuyInAppLot(id);
+            WindowsController.GetWindowWithType<InappPurchaseWindow>()!.OkButton.PerformClick();
             ((SandboxStorePayment)Payment.Instance.paymentManager!).Panel!.BuyButton.PerformClick();
         }
 

@@ -172,7 +172,7 @@ public class AnalyticsTests
     [Fact]
     public void A_completed_store_purchase_is_reported_once_and_a_cancelled_one_not_at_all()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Store.Finish("game.gems80", false);
         world.Store.Finish("game.gems80", true);
         Assert.Equal(["InappPurchase(game.gems80)"], world.Run.Run.Analytics.Events.Where(e => e.StartsWith("Inapp")));

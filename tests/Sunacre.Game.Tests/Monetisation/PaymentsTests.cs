@@ -1,3 +1,4 @@
+using Sunacre.Game.Ui;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Market;
@@ -12,6 +13,15 @@ public class PaymentsTests
 {
     private static InAppLot Lot(string id) => GameData.Instance.inAppLotsData.GetLot(id)!;
 
+    private static InappPurchaseWindow Question() => WindowsController.GetWindowWithType<InappPurchaseWindow>()!;
+
+    /// <summary>Says yes in the game's own question, which opens the store's confirmation.</summary>
+    private static void Confirm()
+    {
+        Assert.Contains(typeof(InappPurchaseWindow), WindowsController.Instance!.ShownWindows);
+        Question().OkButton.PerformClick();
+    }
+
     private static SandboxStorePanel? Panel() =>
         GameLoop.Instance.Layers.FirstOrDefault(l => l.Name == SandboxStorePayment.LayerName)?.Children.OfType<SandboxStorePanel>().FirstOrDefault();
 
@@ -20,13 +30,20 @@ public class PaymentsTests
     [InlineData(false, 7, true)]
     public void The_sandbox_store_grants_a_pack_only_when_the_player_confirms_and_charges_nothing(bool confirm, int gems, bool bonusLeft)
     {
-        using var world = new MarketWindowWorld(sandbox: true);
+        using var world = new UpgradesWindowWorld(sandbox: true);
         var granted = new List<InAppLot>();
         Payment.Instance.LotPurchased += granted.Add;
 
         world.Market.BuyInApp(Lot("game.gems80"));
+        // The game asks first, with the lot's title, its price and what it brings.
+        Assert.Null(Panel());
+        Assert.Equal("Buy \"Gems\" for 10 (test)?", Question().descriptionText.Text);
+        Assert.Equal("160 gems", Question().LotText.Text);
+        Assert.Equal(("game.gems80", 10), (Question().lotId, Question().price));
+        Confirm();
         var panel = Panel();
 
+        Assert.DoesNotContain(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
         Assert.NotNull(panel);
         Assert.Equal("SandboxStore/Notice", panel.Notice.Term);
         Assert.Equal("160 gems", panel.DescriptionText.Text);
@@ -45,10 +62,45 @@ public class PaymentsTests
         Assert.Contains("SandboxStorePayment game.gems80 " + (confirm ? "confirmed" : "cancelled"), world.Run.Run.GameLog);
     }
 
+    [Theory]
+    [InlineData("close")]
+    [InlineData("back")]
+    public void Declining_the_game_s_question_buys_nothing_and_opens_no_store(string how)
+    {
+        using var world = new UpgradesWindowWorld(sandbox: true);
+        var finished = new List<(string, bool)>();
+        Payment.Instance.Init();
+        ((SandboxStorePayment)Payment.Instance.paymentManager!).PurchaseFinished += (id, paid) => finished.Add((id, paid));
+        world.Open();
+        world.LotRow("game.gems200").OnClick();
+        world.Play(0.3f);
+
+        Assert.Contains(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
+        if (how == "close")
+        {
+            ((UIButton)Question().closeImage!).PerformClick();
+        }
+        else
+        {
+            WindowsController.OnBackPressed();
+        }
+        world.Play(0.3f);
+
+        Assert.DoesNotContain(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
+        Assert.Null(Panel());
+        Assert.Equal([("game.gems200", false)], finished);
+        Assert.Equal(7, world.Profile.Gems);
+        Assert.True(world.Profile.FirstPurchaseBonus);
+        // The market stays open under it, and a new purchase may start.
+        Assert.Contains(typeof(UpgradesWindow), world.Windows.ShownWindows);
+        world.LotRow("game.gems200").OnClick();
+        Assert.Contains(typeof(InappPurchaseWindow), world.Windows.ShownWindows);
+    }
+
     [Fact]
     public void The_first_purchase_bonus_doubles_only_the_first_pack()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var start = world.Profile.Gems;
 
         world.Store.Finish("game.gems80", true);
@@ -65,7 +117,7 @@ public class PaymentsTests
     [InlineData("game.gems200", false, 400)]
     public void A_paid_product_grants_what_its_lot_brings_and_an_unknown_one_nothing(string id, bool adsRemoved, int gems)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var start = world.Profile.Gems;
 
         world.Store.Finish(id, true);
@@ -79,10 +131,11 @@ public class PaymentsTests
     [Fact]
     public void A_second_purchase_while_the_confirmation_is_open_is_refused()
     {
-        using var world = new MarketWindowWorld(sandbox: true);
+        using var world = new UpgradesWindowWorld(sandbox: true);
         var finished = new List<(string, bool)>();
 
         world.Market.BuyInApp(Lot("game.gems80"));
+        Confirm();
         var first = Panel();
         ((SandboxStorePayment)Payment.Instance.paymentManager!).PurchaseFinished += (id, paid) => finished.Add((id, paid));
         world.Market.BuyInApp(Lot("game.gems200"));
@@ -98,7 +151,7 @@ public class PaymentsTests
     [Fact]
     public void Ordinary_lots_go_to_the_store_and_the_gems_for_a_video_lot_never_does()
     {
-        using var world = new MarketWindowWorld(configure: c => c.IsAdsEnabled = false);
+        using var world = new UpgradesWindowWorld(configure: c => c.IsAdsEnabled = false);
         var start = world.Profile.Gems;
 
         world.Market.BuyInApp(Lot("game.gems500"));
@@ -114,7 +167,7 @@ public class PaymentsTests
     [InlineData("no.such.lot", "", "", "")]
     public void The_sandbox_store_prices_the_lots_as_test_prices(string id, string shown, string price, string currency)
     {
-        using var world = new MarketWindowWorld(sandbox: true);
+        using var world = new UpgradesWindowWorld(sandbox: true);
         var payment = Payment.Instance;
 
         Assert.Equal(shown, payment.GetInappLocalizedPrice(id));

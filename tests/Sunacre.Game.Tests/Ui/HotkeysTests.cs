@@ -78,13 +78,13 @@ public sealed class HotkeysTests
         Assert.False(IsOpen<Sunacre.Game.Puzzles.PuzzlesWindow>());
 
         Press(world, GameKey.M);
-        Assert.True(IsOpen<MarketWindow>());
+        Assert.True(IsOpen<UpgradesWindow>());
         // With the market open the letters are the market's business, not the HUD's.
         Press(world, GameKey.U);
         Assert.Equal(GameMode.Normal, world.Screen.Farm.GameMode);
         world.Screen.Loop.Step(0.01f, new InputFrame { BackPressed = true });
         world.Screen.Wait(0.5);
-        Assert.False(IsOpen<MarketWindow>());
+        Assert.False(IsOpen<UpgradesWindow>());
 
         Press(world, GameKey.U);
         Assert.Equal(GameMode.Upgrade, world.Screen.Farm.GameMode);
@@ -106,6 +106,6 @@ public sealed class HotkeysTests
         Assert.False(world.Screen.Loop.InputFilter!(market));
 
         Press(world, GameKey.M);
-        Assert.False(IsOpen<MarketWindow>());
+        Assert.False(IsOpen<UpgradesWindow>());
     }
 }

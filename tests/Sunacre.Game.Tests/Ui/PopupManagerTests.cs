@@ -44,12 +44,12 @@ public class PopupManagerTests
         Assert.Equal(PopupItem.ScreenPosition, item.Position);
         world.Run(4);
 
-        WindowsController.Show<MarketWindow>();
+        WindowsController.Show<UpgradesWindow>();
         world.Run(0.5f);
         world.Popups.ShowGemsPopup(5);
 
         Assert.Equal(PopupItem.OverWindowPosition, item.Position);
-        var market = world.Window<MarketWindow>();
+        var market = world.Window<UpgradesWindow>();
         // The tab bar's bottom on the screen: the panel's centre, the body's offset and the tab height.
         var tabsBottom = market.content!.Position.Y + market.Body.Position.Y - market.Body.Size.Y / 2 + market.Tabs.TabHeight;
         Assert.True(item.Position.Y - PopupItem.PlateSize.Y / 2 > tabsBottom);

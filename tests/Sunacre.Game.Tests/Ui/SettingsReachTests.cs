@@ -35,9 +35,9 @@ public class SettingsReachTests
         world.Profile.Progress = Sunacre.Rules.Core.ProgressStep.ChangeLocation;
         world.Screen.Wait(0.4);
         Assert.True(world.Hud.SettingsButton.ActiveInHierarchy);
-        WindowsController.Show<MarketWindow>();
+        WindowsController.Show<UpgradesWindow>();
         world.Screen.Wait(0.4);
-        var market = WindowsController.GetWindowWithType<MarketWindow>()!;
+        var market = WindowsController.GetWindowWithType<UpgradesWindow>()!;
 
         WindowStackTests.ClickAt(world, market.SettingsButton);
 

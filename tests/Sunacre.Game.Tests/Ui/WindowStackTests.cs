@@ -43,7 +43,7 @@ public class WindowStackTests
         world.Profile.Progress = ProgressStep.ChangeLocation;
         world.Screen.Wait(0.4);
         ClickAt(world, world.Hud.UpgradeMarketButton.Element);
-        var market = WindowsController.GetWindowWithType<MarketWindow>()!;
+        var market = WindowsController.GetWindowWithType<UpgradesWindow>()!;
         Assert.True(market.IsVisible);
         ClickAt(world, market.Tabs.FindDescendant("Tab" + UpgradeTab.Gems)!);
         var gemsRow = market.Rows(UpgradeTab.Gems).First(r => r.ActiveSelf);
@@ -57,7 +57,7 @@ public class WindowStackTests
 
         world.Screen.Loop.Step(0.02f, new InputFrame { BackPressed = true });
         world.Screen.Wait(0.4);
-        Assert.Equal([typeof(MarketWindow)], world.Windows.ShownWindows);
+        Assert.Equal([typeof(UpgradesWindow)], world.Windows.ShownWindows);
     }
 
     [Fact]

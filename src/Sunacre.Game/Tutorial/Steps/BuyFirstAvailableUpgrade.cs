@@ -18,7 +18,7 @@ public sealed class BuyFirstAvailableUpgrade : TutorialStepBase
 
     public override void Run()
     {
-        _row = WindowsController.GetWindowWithType<MarketWindow>()?.GetFirstActualItem();
+        _row = WindowsController.GetWindowWithType<UpgradesWindow>()?.GetFirstActualItem();
         if (_row != null)
         {
             // The hand taps the row's buy button, which is what the player has to press.
@@ -31,7 +31,7 @@ public sealed class BuyFirstAvailableUpgrade : TutorialStepBase
     /// <summary>A closed market has the stage built again; a market with nothing to offer lets the step go.</summary>
     public override TargetLoss CheckTarget()
     {
-        if (!IsShown<MarketWindow>())
+        if (!IsShown<UpgradesWindow>())
         {
             return TargetLoss.Restart;
         }

@@ -18,7 +18,7 @@ namespace Sunacre.Benchmarks;
 /// closed (the baseline) against one with it open, three gold offers and the best picks showing.
 /// </summary>
 [MemoryDiagnoser]
-public class MarketWindowBenchmarks
+public class UpgradesWindowBenchmarks
 {
     private static readonly InfInt OneCoin = new(1);
     private ProfileManager _profile = null!;
@@ -59,7 +59,7 @@ public class MarketWindowBenchmarks
         CoreWindows.AddTo(windows);
         if (open)
         {
-            WindowsController.Show<MarketWindow>();
+            WindowsController.Show<UpgradesWindow>();
             GameLoop.Instance.Step(0.3f);
         }
     }

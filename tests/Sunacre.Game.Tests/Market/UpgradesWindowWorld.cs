@@ -20,7 +20,7 @@ namespace Sunacre.Game.Tests.Market;
 /// lots and the window controller, with texts for the terms the rows write. Purchases of in-app
 /// lots go to a recording store unless <c>sandbox</c> asks for the desktop's test store.
 /// </summary>
-public sealed class MarketWindowWorld : IDisposable
+public sealed class UpgradesWindowWorld : IDisposable
 {
     public const int FirstPurchaseBonus = 2;
     public const int GoldBoxPrice = 1000;
@@ -33,7 +33,7 @@ public sealed class MarketWindowWorld : IDisposable
         Record(4, "MultiProfit", "Gems", "10"),
         Record(5, "TimeTravel", "Gems", "20", parameter: 14400));
 
-    public MarketWindowWorld(ProgressStep progress = ProgressStep.UpgradeMarketRainLikes, bool sandbox = false, Action<GameConfig>? configure = null)
+    public UpgradesWindowWorld(ProgressStep progress = ProgressStep.UpgradeMarketRainLikes, bool sandbox = false, Action<GameConfig>? configure = null)
     {
         Run = new MarketContext(Records, configure: config =>
         {
@@ -69,7 +69,7 @@ public sealed class MarketWindowWorld : IDisposable
                      ("Upgrades/SuperSeedDesc", "Seeds now,\\nfarm stays"), ("Upgrades/MultiProfitGemsTitle", "Golden touch"),
                      ("Upgrades/TimeTravelTitle14400", "4 hours ahead"), ("Upgrades/TimeTravelDesc14400", "4 hours of gold"),
                      ("InApp/Title", "Gems"), ("InApp/Desc", "{0} gems"), ("InAppNoPrice", "Not available"),
-                     ("GemsForVideoDesc", "Watch for gems"), ("GemsForVideoTimer", "More soon"), ("SandboxStore/Price", "{0} (test)"),
+                     ("GemsForVideoDesc", "Watch for gems"), ("InAppPurchaseWindowDesc", "Buy \"{1}\" for {0}?"), ("GemsForVideoTimer", "More soon"), ("SandboxStore/Price", "{0} (test)"),
                  })
         {
             texts.Set(texts.CurrentLanguage, term, text);
@@ -88,15 +88,15 @@ public sealed class MarketWindowWorld : IDisposable
 
     public TableLocalization Texts => (TableLocalization)GameContext.Current.Localization;
 
-    public MarketWindow Window => WindowsController.GetWindowWithType<MarketWindow>()!;
+    public UpgradesWindow Window => WindowsController.GetWindowWithType<UpgradesWindow>()!;
 
     public static string Lot(string id, int gems, int order) =>
         "{\"itemIdprod\":\"" + id + "\",\"gems\":" + gems + ",\"title\":\"InApp/Title\",\"description\":\"InApp/Desc\",\"order\":" + order + ",\"okPriceProd\":" + (order * 10) + "}";
 
     /// <summary>Opens the market and lets its pop settle.</summary>
-    public MarketWindow Open()
+    public UpgradesWindow Open()
     {
-        WindowsController.Show<MarketWindow>();
+        WindowsController.Show<UpgradesWindow>();
         Play(0.3f);
         return Window;
     }

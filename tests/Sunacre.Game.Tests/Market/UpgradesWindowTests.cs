@@ -9,7 +9,7 @@ using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Market;
 
-public class MarketWindowTests
+public class UpgradesWindowTests
 {
     [Theory]
     // Boxes are sold once the puzzles are open: not before, and still after the other lands open.
@@ -19,7 +19,7 @@ public class MarketWindowTests
     [InlineData(ProgressStep.ChangeLocation, "SeedProc/Gold,SuperSeed/Seeds,MultiProfit/Gems,BoxGold", "MultiProfit/Gems,TimeTravel/Gems,BoxGem,BoxGemSuper")]
     public void Each_tab_shows_the_managers_lists_and_boxes_from_the_puzzles_step_on(ProgressStep progress, string actual, string gems)
     {
-        using var world = new MarketWindowWorld(progress);
+        using var world = new UpgradesWindowWorld(progress);
 
         var window = world.Open();
 
@@ -34,7 +34,7 @@ public class MarketWindowTests
     [Fact]
     public void Rows_show_title_description_icon_and_price_of_their_item_with_line_breaks_from_the_texts()
     {
-        using var world = new MarketWindowWorld(ProgressStep.Puzzles);
+        using var world = new UpgradesWindowWorld(ProgressStep.Puzzles);
         world.Run.SetGold(150);
 
         world.Open();
@@ -63,7 +63,7 @@ public class MarketWindowTests
         Assert.Equal("Upgrades/BoxGemSuperTitle", superBox.TitleText.Text);
         var goldBox = world.Row(UpgradeTab.Actual, 3);
         Assert.Equal(SpriteNames.BoxIcons[0], goldBox.IconImage.Sprite);
-        Assert.Equal(new InfInt(MarketWindowWorld.GoldBoxPrice).ToString(), goldBox.PriceText.Text);
+        Assert.Equal(new InfInt(UpgradesWindowWorld.GoldBoxPrice).ToString(), goldBox.PriceText.Text);
     }
 
     public static TheoryData<string, int, bool, long, bool> Purchases => new()
@@ -83,7 +83,7 @@ public class MarketWindowTests
     public void A_row_buys_its_offer_when_the_player_can_pay_and_greys_when_gold_or_seeds_fall_short(
         string currency, int held, bool clickable, long left, bool notEnough)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var tab = Enum.Parse<UpgradeTab>(currency);
         Give(world, tab, held);
         var window = world.Open();
@@ -101,7 +101,7 @@ public class MarketWindowTests
     [Fact]
     public void After_a_purchase_the_tab_and_the_best_picks_show_the_next_offer_in_the_same_rows()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Run.SetGold(1000);
         world.Open();
         var goldRow = world.Row(UpgradeTab.Gold, 0);
@@ -123,7 +123,7 @@ public class MarketWindowTests
     [Fact]
     public void Gold_and_seeds_coming_in_while_the_market_is_open_light_the_buttons_up()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Open();
         Assert.False(world.Row(UpgradeTab.Actual, 0).BuyButton.Interactable);
         Assert.False(world.Row(UpgradeTab.Actual, 1).BuyButton.Interactable);
@@ -133,7 +133,7 @@ public class MarketWindowTests
 
         Assert.True(world.Row(UpgradeTab.Actual, 0).BuyButton.Interactable);
         Assert.True(world.Row(UpgradeTab.Actual, 1).BuyButton.Interactable);
-        WindowsController.Hide<MarketWindow>();
+        WindowsController.Hide<UpgradesWindow>();
         world.Play(0.5f);
         // Closed, the market no longer follows the purse.
         var rowsBefore = world.Row(UpgradeTab.Actual, 0).Item;
@@ -146,7 +146,7 @@ public class MarketWindowTests
     [InlineData(0, UpgradeState.Unavaliable, UpgradeState.Unavaliable)]
     public void Opening_the_market_marks_the_affordable_gold_offers_seen_and_clears_the_badge(long gold, UpgradeState before, UpgradeState after)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Run.SetGold(gold);
         world.Market.UpdateUpgradesState();
         var offer = world.Market.GetFirstUpgrade(ResourceType.Gold)!;
@@ -163,7 +163,7 @@ public class MarketWindowTests
     [InlineData(MarketContext.AdsTimerHours + 1, true)]
     public void Once_the_free_upgrade_wait_is_over_the_first_gold_offer_is_offered_for_a_video(int hoursLater, bool offered)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Run.Run.Now += TimeSpan.FromHours(hoursLater);
 
         world.Open();
@@ -182,7 +182,7 @@ public class MarketWindowTests
     [Fact]
     public void Buying_a_box_from_a_row_adds_it_and_the_gold_box_shows_its_new_price()
     {
-        using var world = new MarketWindowWorld(ProgressStep.Puzzles);
+        using var world = new UpgradesWindowWorld(ProgressStep.Puzzles);
         world.Run.SetGold(5000);
         world.Run.SetGems(100);
         world.Open();
@@ -192,14 +192,14 @@ public class MarketWindowTests
         world.Row(UpgradeTab.Gems, 2).OnClick();
 
         Assert.Equal(boxes + 1 + 3, PuzzleManager.Instance.CommonBoxCount);
-        Assert.Equal(100 - MarketWindowWorld.GemBoxPrice, world.Profile.Gems);
-        Assert.NotEqual(new InfInt(MarketWindowWorld.GoldBoxPrice).ToString(), world.Row(UpgradeTab.Actual, 3).PriceText.Text);
+        Assert.Equal(100 - UpgradesWindowWorld.GemBoxPrice, world.Profile.Gems);
+        Assert.NotEqual(new InfInt(UpgradesWindowWorld.GoldBoxPrice).ToString(), world.Row(UpgradeTab.Actual, 3).PriceText.Text);
     }
 
     [Fact]
     public void The_gems_pill_opens_the_gem_packs_and_the_tutorial_points_at_the_first_best_pick()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var window = world.Open();
 
         window.ShowTab(UpgradeTab.Real);
@@ -214,7 +214,7 @@ public class MarketWindowTests
     [Fact]
     public void Gem_packs_show_the_first_purchase_bonus_until_the_first_purchase_then_the_plain_gems()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Store.Prices["game.gems80"] = "0,99 €";
         var window = world.Open();
         window.ShowTab(UpgradeTab.Real);
@@ -248,7 +248,7 @@ public class MarketWindowTests
     [InlineData("game.gems500", false, true)]
     public void The_popular_pack_has_its_badge_and_the_best_value_its_ribbon(string id, bool like, bool ribbon)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Open().ShowTab(UpgradeTab.Real);
 
         var row = world.LotRow(id);
@@ -260,7 +260,7 @@ public class MarketWindowTests
     [Fact]
     public void With_advertising_removed_the_no_ads_pack_is_not_sold_again()
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         world.Profile.RemoveAds();
 
         world.Open();
@@ -273,7 +273,7 @@ public class MarketWindowTests
     [InlineData(5, false, "More soon", "02:59:5")]
     public void The_gems_for_a_video_row_counts_the_days_videos_and_then_the_time_until_more(int watched, bool clickable, string description, string timer)
     {
-        using var world = new MarketWindowWorld();
+        using var world = new UpgradesWindowWorld();
         var clock = world.Run.Run.Clock;
         world.Profile.VideosForGemsWatched = watched;
         world.Profile.VideoForGemsWatchTime = TimeZoneInfo.ConvertTimeFromUtc(clock.UtcNow, clock.LocalTimeZone).AddHours(-21);
@@ -307,7 +307,7 @@ public class MarketWindowTests
         Assert.Equal(0, world.Profile.VideosForGemsWatched);
     }
 
-    private static void Give(MarketWindowWorld world, UpgradeTab tab, int amount)
+    private static void Give(UpgradesWindowWorld world, UpgradeTab tab, int amount)
     {
         switch (tab)
         {
@@ -323,7 +323,7 @@ public class MarketWindowTests
         }
     }
 
-    private static long Held(MarketWindowWorld world, UpgradeTab tab) => tab switch
+    private static long Held(UpgradesWindowWorld world, UpgradeTab tab) => tab switch
     {
         UpgradeTab.Gold => long.Parse(world.Profile.Gold.ToFullString()),
         UpgradeTab.Seeds => long.Parse(world.Profile.Seeds.ToFullString()),

@@ -21,7 +21,7 @@ namespace Sunacre.Game.Market;
 /// clears the market's badge. While shown, the tabs follow every purchase, new box, first real
 /// purchase and change of gold or seeds, so prices and greyed buttons are always current.
 /// </summary>
-public sealed class MarketWindow : BaseWindow
+public sealed class UpgradesWindow : BaseWindow
 {
     public static readonly Vector2 PanelSize = new(900, 600);
 
@@ -29,7 +29,7 @@ public sealed class MarketWindow : BaseWindow
     private Action<InfInt>? _onGold;
     private bool _subscribed;
 
-    public MarketWindow() : base("Market/Title", PanelSize)
+    public UpgradesWindow() : base("Market/Title", PanelSize)
     {
         // As wide as the rows, so the tabs sit inside the panel's inner line.
         Tabs = Body.AddChild(new TabControl("Tabs") { Size = new Vector2(UpgradeItemUI.RowSize.X, Body.Size.Y), TabHeight = 56, TabSpacing = 8 });
