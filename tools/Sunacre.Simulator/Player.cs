@@ -336,7 +336,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
                     Tap(window.closeTransform);
                 }
                 return true;
-            case MarketWindow market:
+            case UpgradesWindow market:
                 if (BestMarketRow(market) is { } row)
                 {
                     var before = new Sunacre.Rules.Core.InfInt(game.Profile.Gold);
@@ -435,7 +435,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     }
 
     /// <summary>The affordable gold upgrade the market shows with the shortest payback; none when nothing is worth it.</summary>
-    private UpgradeItemUI? BestMarketRow(MarketWindow market)
+    private UpgradeItemUI? BestMarketRow(UpgradesWindow market)
     {
         var gold = game.Profile.Gold;
         return market.Rows(UpgradeTab.Actual)
