@@ -499,20 +499,13 @@ public partial class MainUIController : Node
         {
             button.ResetToShow();
             button.Interactable = which != OnMapButton.Banjo || Mode != GameMode.Banjo;
-            _onMapSequences[index] = Tweens.Sequence()
-                .Append(node.TweenScale(new Vector2(0.8f, 1.2f), 0.15f))
-                .Append(node.TweenScale(new Vector2(1.2f, 0.8f), 0.15f))
-                .Append(node.TweenScale(Vector2.One, 0.1f));
+            _onMapSequences[index] = OnMapSquash.In(node);
         }
         else
         {
             button.Hide();
             _onMapSequences[index]?.Kill();
-            _onMapSequences[index] = Tweens.Sequence()
-                .Append(node.TweenScale(new Vector2(1.2f, 0.8f), 0.15f))
-                .Append(node.TweenScale(new Vector2(0.8f, 1.2f), 0.15f))
-                .Append(node.TweenScale(Vector2.Zero, 0.15f))
-                .AppendCallback(() => node.SetActive(false));
+            _onMapSequences[index] = OnMapSquash.Out(node);
         }
     }
 
