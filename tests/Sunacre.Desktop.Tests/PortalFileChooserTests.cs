@@ -38,7 +38,7 @@ public sealed class PortalFileChooserTests
         var log = new PlatformLog();
         log.MessageLogged += (_, message, _) => lines.Add(message);
 
-        var choice = await new PortalFileChooser(bus.Address, log).ChooseAsync(FileChoiceKind.Open, "Import a farm", "/tmp/x.json")
+        var choice = await new PortalFileChooser(bus.Address, log).ChooseAsync(FileChoiceKind.Open, "Import a farm", "/home/ann/farm.json")
             .WaitAsync(TimeSpan.FromSeconds(20));
 
         Assert.NotNull(choice.Unavailable);

@@ -61,7 +61,7 @@ public sealed class GameOptionsWindow : BaseWindow
     public Label SavesCaption { get; }
 
     /// <summary>The question out to the desktop's file chooser, if any.</summary>
-    public PendingFileChoice FileChoice { get; } = new();
+    public PendingFileChoice PendingChoice { get; } = new();
 
     public UIButton ExportButton { get; }
 
@@ -84,14 +84,14 @@ public sealed class GameOptionsWindow : BaseWindow
         }
         StatusText.Text = "";
         ImportButton.Term = "Options/Import";
-        FileChoice.Forget();
+        PendingChoice.Forget();
         Refresh();
     }
 
     protected override void Update(float dt)
     {
         base.Update(dt);
-        FileChoice.Poll();
+        PendingChoice.Poll();
     }
 
     public void OnFullscreenButton()
@@ -105,7 +105,7 @@ public sealed class GameOptionsWindow : BaseWindow
     {
         _confirmingImport = false;
         ImportButton.Term = "Options/Import";
-        FileChoice.Ask(FileChoiceKind.Save, Translated("Options/ExportChooserTitle"), SavesPath, choice =>
+        PendingChoice.Ask(FileChoiceKind.Save, Translated("Options/ExportChooserTitle"), SavesPath, choice =>
         {
             if (Chosen(choice))
             {
@@ -139,7 +139,7 @@ public sealed class GameOptionsWindow : BaseWindow
     {
         if (!_confirmingImport)
         {
-            FileChoice.Ask(FileChoiceKind.Open, Translated("Options/ImportChooserTitle"), SavesPath, choice =>
+            PendingChoice.Ask(FileChoiceKind.Open, Translated("Options/ImportChooserTitle"), SavesPath, choice =>
             {
                 if (!Chosen(choice))
                 {
