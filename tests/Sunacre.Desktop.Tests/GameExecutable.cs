@@ -19,14 +19,14 @@ public static class GameExecutable
     /// processes refuses some connections when they all come at once) is started again, up to
     /// three times, unless the test chose the display itself.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? program = null)
     {
         var argList = args.ToList();
-        var result = RunOnce(argList, environment);
+        var result = RunOnce(argList, environment, program);
         for (var attempt = 1; attempt < 3 && environment?.ContainsKey("DISPLAY") != true && DisplayTurnedAway(result); attempt++)
         {
             Thread.Sleep(500);
-            result = RunOnce(argList, environment);
+            result = RunOnce(argList, environment, program);
         }
         return result;
     }
@@ -35,9 +35,9 @@ public static class GameExecutable
         result.ExitCode != 0 && (result.Output + result.Errors).Contains("open display", StringComparison.Ordinal)
         || result.ExitCode == DesktopRun.WindowFailedExitCode;
 
-    private static Result RunOnce(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    private static Result RunOnce(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? program)
     {
-        using var process = Process.Start(StartInfo(args, environment))!;
+        using var process = Process.Start(StartInfo(args, environment, program))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
@@ -75,7 +75,7 @@ public static class GameExecutable
         return JsonNode.Parse(plain)!.AsObject();
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, string? program = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -85,7 +85,8 @@ public static class GameExecutable
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Path);
+        // Another program built beside the game (a check that opens a window of its own) by its file name.
+        start.ArgumentList.Add(program == null ? Path : System.IO.Path.Combine(AppContext.BaseDirectory, program));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);

@@ -43,8 +43,15 @@ public static class DesktopServices
             log);
         var analyticsLog = new LocalAnalyticsLog(paths, context.Clock, log);
         context.Replace(new AnalyticsServices(analyticsLog, analyticsLog));
+        context.Replace<IFileChooser>(FileChooserFor(DesktopPlatform.Current, Environment.GetEnvironmentVariable, log));
         return context;
     }
+
+    /// <summary>The desktop portal's file chooser where the desktop has a session bus; elsewhere none (the saves path is typed).</summary>
+    public static IFileChooser FileChooserFor(DesktopPlatform platform, Func<string, string?> environment, PlatformLog log) =>
+        platform.Notifications == NotificationChannel.SessionBus && environment("DBUS_SESSION_BUS_ADDRESS") is { Length: > 0 } address
+            ? new PortalFileChooser(address, log)
+            : new NoFileChooser();
 
     /// <summary>
     /// Notifications go to the session bus where the desktop has one; elsewhere they are remembered and

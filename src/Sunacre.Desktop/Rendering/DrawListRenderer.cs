@@ -18,6 +18,9 @@ internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
     private readonly Stack<(int X, int Y, int W, int H)> _clips = new();
     private readonly Vector2[] _rim = new Vector2[8];
     private readonly Vector2[] _rimUv = new Vector2[8];
+    private const int CutoutCornerSegments = 16;
+    private readonly Vector2[] _cutRim = new Vector2[4 * (CutoutCornerSegments + 1) + 1];
+    private readonly Vector2[] _cutRimUv = new Vector2[4 * (CutoutCornerSegments + 1) + 1];
 
     private ClipSpace _space = ClipSpace.Identity;
 
@@ -88,6 +91,11 @@ internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
                 DrawRadial(in c, e, amount, tint);
                 break;
             default:
+                if (c.Crop != Vector4.Zero || c.Corner > 0)
+                {
+                    DrawCutout(in c, e, tint);
+                    break;
+                }
                 EmitQuad(in c, c.W, c.H, e.U0, e.VTop, e.U1, e.VBottom, tint);
                 break;
         }
@@ -142,6 +150,49 @@ internal sealed class DrawListRenderer(SpriteAtlas atlas, FontLibrary fonts)
         var tr = Place(in c, w, 0);
         RlDraw.Quad(atlas.TextureId, tl, bl, br, tr,
             new Vector2(u0, vTop), new Vector2(u0, vBottom), new Vector2(u1, vBottom), new Vector2(u1, vTop), tint);
+    }
+
+    /// <summary>
+    /// A part of a sprite over the box, cut to a rounded rectangle: a fan around the centre whose rim
+    /// follows the corners, each rim point taking the texture coordinate under it.
+    /// </summary>
+    private void DrawCutout(in DrawCommand c, AtlasEntry e, Color tint)
+    {
+        var crop = c.Crop == Vector4.Zero ? new Vector4(0, 0, 1, 1) : c.Crop;
+        var u0 = e.U0 + (e.U1 - e.U0) * crop.X;
+        var u1 = e.U0 + (e.U1 - e.U0) * crop.Z;
+        var v0 = e.VTop + (e.VBottom - e.VTop) * crop.Y;
+        var v1 = e.VTop + (e.VBottom - e.VTop) * crop.W;
+        var r = Math.Clamp(c.Corner, 0, MathF.Min(c.W, c.H) / 2);
+        if (r <= 0)
+        {
+            EmitQuad(in c, c.W, c.H, u0, v0, u1, v1, tint);
+            return;
+        }
+        var perCorner = Math.Clamp((int)(r / 2), 4, CutoutCornerSegments);
+        var n = 0;
+        // Corners clockwise on screen from the top right: each a quarter turn of points.
+        Span<(float Cx, float Cy, float Start)> corners =
+        [
+            (c.W - r, r, -MathF.PI / 2), (c.W - r, c.H - r, 0), (r, c.H - r, MathF.PI / 2), (r, r, MathF.PI),
+        ];
+        foreach (var (cx, cy, start) in corners)
+        {
+            for (var i = 0; i <= perCorner; i++)
+            {
+                var a = start + MathF.PI / 2 * i / perCorner;
+                var lx = cx + MathF.Cos(a) * r;
+                var ly = cy + MathF.Sin(a) * r;
+                _cutRim[n] = Place(in c, lx, ly);
+                _cutRimUv[n] = new Vector2(u0 + (u1 - u0) * lx / c.W, v0 + (v1 - v0) * ly / c.H);
+                n++;
+            }
+        }
+        _cutRim[n] = _cutRim[0];
+        _cutRimUv[n] = _cutRimUv[0];
+        n++;
+        RlDraw.FanClockwise(atlas.TextureId, Place(in c, c.W / 2, c.H / 2), new Vector2((u0 + u1) / 2, (v0 + v1) / 2),
+            _cutRim.AsSpan(0, n), _cutRimUv.AsSpan(0, n), tint);
     }
 
     /// <summary>A clockwise wedge from 12 o'clock, as a round timer empties or fills.</summary>

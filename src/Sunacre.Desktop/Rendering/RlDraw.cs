@@ -36,19 +36,26 @@ internal static class RlDraw
         Quad(texture, new Vector2(x, y), new Vector2(x, y + h), new Vector2(x + w, y + h), new Vector2(x + w, y),
             new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), color);
 
-    /// <summary>A fan of triangles around a centre; the rim goes clockwise on screen.</summary>
+    /// <summary>
+    /// A fan of triangles around a centre; the rim goes clockwise on screen. Each triangle goes out as
+    /// a quad with its last corner doubled: rlgl starts a draw of another mode on its default white
+    /// texture, so textured triangles after quads would lose their texture.
+    /// </summary>
     public static void FanClockwise(uint texture, Vector2 centre, Vector2 uvCentre, ReadOnlySpan<Vector2> rim, ReadOnlySpan<Vector2> uvRim, Color color)
     {
         for (var i = 0; i + 1 < rim.Length; i++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture);
-            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Begin(DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.Normal3f(0, 0, 1);
             Rlgl.TexCoord2f(uvCentre.X, uvCentre.Y);
             Rlgl.Vertex2f(centre.X, centre.Y);
             Rlgl.TexCoord2f(uvRim[i + 1].X, uvRim[i + 1].Y);
             Rlgl.Vertex2f(rim[i + 1].X, rim[i + 1].Y);
+            Rlgl.TexCoord2f(uvRim[i].X, uvRim[i].Y);
+            Rlgl.Vertex2f(rim[i].X, rim[i].Y);
             Rlgl.TexCoord2f(uvRim[i].X, uvRim[i].Y);
             Rlgl.Vertex2f(rim[i].X, rim[i].Y);
             Rlgl.End();

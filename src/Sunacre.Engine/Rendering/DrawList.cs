@@ -49,6 +49,13 @@ public struct DrawCommand
     public Rgba Outline;
     /// <summary>Text in the bold face (titles, buttons, counters).</summary>
     public bool Bold;
+    /// <summary>
+    /// The part of a sprite shown, as fractions of it from its top left: left, top, right, bottom;
+    /// all zero for the whole sprite.
+    /// </summary>
+    public Vector4 Crop;
+    /// <summary>Corner radius a sprite is cut to, in virtual pixels (half the box makes an ellipse); 0 for square corners.</summary>
+    public float Corner;
 }
 
 /// <summary>The draws of one frame in painter's order; reused from frame to frame.</summary>

@@ -21,6 +21,23 @@ public static class DrawListTransforms
         Place(ref c, world, boxMin, size);
     }
 
+    /// <summary>
+    /// A part of a sprite (<paramref name="crop"/>: left, top, right, bottom as fractions from its top
+    /// left) stretched over the box with its corners rounded by <paramref name="corner"/> local pixels.
+    /// </summary>
+    public static void DrawSpriteCutout(this DrawList list, in Matrix3x2 world, Vector2 boxMin, Vector2 size, int spriteId, Rgba tint,
+        Vector4 crop, float corner)
+    {
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Sprite;
+        c.SpriteId = spriteId;
+        c.Color = tint;
+        c.Param = 1f;
+        c.Crop = crop;
+        Place(ref c, world, boxMin, size);
+        c.Corner = corner * MathF.Abs(ScaleY(world));
+    }
+
     public static void DrawRect(this DrawList list, in Matrix3x2 world, Vector2 boxMin, Vector2 size, Rgba color, float radius = 0)
     {
         ref var c = ref list.Add();

@@ -56,7 +56,8 @@ public static class CatalogueArt
         foreach (var (key, fill, shade) in tiers)
         {
             var (f, sh) = (fill, shade);
-            Add(r, SpriteNames.PuzzlePart(key), 96, 96, p => PropArt.PuzzlePiece(p, 48, 48, 80, f, sh));
+            Add(r, SpriteNames.PuzzlePart(key), PuzzlePieceShape.FrameDrawing, PuzzlePieceShape.FrameDrawing,
+                p => PropArt.PuzzlePiece(p, PuzzlePieceShape.FrameDrawing / 2f, PuzzlePieceShape.FrameDrawing / 2f, PuzzlePieceShape.FramePiece, f, sh));
         }
 
         Add(r, SpriteNames.LoginBonusBack("Active"), 140, 160, p => Card(p, Palette.Gold, Palette.GoldShade, true));

@@ -242,10 +242,8 @@ internal static class PropArt
     /// <summary>A jigsaw piece with knobs on top and right.</summary>
     public static void PuzzlePiece(Pen p, float cx, float cy, float size, Rgba fill, Rgba shade)
     {
-        var s = size * 0.66f;
-        var x = cx - s / 2 - size * 0.06f;
-        var y = cy - s / 2 + size * 0.06f;
-        var knob = size * 0.13f;
+        var shape = PuzzlePieceShape.Of(cx, cy, size);
+        var (x, y, s, knob) = (shape.Body.X, shape.Body.Y, shape.Body.Width, shape.KnobRadius);
         p.OutlineBox(x, y, s, s, s * 0.14f);
         p.OutlineCircle(x + s / 2, y - knob * 0.45f, knob);
         p.OutlineCircle(x + s + knob * 0.45f, y + s / 2, knob);

@@ -39,6 +39,13 @@ public static class FullFarm
     public static GameHost StartHeadless(GameContext context, InputFrame input, DrawList draws)
     {
         var host = LoadHeadless(context, input, draws);
+        FillLoaded(host, input, draws);
+        return host;
+    }
+
+    /// <summary>Fills the farm of a host loaded by <see cref="LoadHeadless"/> and lets it settle for two seconds.</summary>
+    public static void FillLoaded(GameHost host, InputFrame input, DrawList draws)
+    {
         var scene = (MainScene)host.Scene!;
         Step(host, input, draws);
         FillAndRestart(scene);
@@ -50,7 +57,6 @@ public static class FullFarm
         {
             Step(host, input, draws);
         }
-        return host;
     }
 
     /// <summary>

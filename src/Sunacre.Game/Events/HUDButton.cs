@@ -110,11 +110,15 @@ public class HUDButton
         IsShown = true;
         Element.SetActive(true);
         Element.Alpha = 0;
-        Element.Scale = System.Numerics.Vector2.Zero;
-        _sequence = Tweens.Sequence()
-            .Append(Element.TweenScale(PopScale, FadeDuration))
-            .Join(Element.TweenAlpha(1, FadeDuration))
-            .Append(Element.TweenScale(1, SettleDuration))
+        // Reduced motion: the element fades in at its own size instead of popping.
+        var reduced = Sunacre.Rules.Core.DisplaySettings.IsMotionReduced;
+        Element.Scale = reduced ? System.Numerics.Vector2.One : System.Numerics.Vector2.Zero;
+        _sequence = (reduced
+                ? Tweens.Sequence().Append(Element.TweenAlpha(1, FadeDuration + SettleDuration))
+                : Tweens.Sequence()
+                    .Append(Element.TweenScale(PopScale, FadeDuration))
+                    .Join(Element.TweenAlpha(1, FadeDuration))
+                    .Append(Element.TweenScale(1, SettleDuration)))
             .AppendCallback(() =>
             {
                 _sequence = null;

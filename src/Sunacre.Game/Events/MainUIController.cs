@@ -80,7 +80,9 @@ public partial class MainUIController : Node
         Size = new Vector2(1280, 720);
         SceneSingle.Set(this);
 
-        AddChild(TopLeft(new Image(SpriteNames.TopBar) { Name = "TopBar" }, 0, 0, 1280, 72));
+        // The player's UI scale grows the top bar's corners and the bottom bar from their screen edges (see MainUIController.Scale).
+        _topLeftScale = AddChild(new Node("TopLeftScale") { Pivot = Vector2.Zero });
+        _topLeftScale.AddChild(TopLeft(new Image(SpriteNames.TopBar) { Name = "TopBar" }, 0, 0, 1280, 72));
         GoldPill = AddPill("Gold", SpriteNames.Gold, 24, 300, out _goldAmount);
         SeedsPill = AddPill("Seeds", SpriteNames.Seeds, 348, 220, out _seedsAmount);
         SeedsPill.AddChild(new ButtonWindow("SeedInfoButton") { targetWindow = ButtonWindow.WindowType.SeedInfo, Size = SeedsPill.Size });
@@ -93,7 +95,8 @@ public partial class MainUIController : Node
         wallet.Gems.Amount.Bind(this, gems => _gemsAmount.ShowNumber(gems), runNow: false);
         var addGems = GemsPill.AddChild(new Button { Name = "AddGems", Sprite = SpriteNames.PlusButton, Size = new Vector2(40, 40), Position = new Vector2(84, 0) });
         addGems.Click += OnGemsPlusButton;
-        SettingsButton = AddChild(new Button
+        _topRightScale = AddChild(new Node("TopRightScale") { Pivot = Vector2.Zero });
+        SettingsButton = _topRightScale.AddChild(new Button
         {
             Name = "Settings",
             Sprite = SpriteNames.SettingsGear,
@@ -129,11 +132,12 @@ public partial class MainUIController : Node
             Position = new Vector2(0, 70),
         });
 
-        AddChild(TopLeft(new Image(SpriteNames.BottomBar) { Name = "BottomBar" }, 0, 632, 1280, 88));
+        _bottomScale = AddChild(new Node("BottomScale") { Pivot = Vector2.Zero });
+        _bottomBar = _bottomScale.AddChild(TopLeft(new Image(SpriteNames.BottomBar) { Name = "BottomBar" }, 0, 632, 1280, 88));
         var buttons = new List<Button>(ModeButtonSprites.Count);
         foreach (var sprite in ModeButtonSprites)
         {
-            buttons.Add(AddChild(new Button
+            buttons.Add(_bottomScale.AddChild(new Button
             {
                 Name = sprite,
                 Sprite = sprite,
@@ -142,7 +146,7 @@ public partial class MainUIController : Node
             }));
         }
         ModeButtonNodes = buttons;
-        CloseModeButton = AddChild(new Button
+        CloseModeButton = _bottomScale.AddChild(new Button
         {
             Name = SpriteNames.ModeClose,
             Sprite = SpriteNames.ModeClose,
@@ -499,20 +503,13 @@ public partial class MainUIController : Node
         {
             button.ResetToShow();
             button.Interactable = which != OnMapButton.Banjo || Mode != GameMode.Banjo;
-            _onMapSequences[index] = Tweens.Sequence()
-                .Append(node.TweenScale(new Vector2(0.8f, 1.2f), 0.15f))
-                .Append(node.TweenScale(new Vector2(1.2f, 0.8f), 0.15f))
-                .Append(node.TweenScale(Vector2.One, 0.1f));
+            _onMapSequences[index] = OnMapSquash.In(node);
         }
         else
         {
             button.Hide();
             _onMapSequences[index]?.Kill();
-            _onMapSequences[index] = Tweens.Sequence()
-                .Append(node.TweenScale(new Vector2(1.2f, 0.8f), 0.15f))
-                .Append(node.TweenScale(new Vector2(0.8f, 1.2f), 0.15f))
-                .Append(node.TweenScale(Vector2.Zero, 0.15f))
-                .AppendCallback(() => node.SetActive(false));
+            _onMapSequences[index] = OnMapSquash.Out(node);
         }
     }
 
@@ -620,6 +617,7 @@ public partial class MainUIController : Node
         FollowSeeds(true);
         Listen(true);
         ListenToDisplay(true);
+        ListenToUiScale(true);
         var wallet = Profile.Wallet;
         wallet.Gold.Amount.Refresh(this);
         wallet.Seeds.Amount.Refresh(this);
@@ -636,6 +634,7 @@ public partial class MainUIController : Node
         FollowSeeds(false);
         Listen(false);
         ListenToDisplay(false);
+        ListenToUiScale(false);
     }
 
     protected override void OnDestroy()
@@ -815,7 +814,7 @@ public partial class MainUIController : Node
 
     private void SetMainGroup(bool shown)
     {
-        FindChild("BottomBar")?.SetActive(shown);
+        _bottomBar.SetActive(shown);
         foreach (var button in _row)
         {
             button.Element.SetActive(shown && button.IsShown);
@@ -935,7 +934,7 @@ public partial class MainUIController : Node
 
     private Node AddPill(string name, string icon, float x, float width, out Label amount)
     {
-        var pill = AddChild(new Image(SpriteNames.CounterPill)
+        var pill = _topLeftScale.AddChild(new Image(SpriteNames.CounterPill)
         {
             Name = name,
             Position = new Vector2(x + width / 2, 33),

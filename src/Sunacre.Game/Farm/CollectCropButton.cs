@@ -266,6 +266,11 @@ public sealed class CollectCropButton : ButtonWindow
                 var scale = state == LargeIdleState ? LargeScale : 1f;
                 _visual.Scale = new Vector2(scale);
                 _visual.Alpha = 1;
+                // Reduced motion: the button rests without breathing.
+                if (Sunacre.Rules.Core.DisplaySettings.IsMotionReduced)
+                {
+                    break;
+                }
                 _stateTween = _visual.TweenScale(scale * BreathScale, BreathDuration)
                     .SetEase(Ease.InOutQuad)
                     .SetLoops(-1, LoopType.Yoyo)

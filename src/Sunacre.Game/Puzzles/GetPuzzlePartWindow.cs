@@ -54,7 +54,7 @@ public sealed class GetPuzzlePartWindow : BaseWindow, IBoxOpeningWindow
             StartSize = 30,
             EndSize = 6,
         });
-        Part = Body.AddChild(new PuzzlePartView(200, 120) { Position = BoxRest });
+        Part = Body.AddChild(new PuzzlePartView(200) { Position = BoxRest });
         Box = Body.AddChild(new Image { Name = "Box", Size = new Vector2(170, 170), Position = BoxRest, PreserveAspect = true });
         Text = AddText("GetPuzzlePartText", new Vector2(0, 154), new Vector2(720, 44), 28);
         OkButton = AddButton("Windows/ButtonOk", SpriteNames.Btn220x90c, new Vector2(0, 210), new Vector2(210, 72), HideWindow);

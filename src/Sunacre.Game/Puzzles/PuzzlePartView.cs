@@ -2,34 +2,59 @@ using System.Drawing;
 using System.Numerics;
 using Sunacre.Engine.Scene;
 using Sunacre.Engine.Ui;
+using Sunacre.Game.Art;
 
 namespace Sunacre.Game.Puzzles;
 
 /// <summary>
-/// One part of a puzzle: the tier's part frame with the good's picture cut to the part's cell inside
-/// it. The picture is square and cut into b × b cells; part n is column n mod b, row n / b counted
-/// from the top. The cut is a clipping window over the whole picture moved so that only the cell shows.
+/// One part of a puzzle: the tier's jigsaw piece with the good's picture laid into its outline. The
+/// picture is square and cut into b × b cells; part n is column n mod b, row n / b counted from the
+/// top. The piece's body shows the part's cell, each knob the bit of the neighbouring cell under it,
+/// so the picture runs on into the knobs as on a real piece; a knob on the picture's outer edge has
+/// no picture beyond it and keeps the tier's colour. A thin rim of the tier's colour stays round it.
 /// </summary>
 public sealed class PuzzlePartView : Node
 {
-    private readonly Node _cell;
-    private readonly Image _picture;
+    /// <summary>The rim of tier colour left round the picture, as a share of the piece's size.</summary>
+    public const float RimShare = 0.02f;
 
-    public PuzzlePartView(float frameSize, float cellSize) : base(nameof(PuzzlePartView))
+    private readonly PuzzlePieceShape _pictureShape;
+
+    public PuzzlePartView(float frameSize) : base(nameof(PuzzlePartView))
     {
         Size = new Vector2(frameSize);
         Frame = AddChild(new Image { Name = "Frame", Size = new Vector2(frameSize), PreserveAspect = true });
-        _cell = AddChild(new Node("Cell") { Size = new Vector2(cellSize), ClipChildren = true });
-        _picture = _cell.AddChild(new Image { Name = "Picture", Pivot = Vector2.Zero });
+        _pictureShape = PuzzlePieceShape.Frame.Scaled(frameSize / PuzzlePieceShape.FrameDrawing, new Vector2(-frameSize / 2)).Inset(frameSize * RimShare);
+        var body = _pictureShape.Body;
+        PictureBody = AddChild(new SpriteCutout("Picture")
+        {
+            Size = new Vector2(body.Width, body.Height),
+            Position = new Vector2(body.X + body.Width / 2, body.Y + body.Height / 2),
+            CornerRadius = _pictureShape.CornerRadius,
+        });
+        TopKnob = AddChild(Knob("TopKnob", _pictureShape.TopKnob));
+        RightKnob = AddChild(Knob("RightKnob", _pictureShape.RightKnob));
     }
 
     public Image Frame { get; }
+
+    /// <summary>The picture in the piece's body: the part's own cell.</summary>
+    public SpriteCutout PictureBody { get; }
+
+    /// <summary>The picture in the top knob: the bit of the cell above.</summary>
+    public SpriteCutout TopKnob { get; }
+
+    /// <summary>The picture in the right knob: the bit of the cell to the right.</summary>
+    public SpriteCutout RightKnob { get; }
+
+    /// <summary>The outline the picture is laid into, in the view's own pixels (centre at 0, 0).</summary>
+    public PuzzlePieceShape PictureShape => _pictureShape;
 
     /// <summary>The part's cell in texture coordinates (origin at the bottom left): x, y, width, height.</summary>
     public RectangleF TextureRect { get; private set; }
 
     /// <summary>The sprite of the whole picture the part is cut from.</summary>
-    public string? PictureSprite => _picture.Sprite;
+    public string? PictureSprite => PictureBody.Sprite;
 
     /// <summary>How many cells a side of the picture has for a tier of <paramref name="partsCount"/> parts: the whole square root.</summary>
     public static int SideCells(int partsCount) => Math.Max(1, (int)MathF.Sqrt(Math.Max(1, partsCount) + 0.5f));
@@ -51,16 +76,33 @@ public sealed class PuzzlePartView : Node
     public void Set(string? frameSprite, string? pictureSprite, int idPart, int partsCount)
     {
         Frame.Sprite = frameSprite;
-        _picture.Sprite = pictureSprite;
         var side = SideCells(partsCount);
         TextureRect = CellRect(idPart, side);
-        var cell = _cell.Size.X;
-        var whole = cell * side;
-        _picture.Size = new Vector2(whole);
-        // The cell box's top left is at -cell/2; the picture moves so that the part's cell lies under it.
-        // The screen's y grows downward, so the texture's rows are read from its top.
-        var left = TextureRect.X * whole;
-        var top = (1f - TextureRect.Y - TextureRect.Height) * whole;
-        _picture.Position = new Vector2(-cell / 2 - left, -cell / 2 - top);
+        // The same cell from the picture's top left, as the cut-outs take it.
+        var cell = new RectangleF(TextureRect.X, 1f - TextureRect.Y - TextureRect.Height, TextureRect.Width, TextureRect.Height);
+        var body = _pictureShape.Body;
+        var perPixel = cell.Width / body.Width;
+        PictureBody.Sprite = pictureSprite;
+        PictureBody.Crop = cell;
+        foreach (var knob in (ReadOnlySpan<SpriteCutout>)[TopKnob, RightKnob])
+        {
+            var crop = new RectangleF(
+                cell.X + (knob.Position.X - knob.Size.X / 2 - body.X) * perPixel,
+                cell.Y + (knob.Position.Y - knob.Size.Y / 2 - body.Y) * perPixel,
+                knob.Size.X * perPixel, knob.Size.Y * perPixel);
+            knob.Sprite = pictureSprite;
+            knob.Crop = crop;
+            knob.SetActive(pictureSprite != null && InsidePicture(crop));
+        }
     }
+
+    private static bool InsidePicture(RectangleF crop) =>
+        crop.Left >= -1e-4f && crop.Top >= -1e-4f && crop.Right <= 1 + 1e-4f && crop.Bottom <= 1 + 1e-4f;
+
+    private SpriteCutout Knob(string name, Vector2 centre) => new(name)
+    {
+        Size = new Vector2(_pictureShape.KnobRadius * 2),
+        Position = centre,
+        CornerRadius = _pictureShape.KnobRadius,
+    };
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Sunacre.Engine;
+using Sunacre.Engine.Platform;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Rules.Persistence;
@@ -31,9 +33,12 @@ public sealed class GameOptionsWindow : BaseWindow
         LargerButton = AddButton("", SpriteNames.Btn220x90o, new Vector2(250, -70), StepSize, () => StepScale(1));
         LargerButton.Label.Text = "+";
 
-        AddText("Options/SavesFile", new Vector2(0, 10), new Vector2(700, 36), 22).Wrap = false;
+        SavesCaption = AddText("Options/SavesFile", new Vector2(0, 10), new Vector2(700, 36), 22);
+        SavesCaption.Wrap = false;
+        SavesCaption.BestFit = true;
         PathBox = Body.AddChild(new PathEntry { Name = "SavesPath", Size = new Vector2(700, 64), Position = new Vector2(0, 62) });
-        PathBox.Submitted += OnExportButton;
+        // Enter in the entry writes to the typed path, with no chooser in between.
+        PathBox.Submitted += () => ExportTo(SavesPath);
         ExportButton = AddButton("Options/Export", SpriteNames.Btn220x90c, new Vector2(-130, 150), RowButtonSize, OnExportButton);
         ImportButton = AddButton("Options/Import", SpriteNames.Btn220x90o, new Vector2(130, 150), RowButtonSize, OnImportButton);
         StatusText = AddText("", new Vector2(0, 214), new Vector2(740, 44), 20);
@@ -51,6 +56,12 @@ public sealed class GameOptionsWindow : BaseWindow
     public Label ScaleText { get; }
 
     public PathEntry PathBox { get; }
+
+    /// <summary>The line over the path: what to type, and after a chooser did not answer, that the typed path is used.</summary>
+    public Label SavesCaption { get; }
+
+    /// <summary>The question out to the desktop's file chooser, if any.</summary>
+    public PendingFileChoice PendingChoice { get; } = new();
 
     public UIButton ExportButton { get; }
 
@@ -73,7 +84,14 @@ public sealed class GameOptionsWindow : BaseWindow
         }
         StatusText.Text = "";
         ImportButton.Term = "Options/Import";
+        PendingChoice.Forget();
         Refresh();
+    }
+
+    protected override void Update(float dt)
+    {
+        base.Update(dt);
+        PendingChoice.Poll();
     }
 
     public void OnFullscreenButton()
@@ -82,13 +100,26 @@ public sealed class GameOptionsWindow : BaseWindow
         Refresh();
     }
 
+    /// <summary>Export: the desktop's chooser picks the file (starting at the typed one); without a chooser, the typed path.</summary>
     public void OnExportButton()
+    {
+        _confirmingImport = false;
+        ImportButton.Term = "Options/Import";
+        PendingChoice.Ask(FileChoiceKind.Save, Translated("Options/ExportChooserTitle"), SavesPath, choice =>
+        {
+            if (Chosen(choice))
+            {
+                ExportTo(SavesPath);
+            }
+        });
+    }
+
+    private void ExportTo(string path)
     {
         _confirmingImport = false;
         ImportButton.Term = "Options/Import";
         // What the frame changed so far goes to the disk first: the file is the farm as it is now.
         UserData.Instance.DumpManagers();
-        var path = SavesPath;
         var result = SaveTransfer.Export(path);
         if (result.Done)
         {
@@ -100,17 +131,27 @@ public sealed class GameOptionsWindow : BaseWindow
         }
     }
 
-    /// <summary>The first press asks; the second replaces the farm with the file's and reloads the game.</summary>
+    /// <summary>
+    /// The first press lets the desktop's chooser pick the file (without one, the typed path is taken)
+    /// and asks; the second replaces the farm with the file's and reloads the game.
+    /// </summary>
     public void OnImportButton()
     {
-        var path = SavesPath;
         if (!_confirmingImport)
         {
-            _confirmingImport = true;
-            ImportButton.Term = "Options/ImportConfirm";
-            StatusText.SetTerm("Options/ImportAsk", path);
+            PendingChoice.Ask(FileChoiceKind.Open, Translated("Options/ImportChooserTitle"), SavesPath, choice =>
+            {
+                if (!Chosen(choice))
+                {
+                    return;
+                }
+                _confirmingImport = true;
+                ImportButton.Term = "Options/ImportConfirm";
+                StatusText.SetTerm("Options/ImportAsk", SavesPath);
+            });
             return;
         }
+        var path = SavesPath;
         _confirmingImport = false;
         ImportButton.Term = "Options/Import";
         // The backup the import takes is the farm as it is this moment.
@@ -124,6 +165,30 @@ public sealed class GameOptionsWindow : BaseWindow
         HideWindow();
         SceneLoader.Instance.RestartGame();
     }
+
+    /// <summary>
+    /// Takes the chooser's answer: a file goes into the entry; "cancel" stops here; no chooser leaves
+    /// the typed path, and the line over it says so.
+    /// </summary>
+    private bool Chosen(FileChoice choice)
+    {
+        if (choice.Cancelled)
+        {
+            StatusText.Text = "";
+            return false;
+        }
+        if (choice.Path != null)
+        {
+            PathBox.Value = choice.Path;
+        }
+        else
+        {
+            SavesCaption.Term = "Options/SavesFileNoChooser";
+        }
+        return true;
+    }
+
+    private static string Translated(string term) => GameContext.Current.Localization.GetTranslation(term) ?? term;
 
     private void StepScale(int steps)
     {

@@ -9,7 +9,7 @@ namespace Sunacre.Game.Ui;
 
 /// <summary>
 /// A good shown as a character: its body, a face in one of five moods, a slow breathing squash while
-/// idle and a springy bounce when tapped. The node's position is where the character stands; it
+/// idle and a springy bounce when tapped (with reduced motion no breathing and a small bounce). The node's position is where the character stands; it
 /// squashes from its feet, so it never lifts off its plot.
 /// </summary>
 public sealed class GoodsCharacter : Node
@@ -22,6 +22,8 @@ public sealed class GoodsCharacter : Node
     private const float BreathAmount = 0.025f;
     private const float BreathSpeed = 2.6f;
     private const float BounceLength = 0.45f;
+    public const float BounceAmount = 0.18f;
+    public const float ReducedBounceAmount = 0.06f;
 
     private readonly BodyPack? _bodyPack;
     private readonly Image[] _bodyParts;
@@ -104,7 +106,9 @@ public sealed class GoodsCharacter : Node
     protected override void Update(float dt)
     {
         _time += dt;
-        var breath = MathF.Sin(_time * BreathSpeed) * BreathAmount;
+        // Reduced motion: no idle breathing, and a tap gives a smaller spring.
+        var reduced = Sunacre.Rules.Core.DisplaySettings.IsMotionReduced;
+        var breath = reduced ? 0 : MathF.Sin(_time * BreathSpeed) * BreathAmount;
         var sx = 1f + breath;
         var sy = 1f - breath;
         if (_bounce >= 0)
@@ -118,7 +122,7 @@ public sealed class GoodsCharacter : Node
             else
             {
                 // A damped spring: flattened first, then stretched, settling by the end.
-                var spring = MathF.Cos(t * MathF.PI * 3f) * (1 - t) * 0.18f;
+                var spring = MathF.Cos(t * MathF.PI * 3f) * (1 - t) * (reduced ? ReducedBounceAmount : BounceAmount);
                 sx += spring;
                 sy -= spring;
             }

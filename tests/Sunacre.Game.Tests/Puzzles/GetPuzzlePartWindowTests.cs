@@ -1,4 +1,6 @@
 using System.Drawing;
+using System.Numerics;
+using Sunacre.Game.Art;
 using Sunacre.Engine.Scene;
 using Sunacre.Rules.Puzzles;
 using Sunacre.Game.Puzzles;
@@ -155,6 +157,54 @@ public class GetPuzzlePartWindowTests
         Assert.Equal(new RectangleF(x, y, size, size), rect, (a, b) =>
             Math.Abs(a.X - b.X) < 1e-5 && Math.Abs(a.Y - b.Y) < 1e-5 && Math.Abs(a.Width - b.Width) < 1e-5);
     }
+
+    // The drawn part shows its picture inside the jigsaw outline: the body takes the part's cell, each
+    // knob the bit of its neighbour under it, and a knob on the picture's outer edge shows no picture.
+    [Theory]
+    [InlineData(0, 4, false, true)]
+    [InlineData(1, 4, false, false)]
+    [InlineData(2, 4, true, true)]
+    [InlineData(3, 4, true, false)]
+    [InlineData(4, 9, true, true)]
+    [InlineData(15, 16, true, false)]
+    public void The_part_shows_its_picture_cut_to_the_jigsaw_outline(int idPart, int partsCount, bool topKnob, bool rightKnob)
+    {
+        using var scene = new BoxScene();
+        scene.Puzzles.OpenBox();
+        scene.Play(AnimationTime);
+        var view = scene.Window.Part;
+        view.Set(SpriteNames.PuzzlePartGold, "carrot_icon", idPart, partsCount);
+
+        var side = PuzzlePartView.SideCells(partsCount);
+        var cell = 1f / side;
+        var (column, row) = (idPart % side, idPart / side);
+        Assert.Equal(new RectangleF(column * cell, row * cell, cell, cell), view.PictureBody.Crop, NearRect);
+        Assert.Equal((topKnob, rightKnob), (view.TopKnob.ActiveSelf, view.RightKnob.ActiveSelf));
+        // The picture lies inside the frame's outline with a thin rim of the frame round it, its corners
+        // rounded like the outline's; the knobs are round and sit on the frame's knobs.
+        var outline = PuzzlePieceShape.Frame.Scaled(view.Frame.Size.X / PuzzlePieceShape.FrameDrawing, -view.Frame.Size / 2);
+        var body = view.PictureBody;
+        var bodyRect = new RectangleF(body.Position.X - body.Size.X / 2, body.Position.Y - body.Size.Y / 2, body.Size.X, body.Size.Y);
+        Assert.True(outline.Body.Contains(bodyRect) && bodyRect.Width > outline.Body.Width - 12, $"{bodyRect} in {outline.Body}");
+        Assert.InRange(body.CornerRadius, 1, outline.CornerRadius);
+        foreach (var (knob, centre) in new[] { (view.TopKnob, outline.TopKnob), (view.RightKnob, outline.RightKnob) })
+        {
+            Assert.Equal(centre, knob.Position);
+            Assert.Equal(knob.Size.X / 2, knob.CornerRadius, 0.01f);
+            Assert.InRange(knob.Size.X / 2, outline.KnobRadius - 6, outline.KnobRadius);
+            if (!knob.ActiveSelf)
+            {
+                continue;
+            }
+            // The same scale as the body's picture: a knob shows the picture just beyond the cell's edge.
+            Assert.Equal(knob.Size.X / body.Size.X * cell, knob.Crop.Width, 0.0001f);
+            Assert.True(new RectangleF(0, 0, 1, 1).Contains(knob.Crop));
+            Assert.True(knob.Crop.Top < row * cell || knob.Crop.Right > (column + 1) * cell, $"{knob.Name} {knob.Crop} of part {idPart}");
+        }
+    }
+
+    private static readonly IEqualityComparer<RectangleF> NearRect = EqualityComparer<RectangleF>.Create((a, b) =>
+        Math.Abs(a.X - b.X) < 1e-4f && Math.Abs(a.Y - b.Y) < 1e-4f && Math.Abs(a.Width - b.Width) < 1e-4f && Math.Abs(a.Height - b.Height) < 1e-4f);
 
     [Fact]
     public void Without_a_window_controller_the_box_opens_at_once()
