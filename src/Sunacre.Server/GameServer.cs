@@ -14,7 +14,8 @@ public static class GameServer
     public const string DefaultUrl = "http://127.0.0.1:5180";
 
     /// <summary>The server as <c>dotnet run</c> starts it, with its schema migrated, not yet listening.</summary>
-    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null)
+    /// <param name="configure">Lets a host add to the services (its own log sink, say) before the server is built.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() ?? new ServerSettings();
@@ -37,6 +38,7 @@ public static class GameServer
                 await ApiResults.Error(StatusCodes.Status429TooManyRequests, "Too many requests").ExecuteAsync(rejected.HttpContext);
         });
 
+        configure?.Invoke(builder);
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sunacre.Server.Requests");
         app.Use(async (context, next) => await LogRequestAsync(context, next, log));
@@ -57,7 +59,7 @@ public static class GameServer
         api.MapGet("ads.interstitialTimer", () => ApiResults.Json(new JsonObject { ["delay"] = settings.InterstitialDelaySeconds }));
         // A fixed answer that touches no store: a health check, and the stack's own ceiling in the load benchmark.
         api.MapGet("server.ping", () => ApiResults.Ok());
-        app.MapFallback(() => ApiResults.Error(StatusCodes.Status404NotFound, "Not found"));
+        app.MapFallback("/{**path}", () => ApiResults.Error(StatusCodes.Status404NotFound, "Not found"));
 
         if (string.IsNullOrEmpty(settings.HmacKey))
             log.LogWarning("Server:HmacKey is empty: requests are signed with an empty key; set the same key here and in the game");
