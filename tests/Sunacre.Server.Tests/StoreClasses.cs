@@ -34,3 +34,11 @@ public sealed class SignedRequestsOnPostgres : SignedRequestTests
     protected override string? Postgres => ServerHost.PostgresConnection;
     protected override void RequireStore() => Skip.If(Postgres == null, AccountsOnPostgres.PostgresReason);
 }
+
+public sealed class SharedStoreOnSqlite : SharedStoreTests { protected override string? Postgres => null; }
+
+public sealed class SharedStoreOnPostgres : SharedStoreTests
+{
+    protected override string? Postgres => ServerHost.PostgresConnection;
+    protected override void RequireStore() => Skip.If(Postgres == null, AccountsOnPostgres.PostgresReason);
+}
