@@ -9,7 +9,7 @@ public static class ProfileEndpoints
 {
     public static void Map(IEndpointRouteBuilder api, SignedRequests signed)
     {
-        api.MapGet("profile.getProfile", signed.Handle(0, GetAsync));
+        api.MapGet("profile.getProfile", signed.HandleVerified(0, GetAsync));
         api.MapGet("profile.createProfile", signed.Handle(0, CreateAsync));
         api.MapPost("profile.setProfile", signed.Handle(RequestBody.ProfileLimit, SetAsync));
         api.MapPost("profile.updateProfile", signed.Handle(RequestBody.ProfileLimit, UpdateAsync));
@@ -22,12 +22,14 @@ public static class ProfileEndpoints
     static IResult Answer(StoredProfile profile) =>
         Results.Text("{\"profileData\":" + profile.ProfileData + ",\"publicProfileData\":" + profile.PublicData + "}", "application/json");
 
-    static async Task<IResult> GetAsync(SignedCall call)
+    static IResult NoProfile() => ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex);
+
+    // The game's most frequent request: the session's counter and the profile in one trip to the database.
+    static async Task<IResult> GetAsync(SignedRequests.Verified request)
     {
-        var profile = await Store(call).GetProfileAsync(call.AccountId, call.Aborted);
-        return profile == null
-            ? ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex)
-            : Answer(profile);
+        var store = request.Context.RequestServices.GetRequiredService<IGameStore>();
+        var (session, profile) = await store.AdvanceSessionAndGetProfileAsync(request.TokenHash, request.Ord, request.Now, request.Aborted);
+        return SignedRequests.Refusal(session) ?? (profile == null ? NoProfile() : Answer(profile));
     }
 
     static async Task<IResult> CreateAsync(SignedCall call)
@@ -77,6 +79,6 @@ public static class ProfileEndpoints
             return ApiResults.BadValue("profile body");
         return await Store(call).UpdateProfileAsync(call.AccountId, parts.Profile, parts.Public, Now(call), call.Aborted)
             ? ApiResults.Ok()
-            : ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex);
+            : NoProfile();
     }
 }
