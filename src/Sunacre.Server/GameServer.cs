@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Threading.RateLimiting;
+using System.Net;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 using Sunacre.Server.Api;
 using Sunacre.Server.Storage;
 
@@ -41,6 +43,15 @@ public static class GameServer
         configure?.Invoke(builder);
         var app = builder.Build();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sunacre.Server.Requests");
+        if (settings.TrustedProxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.TrustedProxies)
+                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
         app.Use(async (context, next) => await LogRequestAsync(context, next, log));
         app.UseExceptionHandler(failed => failed.Run(async context =>
         {
@@ -104,11 +115,15 @@ public static class GameServer
         }
         finally
         {
-            log.LogInformation("{Method} {Path} {Status} {Milliseconds:0.0} ms", context.Request.Method, context.Request.Path,
+            log.LogInformation("{Method} {Path} {Status} {Milliseconds:0.0} ms", context.Request.Method, Printable(context.Request.Path.Value),
                 context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
 
-    /// <summary>The first address the started server listens on.</summary>
-    public static Uri Address(WebApplication app) => new(app.Urls.First());
+    /// <summary>A path as the log shows it: control characters (a forged second line) become '?', and it is cut at 200.</summary>
+    internal static string Printable(string? path)
+    {
+        var text = string.Concat((path ?? "").Take(200).Select(c => char.IsControl(c) ? '?' : c));
+        return text.Length == 0 ? "/" : text;
+    }
 }
