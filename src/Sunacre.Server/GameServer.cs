@@ -15,7 +15,7 @@ public static class GameServer
 {
     public const string DefaultUrl = "http://127.0.0.1:5180";
 
-    /// <summary>The server as <c>dotnet run</c> starts it, with its schema migrated, not yet listening.</summary>
+    /// <summary>The server as <c>dotnet run</c> starts it, its schema migrated; it listens once started.</summary>
     /// <param name="configure">Lets a host add to the services (its own log sink, say) before the server is built.</param>
     public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null)
     {

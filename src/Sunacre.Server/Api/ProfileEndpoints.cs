@@ -15,10 +15,6 @@ public static class ProfileEndpoints
         api.MapPost("profile.updateProfile", signed.Handle(RequestBody.ProfileLimit, UpdateAsync));
     }
 
-    static IGameStore Store(SignedCall call) => call.Context.RequestServices.GetRequiredService<IGameStore>();
-
-    static DateTime Now(SignedCall call) => call.Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
-
     static IResult Answer(StoredProfile profile) =>
         Results.Text("{\"profileData\":" + profile.ProfileData + ",\"publicProfileData\":" + profile.PublicData + "}", "application/json");
 
@@ -34,13 +30,13 @@ public static class ProfileEndpoints
 
     static async Task<IResult> CreateAsync(SignedCall call)
     {
-        var store = Store(call);
+        var store = call.Store;
         // A profile already there is kept: making one again must not wipe a farm.
         var profile = await store.GetProfileAsync(call.AccountId, call.Aborted);
         if (profile == null)
         {
             profile = new StoredProfile("{}", "{}");
-            await store.SetProfileAsync(call.AccountId, profile.ProfileData, profile.PublicData, Now(call), call.Aborted);
+            await store.SetProfileAsync(call.AccountId, profile.ProfileData, profile.PublicData, call.Now, call.Aborted);
         }
         return Answer(profile);
     }
@@ -69,7 +65,7 @@ public static class ProfileEndpoints
     {
         if (Parts(call.Body) is not { } parts)
             return ApiResults.BadValue("profile body");
-        await Store(call).SetProfileAsync(call.AccountId, parts.Profile, parts.Public ?? "{}", Now(call), call.Aborted);
+        await call.Store.SetProfileAsync(call.AccountId, parts.Profile, parts.Public ?? "{}", call.Now, call.Aborted);
         return ApiResults.Ok();
     }
 
@@ -77,7 +73,7 @@ public static class ProfileEndpoints
     {
         if (Parts(call.Body) is not { } parts)
             return ApiResults.BadValue("profile body");
-        return await Store(call).UpdateProfileAsync(call.AccountId, parts.Profile, parts.Public, Now(call), call.Aborted)
+        return await call.Store.UpdateProfileAsync(call.AccountId, parts.Profile, parts.Public, call.Now, call.Aborted)
             ? ApiResults.Ok()
             : NoProfile();
     }

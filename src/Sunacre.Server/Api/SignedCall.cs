@@ -11,6 +11,10 @@ public sealed record SignedCall(HttpContext Context, long AccountId, string? Soc
     public string? Query(string name) => Context.Request.Query.TryGetValue(name, out var v) && v.Count == 1 ? v[0] : null;
 
     public CancellationToken Aborted => Context.RequestAborted;
+
+    public IGameStore Store => Context.RequestServices.GetRequiredService<IGameStore>();
+
+    public DateTime Now => Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
 }
 
 /// <summary>The check every request after the login passes: the session in "X-Unicorn", the counter in
@@ -23,7 +27,7 @@ public sealed class SignedRequests(IGameStore store, ServerSettings settings, Ti
     public const string OrdHeader = "X-Request-Ord";
     public const string SignatureHeader = "X-Signature";
 
-    /// <summary>A request whose signature is right, its session not yet looked at.</summary>
+    /// <summary>A request whose signature is right; its session's counter is checked by the handler.</summary>
     public sealed record Verified(HttpContext Context, string TokenHash, long Ord, string Body, DateTime Now)
     {
         public CancellationToken Aborted => Context.RequestAborted;
