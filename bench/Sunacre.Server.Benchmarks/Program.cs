@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Running;
+using Sunacre.Server.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-
-public partial class Program;
+BenchmarkSwitcher.FromAssembly(typeof(ServerLoadBenchmarks).Assembly).Run(args);

@@ -42,7 +42,9 @@ public static class GameServer
 
         configure?.Invoke(builder);
         var app = builder.Build();
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sunacre.Server.Requests");
+        var logs = app.Services.GetRequiredService<ILoggerFactory>();
+        var log = logs.CreateLogger("Sunacre.Server.Requests");
+        var startLog = logs.CreateLogger("Sunacre.Server");
         if (settings.TrustedProxies.Length > 0)
         {
             var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
@@ -73,10 +75,10 @@ public static class GameServer
         app.MapFallback("/{**path}", () => ApiResults.Error(StatusCodes.Status404NotFound, "Not found"));
 
         if (string.IsNullOrEmpty(settings.HmacKey))
-            log.LogWarning("Server:HmacKey is empty: requests are signed with an empty key; set the same key here and in the game");
+            startLog.LogWarning("Server:HmacKey is empty: requests are signed with an empty key; set the same key here and in the game");
         if (string.IsNullOrEmpty(settings.ApplicationSecretKey))
-            log.LogWarning("Server:ApplicationSecretKey is empty: network logins and payment notifications are refused; device logins work");
-        log.LogInformation("Storage: {Store}", store is SqliteGameStore ? "SQLite " + settings.DatabaseFile() : "PostgreSQL");
+            startLog.LogWarning("Server:ApplicationSecretKey is empty: network logins and payment notifications are refused; device logins work");
+        startLog.LogInformation("Storage: {Store}", store is SqliteGameStore ? "SQLite " + settings.DatabaseFile() : "PostgreSQL");
         await store.MigrateAsync(CancellationToken.None);
         return app;
     }
