@@ -52,7 +52,8 @@ public class ServerLoadBenchmarks
         server = await ServerHost.StartAsync(Store == "PostgreSQL" ? ServerHost.PostgresConnection : null,
             ["--Server:RateLimit:PermitsPerSecond=10000000", "--Server:RateLimit:Burst=10000000"]);
         var frame = """{"profileData":{"profile":""},"publicProfileData":{"level":12}}""";
-        profile = frame.Insert(frame.IndexOf("\"\"", StringComparison.Ordinal) + 1, new string('p', 10 * 1024 - frame.Length));
+        var size = int.TryParse(Environment.GetEnvironmentVariable("SUNACRE_BENCH_PROFILE_BYTES"), out var bytes) ? bytes : 10 * 1024;
+        profile = frame.Insert(frame.IndexOf("\"\"", StringComparison.Ordinal) + 1, new string('p', Math.Max(0, size - frame.Length)));
         clients = new ApiClient[Clients];
         for (var i = 0; i < Clients; i++)
         {
