@@ -313,10 +313,9 @@ internal sealed class SpriteAtlas : IDisposable
         canvas.Scale = 1;
     }
 
-    private unsafe void Upload(AtlasPixels pixels)
+    private void Upload(AtlasPixels pixels)
     {
-        var id = Rlgl.LoadTexture(pixels.Data, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8, pixels.MipmapCount);
-        _texture = new Texture2D { Id = id, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.MipmapCount, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _texture = pixels.Upload();
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         _loaded = true;
     }
