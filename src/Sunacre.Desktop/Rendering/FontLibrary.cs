@@ -111,11 +111,6 @@ internal sealed class FontLibrary : IDisposable
         var codepoints = Codepoints();
         Task<GameFont.Raster?> Start(string path, int size, string face) => Task.Run(() =>
         {
-            var raster = Read(path, size, face);
-            return raster != null ? GameFont.WithMipmaps(raster) : null;
-        });
-        GameFont.Raster? Read(string path, int size, string face)
-        {
             if (cacheFolder == null)
             {
                 return GameFont.Rasterise(path, size, codepoints);
@@ -132,7 +127,7 @@ internal sealed class FontLibrary : IDisposable
                 FontCache.Write(cachePath, key, raster);
             }
             return raster;
-        }
+        });
         return new Rasters(Start(regularPath, SmallSize, "regular"), Start(regularPath, LargeSize, "regular"),
             Start(boldPath, SmallSize, "bold"), Start(boldPath, LargeSize, "bold"),
             regularPath, $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}")

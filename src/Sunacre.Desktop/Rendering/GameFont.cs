@@ -99,44 +99,15 @@ internal sealed unsafe class GameFont : IDisposable
         return new Raster(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPaddingPx, Glyphs = glyphs, Recs = recs }, atlas);
     }
 
-    /// <summary>
-    /// A face rasterised off the GL thread, waiting for <see cref="Upload"/>: its glyph atlas, or,
-    /// once <see cref="WithMipmaps"/> ran, the atlas with every mipmap level in <see cref="Levels"/>.
-    /// </summary>
-    public sealed record Raster(Font Font, Image Atlas)
-    {
-        public AtlasPixels? Levels { get; init; }
-    }
-
-    /// <summary>
-    /// Makes the atlas's mipmaps on the processor, on the worker that rasterised or read the face:
-    /// made by the software GL at upload they held up the window's start (the first alone ~125 ms).
-    /// </summary>
-    public static Raster WithMipmaps(Raster raster)
-    {
-        var atlas = raster.Atlas;
-        var levels = new AtlasPixels(atlas.Width, atlas.Height);
-        new ReadOnlySpan<byte>(atlas.Data, levels.Level0.Length).CopyTo(levels.Level0);
-        levels.BuildMipmaps();
-        Raylib.UnloadImage(atlas);
-        return raster with { Atlas = default, Levels = levels };
-    }
+    /// <summary>A face rasterised off the GL thread, waiting for <see cref="Upload"/>.</summary>
+    public sealed record Raster(Font Font, Image Atlas);
 
     /// <summary>Uploads a rasterised face (on the GL thread) and frees what the rasterising kept.</summary>
     public static GameFont Upload(Raster raster)
     {
-        Texture2D texture;
-        if (raster.Levels is { } levels)
-        {
-            texture = levels.Upload();
-            levels.Dispose();
-        }
-        else
-        {
-            texture = Raylib.LoadTextureFromImage(raster.Atlas);
-            Raylib.UnloadImage(raster.Atlas);
-            Raylib.GenTextureMipmaps(ref texture);
-        }
+        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
+        Raylib.UnloadImage(raster.Atlas);
+        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = raster.Font;
         var made = new GameFont(font, ownsFont: false, spacingPerSize: 0, texture);

@@ -63,6 +63,8 @@ internal static class SkiaAtlasPainter
         finally
         {
             face?.Dispose();
+            // The glyphs and paths Skia kept for the painting are of no use after it.
+            SKGraphics.PurgeAllCaches();
         }
         foreach (var fault in faults)
         {
