@@ -117,6 +117,53 @@ public sealed class SkiaAtlasPainterTests
         Assert.Equal(Coverage(placeholder, ShapeCell(placeholder)), Coverage(painted, broken), precision: 1);
     }
 
+    /// <summary>
+    /// With no cache file, the atlas is painted ahead on the worker, mipmaps and all, and what failed
+    /// there is kept for the game's log; with the file, it is read and nothing is painted.
+    /// </summary>
+    [SkippableFact]
+    public void Without_a_cache_the_atlas_is_painted_ahead_and_its_faults_are_kept_for_the_log()
+    {
+        var face = FontLibrary.Find(FontLibrary.BoldFile, FontLibrary.SearchFolders(Path.Combine(AppContext.BaseDirectory, "assets")));
+        Skip.If(face == null, "no DejaVu Sans on this machine");
+        var folder = Directory.CreateTempSubdirectory("sunacre-ahead-").FullName;
+        try
+        {
+            var cache = Path.Combine(folder, AtlasCache.FileName);
+            static void Register(SpriteRegistry registry)
+            {
+                registry.Register(new SpriteDrawing("coin", 24, 24, c => c.FillCircle(12, 12, 10, Rgba.White)));
+                registry.Register(new SpriteDrawing("broken", 16, 16, _ => throw new InvalidOperationException("no paint")));
+            }
+
+            var ahead = SpriteAtlas.Preload(Register, cache, "face", new PlatformLog(), face).Result;
+
+            Assert.True(ahead.Painted);
+            Assert.NotNull(ahead.Pixels);
+            Assert.Contains(ahead.Faults, f => f.Type == LogType.Error && f.Message.Contains("'broken'"));
+            var last = ahead.Pixels.All[^4..];
+            Assert.NotEqual(0, last[3]);
+            AtlasCache.Write(cache, AtlasCache.Key(RegisteredDrawings(Register), "face"), ahead.Pixels, new PlatformLog());
+            ahead.Pixels.Dispose();
+
+            var read = SpriteAtlas.Preload(Register, cache, "face", new PlatformLog(), face).Result;
+            Assert.False(read.Painted);
+            Assert.NotNull(read.Pixels);
+            read.Pixels.Dispose();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static IReadOnlyList<SpriteDrawing> RegisteredDrawings(Action<SpriteRegistry> register)
+    {
+        var registry = new SpriteRegistry();
+        register(registry);
+        return registry.Drawings;
+    }
+
     /// <summary>Points (x, y) of a 40×40 drawing and whether the shape covers them.</summary>
     public static TheoryData<string, Action<ICanvas>, (int X, int Y)[], (int X, int Y)[]> Shapes => new()
     {

@@ -80,6 +80,9 @@ internal sealed class SpriteAtlas : IDisposable
     public sealed record Preloaded(byte[] Key, AtlasPixels? Pixels)
     {
         public bool Painted { get; init; }
+
+        /// <summary>What went wrong while painting ahead, for the game's log (the worker's log has no listener).</summary>
+        public IReadOnlyList<(LogType Type, string Message)> Faults { get; init; } = [];
     }
 
     /// <summary>
@@ -100,9 +103,21 @@ internal sealed class SpriteAtlas : IDisposable
             {
                 return new Preloaded(key, cached);
             }
-            var painted = SkiaAtlasPainter.TryPaint(registry.Drawings, layout.Sizes, layout.Places, layout.Width, layout.Height, facePath, log, registry);
+            var faults = new List<(LogType, string)>();
+            var paintLog = new PlatformLog();
+            paintLog.MessageLogged += (type, message, _) =>
+            {
+                if (type != LogType.Log)
+                {
+                    lock (faults)
+                    {
+                        faults.Add((type, message));
+                    }
+                }
+            };
+            var painted = SkiaAtlasPainter.TryPaint(registry.Drawings, layout.Sizes, layout.Places, layout.Width, layout.Height, facePath, paintLog, registry);
             painted?.BuildMipmaps();
-            return new Preloaded(key, painted) { Painted = painted != null };
+            return new Preloaded(key, painted) { Painted = painted != null, Faults = faults };
         });
 
     /// <summary>
@@ -125,6 +140,17 @@ internal sealed class SpriteAtlas : IDisposable
         {
             pixels = ahead.Pixels;
             paintedAhead = ahead.Painted;
+            foreach (var (type, message) in ahead.Faults)
+            {
+                if (type == LogType.Warning)
+                {
+                    log.LogWarning(message);
+                }
+                else
+                {
+                    log.LogError(message);
+                }
+            }
         }
         else
         {
