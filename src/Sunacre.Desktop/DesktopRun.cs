@@ -37,7 +37,8 @@ internal static class DesktopRun
         StartupProfile.Start(paths.PersistentDataPath);
         // The faces rasterise on worker threads while the window opens.
         var faces = FontLibrary.StartRasterising(paths.AssetsPath, paths.PersistentDataPath);
-        var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog());
+        var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog(),
+            faces.BoldPath);
         if (!GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame))
         {
             return WindowFailed();

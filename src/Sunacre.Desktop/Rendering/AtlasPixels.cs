@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Raylib_cs;
 
 namespace Sunacre.Desktop.Rendering;
 
@@ -94,6 +95,13 @@ internal sealed unsafe class AtlasPixels : IDisposable
                 output[x * 4 + c] = (byte)((row0[x0 + c] + row0[x1 + c] + row1[x0 + c] + row1[x1 + c] + 2) >> 2);
             }
         }
+    }
+
+    /// <summary>A texture of every level, copied from these pixels (which stay the caller's to free).</summary>
+    public Texture2D Upload()
+    {
+        var id = Rlgl.LoadTexture(_data, Width, Height, PixelFormat.UncompressedR8G8B8A8, MipmapCount);
+        return new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = MipmapCount, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Dispose()

@@ -43,6 +43,9 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Which face files at which sizes, for caches of what was drawn with them.</summary>
     public string Identity { get; private init; } = "built-in font";
 
+    /// <summary>The bold face's file (what drawings write their texts with), or null with the built-in font.</summary>
+    public string? BoldPath { get; private init; }
+
     /// <summary>
     /// Latin, Latin-1 and Cyrillic with the typographic marks the texts use; Raylib loads only ASCII
     /// when no list is given.
@@ -127,12 +130,18 @@ internal sealed class FontLibrary : IDisposable
         });
         return new Rasters(Start(regularPath, SmallSize, "regular"), Start(regularPath, LargeSize, "regular"),
             Start(boldPath, SmallSize, "bold"), Start(boldPath, LargeSize, "bold"),
-            regularPath, $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}");
+            regularPath, $"{FileIdentity(regularPath)} {FileIdentity(boldPath)} {SmallSize} {LargeSize}")
+        {
+            BoldPath = boldPath,
+        };
     }
 
     /// <summary>The faces being rasterised: regular and bold, small and large.</summary>
     public sealed record Rasters(Task<GameFont.Raster?>? RegularSmall, Task<GameFont.Raster?>? RegularLarge,
-        Task<GameFont.Raster?>? BoldSmall, Task<GameFont.Raster?>? BoldLarge, string? RegularPath, string Identity);
+        Task<GameFont.Raster?>? BoldSmall, Task<GameFont.Raster?>? BoldLarge, string? RegularPath, string Identity)
+    {
+        public string? BoldPath { get; init; }
+    }
 
     /// <summary>Loads the faces; without them, Raylib's default font and one log line.</summary>
     public static FontLibrary Load(string assetsDir, PlatformLog log) => Load(StartRasterising(assetsDir), log);
@@ -153,6 +162,7 @@ internal sealed class FontLibrary : IDisposable
                 {
                     HasGameFace = true,
                     Identity = rasters.Identity,
+                    BoldPath = rasters.BoldPath,
                 };
             }
             foreach (var font in new[] { regularSmall, regularLarge, boldSmall, boldLarge })

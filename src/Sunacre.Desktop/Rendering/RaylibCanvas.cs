@@ -13,6 +13,8 @@ internal sealed class RaylibCanvas(FontLibrary fonts) : ICanvas
 {
     private readonly Vector2[] _points = new Vector2[256];
 
+    public FontLibrary Fonts => fonts;
+
     /// <summary>Pixels of the target per pixel of the drawing.</summary>
     public float Scale { get; set; } = 1;
 

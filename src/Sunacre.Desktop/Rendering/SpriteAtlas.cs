@@ -9,10 +9,12 @@ namespace Sunacre.Desktop.Rendering;
 /// <summary>
 /// Every registered drawing in one texture, so a frame draws sprites from a single texture
 /// (switching textures per sprite is what makes software GL crawl). Each drawing gets a cell of the
-/// size it is drawn at; it is painted at twice that size and averaged down, which smooths the edges
-/// of the shapes, and mipmaps serve it drawn smaller. The painting happens in tiles through a small
-/// render target that is freed with the bake; what stays is the texture (and, in the data folder, a
-/// copy of its pixels that the next start loads instead of painting).
+/// size it is drawn at, and mipmaps serve it drawn smaller. The drawings are painted on the
+/// processor with Skia, all at once on worker threads (<see cref="SkiaAtlasPainter"/>; at the first
+/// start while the window opens); where Skia cannot load, they are painted through GL at twice their
+/// size and averaged down, in tiles through a small render target that is freed with the bake.
+/// What stays is the texture (and, in the data folder, a copy of its pixels that the next start
+/// loads instead of painting).
 /// A block of white in the atlas serves Raylib's shape drawing, so rectangles stay in the same batch.
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
@@ -71,21 +73,51 @@ internal sealed class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>A cache file read ahead, with the key it was read for.</summary>
-    public sealed record Preloaded(byte[] Key, AtlasPixels? Pixels);
+    /// <summary>
+    /// A cache file read ahead, with the key it was read for; or, with <see cref="Painted"/>, the
+    /// atlas painted ahead because there was no cache for it.
+    /// </summary>
+    public sealed record Preloaded(byte[] Key, AtlasPixels? Pixels)
+    {
+        public bool Painted { get; init; }
+
+        /// <summary>What went wrong while painting ahead, for the game's log (the worker's log has no listener).</summary>
+        public IReadOnlyList<(LogType Type, string Message)> Faults { get; init; } = [];
+    }
 
     /// <summary>
     /// Reads the cache file on a worker thread for the drawings the game registers, while the window
-    /// opens; <see cref="Bake"/> takes the pixels when the key still matches.
+    /// opens; <see cref="Bake"/> takes the pixels when the key still matches. Without a cache for
+    /// them, the drawings are painted (and their mipmaps made) there and then on the processor,
+    /// with <paramref name="facePath"/> for their texts, so the first start paints while the window opens.
     /// </summary>
-    public static Task<Preloaded> Preload(Action<SpriteRegistry> register, string cachePath, string faceIdentity, PlatformLog log) =>
+    public static Task<Preloaded> Preload(Action<SpriteRegistry> register, string cachePath, string faceIdentity, PlatformLog log,
+        string? facePath = null) =>
         Task.Run(() =>
         {
             var registry = new SpriteRegistry();
             register(registry);
             var key = AtlasCache.Key(registry.Drawings, faceIdentity);
             var layout = Layout.Of(registry.Drawings);
-            return new Preloaded(key, AtlasCache.TryRead(cachePath, key, layout.Width, layout.Height, log));
+            if (AtlasCache.TryRead(cachePath, key, layout.Width, layout.Height, log) is { } cached)
+            {
+                return new Preloaded(key, cached);
+            }
+            var faults = new List<(LogType, string)>();
+            var paintLog = new PlatformLog();
+            paintLog.MessageLogged += (type, message, _) =>
+            {
+                if (type != LogType.Log)
+                {
+                    lock (faults)
+                    {
+                        faults.Add((type, message));
+                    }
+                }
+            };
+            var painted = SkiaAtlasPainter.TryPaint(registry.Drawings, layout.Sizes, layout.Places, layout.Width, layout.Height, facePath, paintLog, registry);
+            painted?.BuildMipmaps();
+            return new Preloaded(key, painted) { Painted = painted != null, Faults = faults };
         });
 
     /// <summary>
@@ -103,9 +135,22 @@ internal sealed class SpriteAtlas : IDisposable
 
         var key = cachePath != null ? AtlasCache.Key(drawings, faceIdentity) : null;
         AtlasPixels? pixels = null;
+        var paintedAhead = false;
         if (preloaded?.Result is { } ahead && key != null && ahead.Key.AsSpan().SequenceEqual(key))
         {
             pixels = ahead.Pixels;
+            paintedAhead = ahead.Painted;
+            foreach (var (type, message) in ahead.Faults)
+            {
+                if (type == LogType.Warning)
+                {
+                    log.LogWarning(message);
+                }
+                else
+                {
+                    log.LogError(message);
+                }
+            }
         }
         else
         {
@@ -115,13 +160,20 @@ internal sealed class SpriteAtlas : IDisposable
                 pixels = AtlasCache.TryRead(cachePath, key!, width, height, log);
             }
         }
-        FromCache = pixels != null;
+        FromCache = pixels != null && !paintedAhead;
+        var looked = watch.ElapsedMilliseconds;
+        long painted = looked, mipmapped = looked;
         if (pixels == null)
         {
-            pixels = Paint(drawings, sizes, places, width, height, canvas, log, registry);
+            // On the processor, every drawing on a worker thread; through GL, one after another, when Skia cannot load.
+            pixels = SkiaAtlasPainter.TryPaint(drawings, sizes, places, width, height, canvas.Fonts.BoldPath, log, registry)
+                ?? Paint(drawings, sizes, places, width, height, canvas, log, registry);
+            painted = watch.ElapsedMilliseconds;
             pixels.BuildMipmaps();
+            mipmapped = watch.ElapsedMilliseconds;
         }
         Upload(pixels);
+        var uploaded = watch.ElapsedMilliseconds;
         if (!FromCache && cachePath != null)
         {
             // The file is for the next start: this one goes on while a worker writes it (and frees
@@ -155,7 +207,9 @@ internal sealed class SpriteAtlas : IDisposable
         WhiteUv = new Vector2((wx + WhiteBlock / 2f) / width, (wy + WhiteBlock / 2f) / height);
         _entries = entries;
         Version = registry.Version;
-        log.Log($"Sprite atlas: {drawings.Count} drawings {(FromCache ? "loaded" : "baked")} into {width}x{height} in {watch.ElapsedMilliseconds} ms");
+        log.Log($"Sprite atlas: {drawings.Count} drawings {(FromCache ? "loaded" : "baked")} into {width}x{height} in {watch.ElapsedMilliseconds} ms" +
+            (paintedAhead ? $" (painted while the window opened; upload {uploaded - looked} ms)" :
+             FromCache ? $" (read {looked} ms, upload {uploaded - looked} ms)" : $" (paint {painted - looked} ms, mipmaps {mipmapped - painted} ms, upload {uploaded - mipmapped} ms)"));
     }
 
     /// <summary>
@@ -313,10 +367,9 @@ internal sealed class SpriteAtlas : IDisposable
         canvas.Scale = 1;
     }
 
-    private unsafe void Upload(AtlasPixels pixels)
+    private void Upload(AtlasPixels pixels)
     {
-        var id = Rlgl.LoadTexture(pixels.Data, pixels.Width, pixels.Height, PixelFormat.UncompressedR8G8B8A8, pixels.MipmapCount);
-        _texture = new Texture2D { Id = id, Width = pixels.Width, Height = pixels.Height, Mipmaps = pixels.MipmapCount, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _texture = pixels.Upload();
         Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
         _loaded = true;
     }

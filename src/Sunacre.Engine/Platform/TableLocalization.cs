@@ -17,13 +17,42 @@ public sealed class TableLocalization : ILocalization
                 return;
             }
             _current = value;
-            LanguageChanged?.Invoke();
+            if (_languageChanged.Count > 0)
+            {
+                // Those listening when the language changed hear it, also if one of them leaves.
+                foreach (var handler in _languageChanged.ToArray())
+                {
+                    handler();
+                }
+            }
         }
     }
 
     public IReadOnlyList<string> Languages => _languages;
 
-    public event Action? LanguageChanged;
+    // Every label listens while it is shown, and a label shown or hidden (a slot's gold bubble, each
+    // income on a busy farm) joins or leaves: a list keeps that free of garbage, where an event's
+    // delegate is copied whole on every change.
+    private readonly List<Action> _languageChanged = new();
+
+    public event Action? LanguageChanged
+    {
+        add
+        {
+            if (value != null)
+            {
+                _languageChanged.Add(value);
+            }
+        }
+        remove
+        {
+            var at = value != null ? _languageChanged.LastIndexOf(value) : -1;
+            if (at >= 0)
+            {
+                _languageChanged.RemoveAt(at);
+            }
+        }
+    }
 
     public void Set(string language, string term, string text) => Table(language)[term] = text;
 

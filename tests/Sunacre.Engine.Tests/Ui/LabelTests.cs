@@ -124,6 +124,44 @@ public class LabelTests
         Assert.Equal("plain", label.Text);
     }
 
+    /// <summary>
+    /// A label hidden and shown among many (a slot's gold bubble with every label of the farm
+    /// listening for the language) costs nothing, and the labels shown still follow the language,
+    /// also when one of them is hidden by another's change.
+    /// </summary>
+    [Fact]
+    public void Hiding_and_showing_a_label_among_many_allocates_nothing_and_the_shown_ones_follow_the_language()
+    {
+        using var world = World();
+        var table = (TableLocalization)world.Context.Localization;
+        table.Set("English", "Gold", "Gold");
+        table.Set("Russian", "Gold", "Золото");
+        var labels = Enumerable.Range(0, 200).Select(_ => world.Loop.Root.AddChild(new Label { Term = "Gold" })).ToArray();
+        var toggled = labels[100];
+        toggled.SetActive(false);
+        toggled.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            toggled.SetActive(false);
+            toggled.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The first label's change hides the last one, which still hears this change once.
+        var hidden = labels[^1];
+        var heard = 0;
+        table.LanguageChanged += () => hidden.SetActive(false);
+        table.LanguageChanged += () => heard++;
+        table.CurrentLanguage = "Russian";
+        Assert.All(labels[..^1], label => Assert.Equal("Золото", label.Text));
+        Assert.Equal(1, heard);
+        table.CurrentLanguage = "English";
+        Assert.Equal("Gold", labels[0].Text);
+        Assert.Equal("Золото", hidden.Text);
+    }
+
     [Fact]
     public void ATranslationWithBrokenPlacesShowsUnformatted()
     {
