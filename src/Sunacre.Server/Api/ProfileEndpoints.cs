@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Sunacre.Server.Storage;
+
+namespace Sunacre.Server.Api;
+
+/// <summary>The player's server profile: read, made empty, stored whole, or some of its keys replaced.
+/// A session reaches only its own account's profile.</summary>
+public static class ProfileEndpoints
+{
+    public static void Map(IEndpointRouteBuilder api, SignedRequests signed)
+    {
+        api.MapGet("profile.getProfile", signed.Handle(0, GetAsync));
+        api.MapGet("profile.createProfile", signed.Handle(0, CreateAsync));
+        api.MapPost("profile.setProfile", signed.Handle(RequestBody.ProfileLimit, SetAsync));
+        api.MapPost("profile.updateProfile", signed.Handle(RequestBody.ProfileLimit, UpdateAsync));
+    }
+
+    static IGameStore Store(SignedCall call) => call.Context.RequestServices.GetRequiredService<IGameStore>();
+
+    static DateTime Now(SignedCall call) => call.Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
+
+    static IResult Answer(StoredProfile profile) =>
+        Results.Text("{\"profileData\":" + profile.ProfileData + ",\"publicProfileData\":" + profile.PublicData + "}", "application/json");
+
+    static async Task<IResult> GetAsync(SignedCall call)
+    {
+        var profile = await Store(call).GetProfileAsync(call.AccountId, call.Aborted);
+        return profile == null
+            ? ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex)
+            : Answer(profile);
+    }
+
+    static async Task<IResult> CreateAsync(SignedCall call)
+    {
+        var store = Store(call);
+        // A profile already there is kept: making one again must not wipe a farm.
+        var profile = await store.GetProfileAsync(call.AccountId, call.Aborted);
+        if (profile == null)
+        {
+            profile = new StoredProfile("{}", "{}");
+            await store.SetProfileAsync(call.AccountId, profile.ProfileData, profile.PublicData, Now(call), call.Aborted);
+        }
+        return Answer(profile);
+    }
+
+    /// <summary>The two parts of a profile body: "profileData" must be an object, "publicProfileData" may be one.</summary>
+    static (string Profile, string? Public)? Parts(string body)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(body);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object ||
+                !root.TryGetProperty("profileData", out var profile) || profile.ValueKind != JsonValueKind.Object)
+                return null;
+            if (!root.TryGetProperty("publicProfileData", out var pub))
+                return (profile.GetRawText(), null);
+            return pub.ValueKind == JsonValueKind.Object ? (profile.GetRawText(), pub.GetRawText()) : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    static async Task<IResult> SetAsync(SignedCall call)
+    {
+        if (Parts(call.Body) is not { } parts)
+            return ApiResults.BadValue("profile body");
+        await Store(call).SetProfileAsync(call.AccountId, parts.Profile, parts.Public ?? "{}", Now(call), call.Aborted);
+        return ApiResults.Ok();
+    }
+
+    static async Task<IResult> UpdateAsync(SignedCall call)
+    {
+        if (Parts(call.Body) is not { } parts)
+            return ApiResults.BadValue("profile body");
+        return await Store(call).UpdateProfileAsync(call.AccountId, parts.Profile, parts.Public, Now(call), call.Aborted)
+            ? ApiResults.Ok()
+            : ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex);
+    }
+}

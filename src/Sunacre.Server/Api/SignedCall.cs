@@ -1,0 +1,74 @@
+using System.Globalization;
+using Microsoft.AspNetCore.Http.Features;
+using Sunacre.Server.Security;
+using Sunacre.Server.Storage;
+
+namespace Sunacre.Server.Api;
+
+/// <summary>A request that passed the session check: whose it is, and its body.</summary>
+public sealed record SignedCall(HttpContext Context, long AccountId, string? SocialId, string Body)
+{
+    public string? Query(string name) => Context.Request.Query.TryGetValue(name, out var v) && v.Count == 1 ? v[0] : null;
+
+    public CancellationToken Aborted => Context.RequestAborted;
+}
+
+/// <summary>The check every request after the login passes: the session in "X-Unicorn", the counter in
+/// "X-Request-Ord" and "X-Signature", the HMAC of the method, the address from "/api" on, the counter
+/// and the body. The counter must be greater than the session's last accepted one, which the
+/// database keeps, so a recorded request cannot be played again, on this instance or another.</summary>
+public sealed class SignedRequests(IGameStore store, ServerSettings settings, TimeProvider clock)
+{
+    public const string SessionHeader = "X-Unicorn";
+    public const string OrdHeader = "X-Request-Ord";
+    public const string SignatureHeader = "X-Signature";
+
+    public RequestDelegate Handle(int bodyLimit, Func<SignedCall, Task<IResult>> handler) => async context =>
+    {
+        var result = await CheckAsync(context, bodyLimit, handler);
+        await result.ExecuteAsync(context);
+    };
+
+    async Task<IResult> CheckAsync(HttpContext context, int bodyLimit, Func<SignedCall, Task<IResult>> handler)
+    {
+        var ct = context.RequestAborted;
+        var body = await RequestBody.ReadAsync(context.Request, bodyLimit, ct);
+        if (body == null)
+            return ApiResults.TooLarge();
+        var headers = context.Request.Headers;
+        string? unicorn = headers[SessionHeader];
+        if (string.IsNullOrEmpty(unicorn) || unicorn.Length > 128)
+            return ApiResults.SessionUnknown();
+        if (!long.TryParse(headers[OrdHeader], NumberStyles.None, CultureInfo.InvariantCulture, out var ord) || ord < 1)
+            return ApiResults.BadSignature();
+        var expected = Signatures.RequestSignature(settings.HmacKey, context.Request.Method, ApiUri(context), ord, body);
+        if (!Signatures.SameHex(expected, headers[SignatureHeader]))
+            return ApiResults.BadSignature();
+        var session = await store.AdvanceSessionAsync(Signatures.TokenHash(unicorn), ord, clock.GetUtcNow().UtcDateTime, ct);
+        return session.Result switch
+        {
+            SessionCheckResult.Unknown => ApiResults.SessionUnknown(),
+            SessionCheckResult.Replay => ApiResults.Error(StatusCodes.Status409Conflict, "Request counter not increasing"),
+            _ => await handler(new SignedCall(context, session.AccountId, session.SocialId, body)),
+        };
+    }
+
+    /// <summary>The address as the client sent it, from "/api" on (path and query, undecoded).</summary>
+    public static string ApiUri(HttpContext context)
+    {
+        var raw = context.Features.Get<IHttpRequestFeature>()?.RawTarget;
+        if (string.IsNullOrEmpty(raw))
+            raw = context.Request.PathBase + context.Request.Path + context.Request.QueryString;
+        var at = raw.IndexOf("/api", StringComparison.Ordinal);
+        return at < 0 ? raw : raw[at..];
+    }
+
+    /// <summary>Opens a new session for the account and answers its value; only its hash is stored.</summary>
+    public async Task<IResult> OpenSessionAsync(long accountId, string? socialId, CancellationToken ct)
+    {
+        var unicorn = Signatures.NewToken();
+        var expires = clock.GetUtcNow().UtcDateTime.AddHours(Math.Max(1, settings.SessionHours));
+        await store.CreateSessionAsync(Signatures.TokenHash(unicorn), accountId, socialId, expires, ct);
+        return ApiResults.Session(unicorn);
+    }
+}

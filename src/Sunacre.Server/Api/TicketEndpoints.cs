@@ -1,0 +1,70 @@
+using System.Text.Json.Nodes;
+using Sunacre.Server.Storage;
+
+namespace Sunacre.Server.Api;
+
+/// <summary>Gifts between players of the social network: sent to another player, listed, confirmed
+/// and released only by their receiver. The sender's id is the session's own, never the body's.</summary>
+public static class TicketEndpoints
+{
+    public const int NameLimit = 128;
+
+    public static void Map(IEndpointRouteBuilder api, SignedRequests signed)
+    {
+        api.MapGet("tickets.listReceivedTickets", signed.Handle(0, ListAsync));
+        api.MapPost("tickets.sendTicketOk", signed.Handle(RequestBody.TicketLimit, SendAsync));
+        api.MapGet("tickets.confirmTicketOk", signed.Handle(0, call => CloseAsync(call, TicketState.Confirmed)));
+        api.MapGet("tickets.releaseTicket", signed.Handle(0, call => CloseAsync(call, TicketState.Released)));
+    }
+
+    static IGameStore Store(SignedCall call) => call.Context.RequestServices.GetRequiredService<IGameStore>();
+
+    static async Task<IResult> ListAsync(SignedCall call)
+    {
+        if (!Validation.Page(call.Query("skip"), call.Query("limit"), out var skip, out var limit))
+            return ApiResults.BadValue("skip or limit");
+        var list = new JsonArray();
+        if (call.SocialId != null)
+            foreach (var ticket in await Store(call).ListTicketsAsync(call.SocialId, skip, limit, call.Aborted))
+                list.Add(new JsonObject { ["ticketId"] = ticket.Id, ["ticketPayload"] = JsonNode.Parse(ticket.Payload) });
+        return ApiResults.Json(list);
+    }
+
+    static async Task<IResult> SendAsync(SignedCall call)
+    {
+        var receiver = call.Query("receiverOk");
+        if (!Validation.SocialId(receiver))
+            return ApiResults.BadValue("receiverOk");
+        if (call.SocialId == null)
+            return ApiResults.NotAllowed("Only a social network account sends gifts");
+        if (receiver == call.SocialId)
+            return ApiResults.NotAllowed("A gift goes to another player");
+        var payload = ApiResults.ParseObject(call.Body);
+        if (payload == null)
+            return ApiResults.BadValue("ticket body");
+        if (payload["senderName"] is { } name &&
+            !(name is JsonValue value && value.TryGetValue<string>(out var text) && text.Length <= NameLimit))
+            return ApiResults.BadValue("senderName");
+        payload["senderId"] = call.SocialId;
+        var now = call.Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
+        await Store(call).AddTicketAsync(receiver!, call.AccountId, payload.ToJsonString(), now, call.Aborted);
+        return ApiResults.Json(new JsonObject { ["receiverOk"] = receiver });
+    }
+
+    static async Task<IResult> CloseAsync(SignedCall call, TicketState state)
+    {
+        if (!Validation.Id(call.Query("ticketId"), out var id))
+            return ApiResults.BadValue("ticketId");
+        if (call.SocialId == null)
+            return ApiResults.Error(StatusCodes.Status404NotFound, "No such ticket");
+        return Outcome(await Store(call).CloseTicketAsync(id, call.SocialId, state, call.Aborted), "ticket");
+    }
+
+    public static IResult Outcome(ChangeOutcome outcome, string what) => outcome switch
+    {
+        ChangeOutcome.Done => ApiResults.Ok(),
+        ChangeOutcome.NotFound => ApiResults.Error(StatusCodes.Status404NotFound, "No such " + what),
+        ChangeOutcome.NotYours => ApiResults.NotAllowed("Not your " + what),
+        _ => ApiResults.Error(StatusCodes.Status409Conflict, "The " + what + " is already closed"),
+    };
+}

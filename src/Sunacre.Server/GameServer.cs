@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Diagnostics;
+using Sunacre.Server.Api;
+using Sunacre.Server.Storage;
+
+namespace Sunacre.Server;
+
+/// <summary>Builds the server: settings, the store (SQLite by default, PostgreSQL with a connection
+/// string), the per-session rate limit, the request log and the API under "/api/".</summary>
+public static class GameServer
+{
+    public const string DefaultUrl = "http://127.0.0.1:5180";
+
+    /// <summary>The server as <c>dotnet run</c> starts it, with its schema migrated, not yet listening.</summary>
+    /// <param name="configure">Lets a host add to the services (its own log sink, say) before the server is built.</param>
+    public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        var settings = builder.Configuration.GetSection("Server").Get<ServerSettings>() ?? new ServerSettings();
+        if (string.IsNullOrEmpty(builder.Configuration["urls"]))
+            builder.WebHost.UseUrls(DefaultUrl);
+        // Above the largest endpoint's own limit, so that one answers in the API's shape.
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = RequestBody.ProfileLimit + 64 * 1024);
+
+        IGameStore store = string.IsNullOrWhiteSpace(settings.ConnectionString)
+            ? new SqliteGameStore(settings.DatabaseFile())
+            : new PostgresGameStore(settings.ConnectionString);
+        builder.Services.AddSingleton(settings);
+        builder.Services.AddSingleton(store);
+        builder.Services.AddSingleton(clock ?? TimeProvider.System);
+        builder.Services.AddSingleton<SignedRequests>();
+        builder.Services.AddRateLimiter(options =>
+        {
+            options.GlobalLimiter = Limiter(settings.RateLimit);
+            options.OnRejected = async (rejected, ct) =>
+                await ApiResults.Error(StatusCodes.Status429TooManyRequests, "Too many requests").ExecuteAsync(rejected.HttpContext);
+        });
+
+        configure?.Invoke(builder);
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sunacre.Server.Requests");
+        app.Use(async (context, next) => await LogRequestAsync(context, next, log));
+        app.UseExceptionHandler(failed => failed.Run(async context =>
+        {
+            var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+            log.LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path, error?.GetType().Name);
+            await ApiResults.Error(StatusCodes.Status500InternalServerError, "Server error").ExecuteAsync(context);
+        }));
+        app.UseRateLimiter();
+
+        var api = app.MapGroup("/api");
+        var signed = app.Services.GetRequiredService<SignedRequests>();
+        AccountEndpoints.Map(api, signed);
+        ProfileEndpoints.Map(api, signed);
+        TicketEndpoints.Map(api, signed);
+        PurchaseEndpoints.Map(api, signed);
+        api.MapGet("ads.interstitialTimer", () => ApiResults.Json(new JsonObject { ["delay"] = settings.InterstitialDelaySeconds }));
+        // A fixed answer that touches no store: a health check, and the stack's own ceiling in the load benchmark.
+        api.MapGet("server.ping", () => ApiResults.Ok());
+        app.MapFallback("/{**path}", () => ApiResults.Error(StatusCodes.Status404NotFound, "Not found"));
+
+        if (string.IsNullOrEmpty(settings.HmacKey))
+            log.LogWarning("Server:HmacKey is empty: requests are signed with an empty key; set the same key here and in the game");
+        if (string.IsNullOrEmpty(settings.ApplicationSecretKey))
+            log.LogWarning("Server:ApplicationSecretKey is empty: network logins and payment notifications are refused; device logins work");
+        log.LogInformation("Storage: {Store}", store is SqliteGameStore ? "SQLite " + settings.DatabaseFile() : "PostgreSQL");
+        await store.MigrateAsync(CancellationToken.None);
+        return app;
+    }
+
+    /// <summary>One bucket per session (the "X-Unicorn" header) and, ahead of it, a larger one per client
+    /// address, so made-up sessions cannot buy fresh buckets. Buckets live in each instance.</summary>
+    static PartitionedRateLimiter<HttpContext> Limiter(RateLimitSettings limits)
+    {
+        TokenBucketRateLimiterOptions Bucket(int factor) => new()
+        {
+            TokenLimit = Math.Max(1, limits.Burst) * factor,
+            TokensPerPeriod = Math.Max(1, limits.PermitsPerSecond) * factor,
+            ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        };
+        var perAddress = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+            RateLimitPartition.GetTokenBucketLimiter(context.Connection.RemoteIpAddress?.ToString() ?? "", _ => Bucket(16)));
+        var perSession = PartitionedRateLimiter.Create<HttpContext, string>(context =>
+        {
+            string? session = context.Request.Headers[SignedRequests.SessionHeader];
+            return string.IsNullOrEmpty(session)
+                ? RateLimitPartition.GetNoLimiter("")
+                : RateLimitPartition.GetTokenBucketLimiter(session, _ => Bucket(1));
+        });
+        return PartitionedRateLimiter.CreateChained(perAddress, perSession);
+    }
+
+    /// <summary>One line per request: method, path (never the query, which can carry launch keys), status and time.</summary>
+    static async Task LogRequestAsync(HttpContext context, RequestDelegate next, ILogger log)
+    {
+        var started = Stopwatch.GetTimestamp();
+        try
+        {
+            await next(context);
+        }
+        finally
+        {
+            log.LogInformation("{Method} {Path} {Status} {Milliseconds:0.0} ms", context.Request.Method, context.Request.Path,
+                context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+        }
+    }
+
+    /// <summary>The first address the started server listens on.</summary>
+    public static Uri Address(WebApplication app) => new(app.Urls.First());
+}

@@ -1,0 +1,4 @@
+using Sunacre.Server;
+
+var app = await GameServer.CreateAsync(args);
+await app.RunAsync();
