@@ -56,6 +56,7 @@ public static class CoreWindows
         controller.AddWindow(new Farm.BuySlotWindow());
         controller.AddWindow(new HotkeysWindow());
         controller.AddWindow(new GameOptionsWindow());
+        Online.OnlineWindows.AddTo(controller);
         controller.AddChild(new Hotkeys());
     }
 }

@@ -75,7 +75,7 @@ public sealed class GameHost
     public void BeginLoading(Func<Node> mainScene)
     {
         _mainScene = mainScene;
-        ShowScene(new LoadingScreen(new DownloadController()));
+        ShowScene(new LoadingScreen(Online.CloudSaveHost.Loader(_context)));
     }
 
     /// <summary>Raised each time the main scene is up (the --open-window hook shows its window here).</summary>
@@ -92,6 +92,7 @@ public sealed class GameHost
     public void Step(float deltaSeconds, in InputFrame input)
     {
         Loop.Step(deltaSeconds, input);
+        Online.CloudSaveHost.Tick(_context);
         // The calendar's reward comes with the local day, also while the player stays on the farm.
         Rules.Features.LoginBonusManager.EndOfFrame();
         // After the loop's own end-of-frame steps, so a save marked dirty there is written this frame.
@@ -112,6 +113,8 @@ public sealed class GameHost
         // stamps the exit time and the clock keeps its anchor before the saves are written.
         _context.App.SetPaused(true);
         UserData.Instance.DumpManagers(force: true);
+        // After the saves are on the disk: the farm that goes up is the one that stays here.
+        Online.CloudSaveHost.Quit(_context);
         SaveStores();
         GameLogManager.Instance.Log("Game quit");
     }
@@ -148,6 +151,7 @@ public sealed class GameHost
                 {
                     windows.OnWindowHide += OnWindowHide;
                 }
+                Online.CloudSaveHost.OnMainScene(_context);
                 Loaded?.Invoke();
                 break;
             case SceneLoader.DownloadScene when _mainScene != null:
