@@ -92,11 +92,12 @@ public sealed class GameHost
     public void Step(float deltaSeconds, in InputFrame input)
     {
         Loop.Step(deltaSeconds, input);
-        Online.CloudSaveHost.Tick(_context);
         // The calendar's reward comes with the local day, also while the player stays on the farm.
         Rules.Features.LoginBonusManager.EndOfFrame();
         // After the loop's own end-of-frame steps, so a save marked dirty there is written this frame.
         UserData.Instance.OnLateUpdate();
+        // After the flush, so the farm that goes up is this frame's.
+        Online.CloudSaveHost.Tick(_context);
     }
 
     /// <summary>Writes what is pending before the process ends; safe to call more than once.</summary>

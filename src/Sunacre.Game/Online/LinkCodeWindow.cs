@@ -34,11 +34,15 @@ public sealed class LinkCodeWindow : BaseWindow
 
     public Sunacre.Engine.Ui.Label StatusText { get; }
 
+    /// <summary>The code made here last, while the window is open; null before one came.</summary>
+    public string? MadeCode { get; private set; }
+
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.LinkCodeWindow;
 
     public override void InitWindow()
     {
         CodeText.Text = "";
+        MadeCode = null;
         StatusText.Text = "";
         CodeBox.Value = "";
     }
@@ -58,6 +62,7 @@ public sealed class LinkCodeWindow : BaseWindow
             }
             else
             {
+                MadeCode = code;
                 CodeText.SetTerm("Server/CodeMade", code);
             }
         });

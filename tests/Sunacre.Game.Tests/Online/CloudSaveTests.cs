@@ -1,0 +1,268 @@
+using Sunacre.Engine;
+using Sunacre.Engine.Rendering;
+using Sunacre.Game.Composition;
+using Sunacre.Game.Online;
+using Sunacre.Game.Persistence;
+using Sunacre.Game.Ui;
+using Sunacre.Rules.Online;
+using Sunacre.Rules.Persistence;
+using Sunacre.Rules.Profile;
+
+namespace Sunacre.Game.Tests.Online;
+
+/// <summary>
+/// The desktop's cloud save against the real game server on a loopback port: a new farm goes up, a
+/// second computer that links to it brings it down after its player agreed, and a server out of reach
+/// never keeps the game from starting or from being played.
+/// </summary>
+public sealed class CloudSaveTests : IAsyncLifetime
+{
+    private LoopbackServer _server = null!;
+    private readonly List<Computer> _computers = [];
+
+    public async Task InitializeAsync() => _server = await LoopbackServer.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        foreach (var computer in _computers)
+        {
+            computer.Dispose();
+        }
+        await _server.DisposeAsync();
+    }
+
+    private Computer NewComputer(string? serverAddress)
+    {
+        var computer = new Computer(serverAddress);
+        _computers.Add(computer);
+        return computer;
+    }
+
+    [Fact]
+    public async Task A_farm_saved_from_one_computer_comes_down_on_a_new_one_after_its_player_agrees()
+    {
+        var first = NewComputer(_server.Address);
+        first.Start();
+        Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
+        using (first.Use())
+        {
+            ProfileManager.Instance.AddGems(321);
+            // A minute later the farm goes up.
+            first.Clock.Advance(CloudSave.SaveInterval);
+            first.Frame();
+            Assert.True(first.Run(() => first.Cloud!.Network.IsIdle));
+            WindowsController.Show<LinkCodeWindow>();
+            first.Window<LinkCodeWindow>().OnMakeButton();
+        }
+        string? code = null;
+        Assert.True(first.Run(() => (code = first.Window<LinkCodeWindow>().MadeCode) != null));
+        Assert.Matches("^[A-Za-z0-9]{8}$", code);
+        var gems = first.Do(() => ProfileManager.Instance.Gems);
+        first.Quit();
+
+        // A new computer plays a little on its own first, then finds the server in the settings.
+        var second = NewComputer(null);
+        second.Start();
+        Assert.Null(second.Cloud);
+        using (second.Use())
+        {
+            Assert.NotEqual(gems, ProfileManager.Instance.Gems);
+            WindowsController.Show<GameOptionsWindow>();
+            second.Window<GameOptionsWindow>().OnServerButton();
+            var settings = second.Window<ServerSettingsWindow>();
+            Assert.True(second.Shows<ServerSettingsWindow>());
+            settings.AddressBox.Value = _server.Address;
+            settings.OnConnectButton();
+        }
+        Assert.True(second.Run(() => second.Cloud?.Reachable.Value == true && second.Cloud.Network.IsIdle));
+        using (second.Use())
+        {
+            second.Window<ServerSettingsWindow>().OnLinkButton();
+            var link = second.Window<LinkCodeWindow>();
+            link.CodeBox.Value = code!;
+            link.OnUseButton();
+        }
+        Assert.True(second.Run(second.Shows<ServerRestoreWindow>));
+        using (second.Use())
+        {
+            second.Window<ServerRestoreWindow>().OnRestore();
+        }
+        // The game loads again from the farm that came down.
+        Assert.True(second.Run(() => second.Host.Scene is LoadingScreen));
+        Assert.True(second.Run(() => second.Host.Scene is MainScene && second.Cloud!.Network.IsIdle));
+        second.Frame();
+        Assert.Equal(gems, second.Do(() => ProfileManager.Instance.Gems));
+        Assert.Equal("PopUpRestoreProgress", second.Do(() => PopupManager.Instance!.popupItem.text.Text));
+        Assert.Null(second.Cloud!.PendingRestore);
+        Assert.False(second.Shows<ServerRestoreWindow>());
+        // The farm that was here is kept as a backup.
+        Assert.NotEmpty(second.Do(() => SaveBackups.Instance.List()));
+    }
+
+    [Fact]
+    public async Task A_new_computer_without_a_farm_of_its_own_gets_the_server_farm_at_its_first_start()
+    {
+        var first = NewComputer(_server.Address);
+        first.Start();
+        Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
+        string? code = null;
+        using (first.Use())
+        {
+            ProfileManager.Instance.AddGems(77);
+        }
+        first.Frame();
+        using (first.Use())
+        {
+            first.Cloud!.Upload(announce: true);
+            first.Cloud.CreateLinkCode(c => code = c);
+        }
+        Assert.True(first.Run(() => code != null));
+        var gems = first.Do(() => ProfileManager.Instance.Gems);
+
+        // The second computer is on the code's account before its first start (its device was linked).
+        var second = NewComputer(_server.Address);
+        var linked = false;
+        using (second.Use())
+        {
+            var cloud = CloudSaveHost.Connect(second.Context)!;
+            cloud.Network.RedeemLinkCode(cloud.Account.RedeemBody(code!), (_, status) => linked = status == 200);
+        }
+        Assert.True(second.Run(() => linked));
+        second.Start();
+
+        Assert.Equal(gems, second.Do(() => ProfileManager.Instance.Gems));
+        Assert.Equal("PopUpRestoreProgress", second.Do(() => PopupManager.Instance!.popupItem.text.Text));
+        Assert.False(second.Shows<ServerRestoreWindow>());
+    }
+
+    [Fact]
+    public async Task A_server_that_stops_while_the_farm_is_played_leaves_the_game_running_and_tells_the_player_once()
+    {
+        var computer = NewComputer(_server.Address);
+        computer.Start();
+        Assert.True(computer.Run(() => computer.Cloud?.Reachable.Value == true && computer.Cloud.Network.IsIdle));
+        await _server.StopAsync();
+
+        using (computer.Use())
+        {
+            ProfileManager.Instance.AddGems(5);
+            computer.Clock.Advance(CloudSave.SaveInterval);
+        }
+        Assert.True(computer.Run(() => computer.Cloud!.Reachable.Value == false, advance: TimeSpan.FromSeconds(1)));
+
+        Assert.True(computer.Cloud!.Network.IsIdle);
+        Assert.Equal("Server/UnreachableNotice", computer.Do(() => PopupManager.Instance!.popupItem.text.Text));
+        Assert.True(computer.Host.Scene is MainScene);
+    }
+
+    [Fact]
+    public async Task The_game_starts_from_its_own_saves_when_the_server_cannot_be_reached_at_all()
+    {
+        var closed = await LoopbackServer.StartAsync();
+        var address = closed.Address;
+        await closed.DisposeAsync();
+        var computer = NewComputer(address);
+
+        computer.Start(advance: TimeSpan.FromSeconds(1));
+
+        Assert.True(computer.Host.Scene is MainScene);
+        Assert.False(computer.Cloud!.Reachable.Value);
+        Assert.Equal("Server/UnreachableNotice", computer.Do(() => PopupManager.Instance!.popupItem.text.Text));
+    }
+
+    /// <summary>One computer: its own data folder, stores and clock, and the game a player starts there.</summary>
+    private sealed class Computer : IDisposable
+    {
+        private readonly DrawList _draws = new();
+        private bool _quit;
+
+        public Computer(string? serverAddress)
+        {
+            Clock = new FakeDeviceClock(TestContexts.DefaultStart);
+            Context = TestContexts.Create(clock: Clock);
+            if (serverAddress != null)
+            {
+                Context.Store.SetString(CloudSave.AddressKey, serverAddress);
+            }
+            using (Use())
+            {
+                Host = new GameHost(Context);
+            }
+        }
+
+        public FakeDeviceClock Clock { get; }
+
+        public GameContext Context { get; }
+
+        public GameHost Host { get; }
+
+        public CloudSave? Cloud => Context.Has<CloudSave>() ? Context.Single<CloudSave>(static () => null!) : null;
+
+        public IDisposable Use() => Context.Use();
+
+        public T Do<T>(Func<T> read)
+        {
+            using (Use())
+            {
+                return read();
+            }
+        }
+
+        public T Window<T>() where T : BaseWindow => Do(() => WindowsController.GetWindowWithType<T>()!);
+
+        /// <summary>The window is open (shown, or on its way in).</summary>
+        public bool Shows<T>() where T : BaseWindow => Do(() => WindowsController.Instance!.ShownWindows.Contains(typeof(T)));
+
+        /// <summary>Starts the game and plays until the farm is on screen.</summary>
+        public void Start(TimeSpan? advance = null)
+        {
+            using (Use())
+            {
+                Host.Start();
+                Host.BeginLoading();
+            }
+            Assert.True(Run(() => Host.Scene is MainScene, advance: advance));
+            Frame();
+        }
+
+        public void Frame(TimeSpan? advance = null)
+        {
+            using (Use())
+            {
+                Clock.Advance(advance ?? TimeSpan.FromSeconds(1 / 60.0));
+                Host.Frame(1 / 60f, default, _draws);
+            }
+        }
+
+        /// <summary>Frames until the condition holds, a little real time apart so that the server's answers arrive; false after 15 s.</summary>
+        public bool Run(Func<bool> done, TimeSpan? advance = null)
+        {
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            while (DateTime.UtcNow < until)
+            {
+                if (Do(done))
+                {
+                    return true;
+                }
+                Frame(advance);
+                Thread.Sleep(2);
+            }
+            return Do(done);
+        }
+
+        public void Quit()
+        {
+            if (_quit)
+            {
+                return;
+            }
+            _quit = true;
+            using (Use())
+            {
+                Host.Shutdown();
+            }
+        }
+
+        public void Dispose() => Quit();
+    }
+}
