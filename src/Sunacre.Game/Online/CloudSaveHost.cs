@@ -39,10 +39,16 @@ public static class CloudSaveHost
     }
 
     /// <summary>The loading controller of this game: with the server's stages when a server is set.</summary>
-    public static DownloadController Loader(GameContext context) =>
-        Connect(context) is { } cloud
-            ? new DownloadController(cloud.Network) { ServerProfileReceived = cloud.OnServerProfile }
-            : new DownloadController();
+    public static DownloadController Loader(GameContext context)
+    {
+        if (Connect(context) is not { } cloud)
+        {
+            return new DownloadController();
+        }
+        var loader = new DownloadController(cloud.Network) { ServerProfileReceived = cloud.OnServerProfile };
+        loader.ServerGivenUp += cloud.OnUnreachable;
+        return loader;
+    }
 
     /// <summary>The player typed another address (empty: local play): the old connection goes, a new one logs in at once.</summary>
     public static void ChangeAddress(string address)

@@ -63,6 +63,17 @@ public sealed class DownloadController : Node
     /// </summary>
     public Action<JsonObject>? ServerProfileReceived { get; init; }
 
+    /// <summary>
+    /// The longest the server stages together may keep the player waiting: a server whose address
+    /// swallows every packet would otherwise cost the client's timeout on every try.
+    /// </summary>
+    public static readonly TimeSpan ServerStagesLimit = TimeSpan.FromSeconds(15);
+
+    private ulong? _serverStagesStartMs;
+
+    /// <summary>Raised once when this load gives the server up, with the reason in a few words.</summary>
+    public event Action<string>? ServerGivenUp;
+
     /// <summary>The server was given up during this load: the game starts from this computer's saves.</summary>
     public bool ServerGaveUp { get; private set; }
 
@@ -126,6 +137,7 @@ public sealed class DownloadController : Node
         _storages = [.. BalanceTable.Storages()];
         _loadingStages.Enqueue(LoadingStage.LoadStorages);
         ServerGaveUp = false;
+        _serverStagesStartMs = null;
         if (_server != null)
         {
             _server.Unreachable -= OnServerUnreachable;
@@ -157,6 +169,7 @@ public sealed class DownloadController : Node
         }
         ServerGaveUp = true;
         GameLogManager.Instance.Log("The game server is given up for this load (" + reason + "); the local saves are used");
+        ServerGivenUp?.Invoke(reason);
         var rest = _loadingStages.Where(static s => s is not (LoadingStage.LoginOnServer or LoadingStage.GetProfile
             or LoadingStage.CreateProfile or LoadingStage.FirstProfileSave)).ToList();
         _loadingStages.Clear();
@@ -282,10 +295,23 @@ public sealed class DownloadController : Node
     {
         var waiting = true;
         send((_, code) => waiting = !Succeeded(request, code));
-        while (waiting && !ServerGaveUp)
+        while (waiting && !ServerGaveUp && !ServerStagesTooLong())
         {
             yield return null;
         }
+    }
+
+    /// <summary>True (and the server given up) once the server stages have run longer than <see cref="ServerStagesLimit"/>.</summary>
+    private bool ServerStagesTooLong()
+    {
+        var now = GameContext.Current.Clock.UptimeMs;
+        _serverStagesStartMs ??= now;
+        if (now - _serverStagesStartMs.Value < (ulong)ServerStagesLimit.TotalMilliseconds)
+        {
+            return false;
+        }
+        OnServerUnreachable("the game server did not answer in " + ServerStagesLimit.TotalSeconds + " s");
+        return true;
     }
 
     private IEnumerator GetProfile()
@@ -296,7 +322,7 @@ public sealed class DownloadController : Node
             OnProfile(text, code);
             waiting = false;
         });
-        while (waiting && !ServerGaveUp)
+        while (waiting && !ServerGaveUp && !ServerStagesTooLong())
         {
             yield return null;
         }

@@ -313,7 +313,8 @@ public sealed class CloudSave : IDisposable
         store.Save();
     }
 
-    private void OnUnreachable(string reason)
+    /// <summary>The server was given up (its client's retries ran out, or the loading stopped waiting): the player is told once.</summary>
+    public void OnUnreachable(string reason)
     {
         Reachable.Value = false;
         if (_toldUnreachable)
