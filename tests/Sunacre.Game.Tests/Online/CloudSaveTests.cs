@@ -13,14 +13,29 @@ namespace Sunacre.Game.Tests.Online;
 /// <summary>
 /// The desktop's cloud save against the real game server on a loopback port: a new farm goes up, a
 /// second computer that links to it brings it down after its player agreed, and a server out of reach
-/// never keeps the game from starting or from being played.
+/// never keeps the game from starting or from being played. The suite runs on both of the server's
+/// stores: SQLite, and PostgreSQL where one is given.
 /// </summary>
-public sealed class CloudSaveTests : IAsyncLifetime
+public abstract class CloudSaveTests : IAsyncLifetime
 {
     private LoopbackServer _server = null!;
     private readonly List<Computer> _computers = [];
 
-    public async Task InitializeAsync() => _server = await LoopbackServer.StartAsync();
+    /// <summary>The PostgreSQL connection string of the suite, or null for SQLite.</summary>
+    protected abstract string? Postgres { get; }
+
+    /// <summary>Why the suite's store is not there (PostgreSQL not given), or null when it is.</summary>
+    protected abstract string? Missing { get; }
+
+    public async Task InitializeAsync()
+    {
+        if (Missing == null)
+        {
+            _server = await LoopbackServer.StartAsync(Postgres);
+        }
+    }
+
+    private void SkipWithoutStore() => Skip.If(Missing != null, Missing);
 
     public async Task DisposeAsync()
     {
@@ -28,7 +43,10 @@ public sealed class CloudSaveTests : IAsyncLifetime
         {
             computer.Dispose();
         }
-        await _server.DisposeAsync();
+        if (Missing == null)
+        {
+            await _server.DisposeAsync();
+        }
     }
 
     private Computer NewComputer(string? serverAddress)
@@ -38,9 +56,10 @@ public sealed class CloudSaveTests : IAsyncLifetime
         return computer;
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_farm_saved_from_one_computer_comes_down_on_a_new_one_after_its_player_agrees()
     {
+        SkipWithoutStore();
         var first = NewComputer(_server.Address);
         first.Start();
         Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
@@ -99,9 +118,10 @@ public sealed class CloudSaveTests : IAsyncLifetime
         Assert.NotEmpty(second.Do(() => SaveBackups.Instance.List()));
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_new_computer_without_a_farm_of_its_own_gets_the_server_farm_at_its_first_start()
     {
+        SkipWithoutStore();
         var first = NewComputer(_server.Address);
         first.Start();
         Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
@@ -135,9 +155,10 @@ public sealed class CloudSaveTests : IAsyncLifetime
         Assert.False(second.Shows<ServerRestoreWindow>());
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task A_server_that_stops_while_the_farm_is_played_leaves_the_game_running_and_tells_the_player_once()
     {
+        SkipWithoutStore();
         var computer = NewComputer(_server.Address);
         computer.Start();
         Assert.True(computer.Run(() => computer.Cloud?.Reachable.Value == true && computer.Cloud.Network.IsIdle));
@@ -155,10 +176,11 @@ public sealed class CloudSaveTests : IAsyncLifetime
         Assert.True(computer.Host.Scene is MainScene);
     }
 
-    [Fact]
+    [SkippableFact]
     public async Task The_game_starts_from_its_own_saves_when_the_server_cannot_be_reached_at_all()
     {
-        var closed = await LoopbackServer.StartAsync();
+        SkipWithoutStore();
+        var closed = await LoopbackServer.StartAsync(Postgres);
         var address = closed.Address;
         await closed.DisposeAsync();
         var computer = NewComputer(address);
@@ -265,4 +287,21 @@ public sealed class CloudSaveTests : IAsyncLifetime
 
         public void Dispose() => Quit();
     }
+}
+
+/// <summary>The cloud save against the server on SQLite, its default store.</summary>
+public sealed class CloudSaveOnSqliteTests : CloudSaveTests
+{
+    protected override string? Postgres => null;
+
+    protected override string? Missing => null;
+}
+
+/// <summary>The cloud save against the server on PostgreSQL (given by SUNACRE_TEST_POSTGRES; .ci/run starts one).</summary>
+public sealed class CloudSaveOnPostgresTests : CloudSaveTests
+{
+    protected override string? Postgres => LoopbackServer.Postgres;
+
+    protected override string? Missing =>
+        Postgres == null ? LoopbackServer.PostgresVariable + " is not set: PostgreSQL could not be started here" : null;
 }
