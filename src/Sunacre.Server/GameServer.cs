@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Threading.RateLimiting;
+using System.Net;
 using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.HttpOverrides;
 using Sunacre.Server.Api;
 using Sunacre.Server.Storage;
 
@@ -13,7 +15,7 @@ public static class GameServer
 {
     public const string DefaultUrl = "http://127.0.0.1:5180";
 
-    /// <summary>The server as <c>dotnet run</c> starts it, with its schema migrated, not yet listening.</summary>
+    /// <summary>The server as <c>dotnet run</c> starts it, its schema migrated; it listens once started.</summary>
     /// <param name="configure">Lets a host add to the services (its own log sink, say) before the server is built.</param>
     public static async Task<WebApplication> CreateAsync(string[] args, TimeProvider? clock = null, Action<WebApplicationBuilder>? configure = null)
     {
@@ -40,7 +42,18 @@ public static class GameServer
 
         configure?.Invoke(builder);
         var app = builder.Build();
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Sunacre.Server.Requests");
+        var logs = app.Services.GetRequiredService<ILoggerFactory>();
+        var log = logs.CreateLogger("Sunacre.Server.Requests");
+        var startLog = logs.CreateLogger("Sunacre.Server");
+        if (settings.TrustedProxies.Length > 0)
+        {
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+            forwarded.KnownIPNetworks.Clear();
+            forwarded.KnownProxies.Clear();
+            foreach (var proxy in settings.TrustedProxies)
+                forwarded.KnownProxies.Add(IPAddress.Parse(proxy));
+            app.UseForwardedHeaders(forwarded);
+        }
         app.Use(async (context, next) => await LogRequestAsync(context, next, log));
         app.UseExceptionHandler(failed => failed.Run(async context =>
         {
@@ -62,10 +75,10 @@ public static class GameServer
         app.MapFallback("/{**path}", () => ApiResults.Error(StatusCodes.Status404NotFound, "Not found"));
 
         if (string.IsNullOrEmpty(settings.HmacKey))
-            log.LogWarning("Server:HmacKey is empty: requests are signed with an empty key; set the same key here and in the game");
+            startLog.LogWarning("Server:HmacKey is empty: requests are signed with an empty key; set the same key here and in the game");
         if (string.IsNullOrEmpty(settings.ApplicationSecretKey))
-            log.LogWarning("Server:ApplicationSecretKey is empty: network logins and payment notifications are refused; device logins work");
-        log.LogInformation("Storage: {Store}", store is SqliteGameStore ? "SQLite " + settings.DatabaseFile() : "PostgreSQL");
+            startLog.LogWarning("Server:ApplicationSecretKey is empty: network logins and payment notifications are refused; device logins work");
+        startLog.LogInformation("Storage: {Store}", store is SqliteGameStore ? "SQLite " + settings.DatabaseFile() : "PostgreSQL");
         await store.MigrateAsync(CancellationToken.None);
         return app;
     }
@@ -104,11 +117,15 @@ public static class GameServer
         }
         finally
         {
-            log.LogInformation("{Method} {Path} {Status} {Milliseconds:0.0} ms", context.Request.Method, context.Request.Path,
+            log.LogInformation("{Method} {Path} {Status} {Milliseconds:0.0} ms", context.Request.Method, Printable(context.Request.Path.Value),
                 context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
     }
 
-    /// <summary>The first address the started server listens on.</summary>
-    public static Uri Address(WebApplication app) => new(app.Urls.First());
+    /// <summary>A path as the log shows it: control characters (a forged second line) become '?', and it is cut at 200.</summary>
+    internal static string Printable(string? path)
+    {
+        var text = string.Concat((path ?? "").Take(200).Select(c => char.IsControl(c) ? '?' : c));
+        return text.Length == 0 ? "/" : text;
+    }
 }

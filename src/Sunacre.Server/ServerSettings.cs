@@ -24,6 +24,10 @@ public sealed class ServerSettings
 
     public RateLimitSettings RateLimit { get; set; } = new();
 
+    /// <summary>Addresses of the load balancers or proxies in front of the server: only their
+    /// X-Forwarded-For is believed, so the rate limit and the log see the player's address.</summary>
+    public string[] TrustedProxies { get; set; } = [];
+
     public string DatabaseFile()
     {
         var dir = DataDir;

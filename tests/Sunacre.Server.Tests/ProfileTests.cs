@@ -86,8 +86,17 @@ public abstract class ProfileTests : ServerSuite
         Assert.Equal(HttpStatusCode.OK, fits.Status);
         var tooLarge = await player.PostAsync("/api/profile.setProfile", Body(1024 * 1024 + 1));
         Assert.Equal((HttpStatusCode.RequestEntityTooLarge, 413), (tooLarge.Status, tooLarge.Index));
-        var huge = await player.PostAsync("/api/profile.setProfile", Body(3 * 1024 * 1024));
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, huge.Status);
+        // Far over the server's cap the connection may close while the body is still going out: the
+        // client sees the 413 or that close, and either way nothing is stored and the server goes on.
+        try
+        {
+            Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await player.PostAsync("/api/profile.setProfile", Body(3 * 1024 * 1024))).Status);
+        }
+        catch (HttpRequestException)
+        {
+        }
+        var kept = await player.GetAsync("/api/profile.getProfile");
+        Assert.Equal(1024 * 1024 - """{"profileData":{"p":""}}""".Length, ((string)kept.Json!["profileData"]!["p"]!).Length);
     }
 
     [SkippableFact]

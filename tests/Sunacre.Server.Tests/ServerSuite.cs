@@ -7,17 +7,14 @@ namespace Sunacre.Server.Tests;
 /// below and inherited by a SQLite class and a PostgreSQL class.</summary>
 public abstract class ServerSuite
 {
-    /// <summary>null: SQLite.</summary>
-    protected abstract string? Postgres { get; }
-
-    protected virtual void RequireStore()
-    {
-    }
+    /// <summary>false: SQLite; true: the PostgreSQL that SUNACRE_TEST_POSTGRES names (skipped without it).</summary>
+    protected abstract bool OnPostgres { get; }
 
     protected Task<ServerHost> StartAsync(IEnumerable<string>? settings = null, TimeProvider? clock = null, ILoggerProvider? logs = null)
     {
-        RequireStore();
-        return ServerHost.StartAsync(Postgres, settings, clock, logs);
+        Skip.If(OnPostgres && ServerHost.PostgresConnection == null,
+            "no PostgreSQL: set " + ServerHost.PostgresVariable + " to a connection string (.ci/run starts one)");
+        return ServerHost.StartAsync(OnPostgres ? ServerHost.PostgresConnection : null, settings, clock, logs);
     }
 
     /// <summary>A player of the desktop with a device account, logged in.</summary>

@@ -135,15 +135,31 @@ public abstract class SignedRequestTests : ServerSuite
         await player.PostAsync("/api/profile.setProfile", """{"profileData":{"marker":"body-text-9"}}""");
         using var network = server.Client();
         await network.LoginNetworkAsync("8001");
+        await network.SendAsync(HttpMethod.Get, "/api/x%0D%0AGET /api/forged 200 1.0 ms", null, signed: false);
 
         var lines = logs.Lines.Where(l => l.Contains(" /api/")).ToList();
-        Assert.Equal(3, lines.Count);
+        Assert.Equal(4, lines.Count);
+        Assert.Matches(@"^GET /api/x\?\?GET /api/forged 200 1\.0 ms 404 [0-9.]+ ms$", lines[3]);
         Assert.Matches(@"^POST /api/accounts\.getDeviceAccount 200 [0-9.]+ ms$", lines[0]);
         Assert.Matches(@"^POST /api/profile\.setProfile 200 [0-9.]+ ms$", lines[1]);
         Assert.Matches(@"^POST /api/accounts\.getAccount 200 [0-9.]+ ms$", lines[2]);
         var all = string.Join("\n", logs.Lines);
         foreach (var secretText in new[] { player.Unicorn, network.Unicorn, secret, "body-text-9", "session8001", ServerHost.HmacKey, ServerHost.AppSecret })
             Assert.DoesNotContain(secretText, all);
+    }
+
+    [SkippableFact]
+    public async Task BehindATrustedProxyEachPlayersAddressHasItsOwnBucket()
+    {
+        await using var server = await StartAsync(["--Server:RateLimit:PermitsPerSecond=1", "--Server:RateLimit:Burst=1", "--Server:TrustedProxies:0=127.0.0.1"]);
+        using var client = server.Client();
+        Task<Answer> Ping(string from) => client.SendAsync(HttpMethod.Get, "/api/server.ping", null, signed: false,
+            request => request.Headers.Add("X-Forwarded-For", from));
+        var answers = new List<Answer>();
+        for (var i = 0; i < 20; i++)
+            answers.Add(await Ping("203.0.113.7"));
+        Assert.Contains(answers, a => a.Status == HttpStatusCode.TooManyRequests);
+        Assert.Equal(HttpStatusCode.OK, (await Ping("203.0.113.8")).Status);
     }
 
     sealed class ListLogs : ILoggerProvider, ILogger

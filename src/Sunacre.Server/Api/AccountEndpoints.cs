@@ -73,11 +73,8 @@ public static class AccountEndpoints
 
     static async Task<IResult> CreateLinkCodeAsync(SignedCall call)
     {
-        var store = call.Context.RequestServices.GetRequiredService<IGameStore>();
-        var clock = call.Context.RequestServices.GetRequiredService<TimeProvider>();
         var code = Signatures.NewLinkCode();
-        await store.AddLinkCodeAsync(Signatures.TokenHash(code), call.AccountId,
-            clock.GetUtcNow().UtcDateTime.AddSeconds(LinkCodeSeconds), call.Aborted);
+        await call.Store.AddLinkCodeAsync(Signatures.TokenHash(code), call.AccountId, call.Now.AddSeconds(LinkCodeSeconds), call.Aborted);
         return ApiResults.Json(new JsonObject { ["code"] = code, ["expiresIn"] = LinkCodeSeconds });
     }
 

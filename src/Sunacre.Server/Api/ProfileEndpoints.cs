@@ -9,36 +9,34 @@ public static class ProfileEndpoints
 {
     public static void Map(IEndpointRouteBuilder api, SignedRequests signed)
     {
-        api.MapGet("profile.getProfile", signed.Handle(0, GetAsync));
+        api.MapGet("profile.getProfile", signed.HandleVerified(0, GetAsync));
         api.MapGet("profile.createProfile", signed.Handle(0, CreateAsync));
         api.MapPost("profile.setProfile", signed.Handle(RequestBody.ProfileLimit, SetAsync));
         api.MapPost("profile.updateProfile", signed.Handle(RequestBody.ProfileLimit, UpdateAsync));
     }
 
-    static IGameStore Store(SignedCall call) => call.Context.RequestServices.GetRequiredService<IGameStore>();
-
-    static DateTime Now(SignedCall call) => call.Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
-
     static IResult Answer(StoredProfile profile) =>
         Results.Text("{\"profileData\":" + profile.ProfileData + ",\"publicProfileData\":" + profile.PublicData + "}", "application/json");
 
-    static async Task<IResult> GetAsync(SignedCall call)
+    static IResult NoProfile() => ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex);
+
+    // The game's most frequent request: the session's counter and the profile in one trip to the database.
+    static async Task<IResult> GetAsync(SignedRequests.Verified request)
     {
-        var profile = await Store(call).GetProfileAsync(call.AccountId, call.Aborted);
-        return profile == null
-            ? ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex)
-            : Answer(profile);
+        var store = request.Context.RequestServices.GetRequiredService<IGameStore>();
+        var (session, profile) = await store.AdvanceSessionAndGetProfileAsync(request.TokenHash, request.Ord, request.Now, request.Aborted);
+        return SignedRequests.Refusal(session) ?? (profile == null ? NoProfile() : Answer(profile));
     }
 
     static async Task<IResult> CreateAsync(SignedCall call)
     {
-        var store = Store(call);
+        var store = call.Store;
         // A profile already there is kept: making one again must not wipe a farm.
         var profile = await store.GetProfileAsync(call.AccountId, call.Aborted);
         if (profile == null)
         {
             profile = new StoredProfile("{}", "{}");
-            await store.SetProfileAsync(call.AccountId, profile.ProfileData, profile.PublicData, Now(call), call.Aborted);
+            await store.SetProfileAsync(call.AccountId, profile.ProfileData, profile.PublicData, call.Now, call.Aborted);
         }
         return Answer(profile);
     }
@@ -67,7 +65,7 @@ public static class ProfileEndpoints
     {
         if (Parts(call.Body) is not { } parts)
             return ApiResults.BadValue("profile body");
-        await Store(call).SetProfileAsync(call.AccountId, parts.Profile, parts.Public ?? "{}", Now(call), call.Aborted);
+        await call.Store.SetProfileAsync(call.AccountId, parts.Profile, parts.Public ?? "{}", call.Now, call.Aborted);
         return ApiResults.Ok();
     }
 
@@ -75,8 +73,8 @@ public static class ProfileEndpoints
     {
         if (Parts(call.Body) is not { } parts)
             return ApiResults.BadValue("profile body");
-        return await Store(call).UpdateProfileAsync(call.AccountId, parts.Profile, parts.Public, Now(call), call.Aborted)
+        return await call.Store.UpdateProfileAsync(call.AccountId, parts.Profile, parts.Public, call.Now, call.Aborted)
             ? ApiResults.Ok()
-            : ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex);
+            : NoProfile();
     }
 }

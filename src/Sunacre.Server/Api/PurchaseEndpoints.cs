@@ -16,15 +16,13 @@ public static class PurchaseEndpoints
         api.MapMethods("callbacks.payment", ["GET", "POST"], NotifiedAsync);
     }
 
-    static IGameStore Store(SignedCall call) => call.Context.RequestServices.GetRequiredService<IGameStore>();
-
     static async Task<IResult> ListAsync(SignedCall call)
     {
         if (!Validation.Page(call.Query("offset"), call.Query("limit"), out var offset, out var limit))
             return ApiResults.BadValue("offset or limit");
         var list = new JsonArray();
         if (call.SocialId != null)
-            foreach (var p in await Store(call).ListPurchasesAsync(call.SocialId, offset, limit, call.Aborted))
+            foreach (var p in await call.Store.ListPurchasesAsync(call.SocialId, offset, limit, call.Aborted))
                 list.Add(new JsonObject
                 {
                     ["purchaseNum"] = p.Num, ["productCode"] = p.ProductCode, ["transactionId"] = p.TransactionId,
@@ -39,7 +37,7 @@ public static class PurchaseEndpoints
             return ApiResults.BadValue("purchasenum");
         if (call.SocialId == null)
             return ApiResults.Error(StatusCodes.Status404NotFound, "No such purchase");
-        return TicketEndpoints.Outcome(await Store(call).ConsumePurchaseAsync(num, call.SocialId, call.Aborted), "purchase");
+        return TicketEndpoints.Outcome(await call.Store.ConsumePurchaseAsync(num, call.SocialId, call.Aborted), "purchase");
     }
 
     static async Task<IResult> NotifiedAsync(HttpContext context, IGameStore store, ServerSettings settings, TimeProvider clock)

@@ -11,6 +11,10 @@ public sealed record SignedCall(HttpContext Context, long AccountId, string? Soc
     public string? Query(string name) => Context.Request.Query.TryGetValue(name, out var v) && v.Count == 1 ? v[0] : null;
 
     public CancellationToken Aborted => Context.RequestAborted;
+
+    public IGameStore Store => Context.RequestServices.GetRequiredService<IGameStore>();
+
+    public DateTime Now => Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
 }
 
 /// <summary>The check every request after the login passes: the session in "X-Unicorn", the counter in
@@ -23,34 +27,49 @@ public sealed class SignedRequests(IGameStore store, ServerSettings settings, Ti
     public const string OrdHeader = "X-Request-Ord";
     public const string SignatureHeader = "X-Signature";
 
-    public RequestDelegate Handle(int bodyLimit, Func<SignedCall, Task<IResult>> handler) => async context =>
+    /// <summary>A request whose signature is right; its session's counter is checked by the handler.</summary>
+    public sealed record Verified(HttpContext Context, string TokenHash, long Ord, string Body, DateTime Now)
     {
-        var result = await CheckAsync(context, bodyLimit, handler);
-        await result.ExecuteAsync(context);
+        public CancellationToken Aborted => Context.RequestAborted;
+    }
+
+    /// <summary>Runs the handler once the request's signature is right and its session took the counter.</summary>
+    public RequestDelegate Handle(int bodyLimit, Func<SignedCall, Task<IResult>> handler) => HandleVerified(bodyLimit, async request =>
+    {
+        var session = await store.AdvanceSessionAsync(request.TokenHash, request.Ord, request.Now, request.Aborted);
+        return Refusal(session) ?? await handler(new SignedCall(request.Context, session.AccountId, session.SocialId, request.Body));
+    });
+
+    /// <summary>Runs the handler once the request's signature is right; the handler takes the counter itself
+    /// (together with what it reads, in one trip to the database) and answers <see cref="Refusal"/> when that fails.</summary>
+    public RequestDelegate HandleVerified(int bodyLimit, Func<Verified, Task<IResult>> handler) => async context =>
+    {
+        var (request, refusal) = await VerifyAsync(context, bodyLimit);
+        await (request == null ? refusal! : await handler(request)).ExecuteAsync(context);
     };
 
-    async Task<IResult> CheckAsync(HttpContext context, int bodyLimit, Func<SignedCall, Task<IResult>> handler)
+    public static IResult? Refusal(SessionCheck session) => session.Result switch
     {
-        var ct = context.RequestAborted;
-        var body = await RequestBody.ReadAsync(context.Request, bodyLimit, ct);
+        SessionCheckResult.Unknown => ApiResults.SessionUnknown(),
+        SessionCheckResult.Replay => ApiResults.Error(StatusCodes.Status409Conflict, "Request counter not increasing"),
+        _ => null,
+    };
+
+    async Task<(Verified?, IResult?)> VerifyAsync(HttpContext context, int bodyLimit)
+    {
+        var body = await RequestBody.ReadAsync(context.Request, bodyLimit, context.RequestAborted);
         if (body == null)
-            return ApiResults.TooLarge();
+            return (null, ApiResults.TooLarge());
         var headers = context.Request.Headers;
         string? unicorn = headers[SessionHeader];
         if (string.IsNullOrEmpty(unicorn) || unicorn.Length > 128)
-            return ApiResults.SessionUnknown();
+            return (null, ApiResults.SessionUnknown());
         if (!long.TryParse(headers[OrdHeader], NumberStyles.None, CultureInfo.InvariantCulture, out var ord) || ord < 1)
-            return ApiResults.BadSignature();
+            return (null, ApiResults.BadSignature());
         var expected = Signatures.RequestSignature(settings.HmacKey, context.Request.Method, ApiUri(context), ord, body);
         if (!Signatures.SameHex(expected, headers[SignatureHeader]))
-            return ApiResults.BadSignature();
-        var session = await store.AdvanceSessionAsync(Signatures.TokenHash(unicorn), ord, clock.GetUtcNow().UtcDateTime, ct);
-        return session.Result switch
-        {
-            SessionCheckResult.Unknown => ApiResults.SessionUnknown(),
-            SessionCheckResult.Replay => ApiResults.Error(StatusCodes.Status409Conflict, "Request counter not increasing"),
-            _ => await handler(new SignedCall(context, session.AccountId, session.SocialId, body)),
-        };
+            return (null, ApiResults.BadSignature());
+        return (new Verified(context, Signatures.TokenHash(unicorn), ord, body, clock.GetUtcNow().UtcDateTime), null);
     }
 
     /// <summary>The address as the client sent it, from "/api" on (path and query, undecoded).</summary>

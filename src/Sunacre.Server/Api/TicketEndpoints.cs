@@ -17,15 +17,13 @@ public static class TicketEndpoints
         api.MapGet("tickets.releaseTicket", signed.Handle(0, call => CloseAsync(call, TicketState.Released)));
     }
 
-    static IGameStore Store(SignedCall call) => call.Context.RequestServices.GetRequiredService<IGameStore>();
-
     static async Task<IResult> ListAsync(SignedCall call)
     {
         if (!Validation.Page(call.Query("skip"), call.Query("limit"), out var skip, out var limit))
             return ApiResults.BadValue("skip or limit");
         var list = new JsonArray();
         if (call.SocialId != null)
-            foreach (var ticket in await Store(call).ListTicketsAsync(call.SocialId, skip, limit, call.Aborted))
+            foreach (var ticket in await call.Store.ListTicketsAsync(call.SocialId, skip, limit, call.Aborted))
                 list.Add(new JsonObject { ["ticketId"] = ticket.Id, ["ticketPayload"] = JsonNode.Parse(ticket.Payload) });
         return ApiResults.Json(list);
     }
@@ -46,8 +44,7 @@ public static class TicketEndpoints
             !(name is JsonValue value && value.TryGetValue<string>(out var text) && text.Length <= NameLimit))
             return ApiResults.BadValue("senderName");
         payload["senderId"] = call.SocialId;
-        var now = call.Context.RequestServices.GetRequiredService<TimeProvider>().GetUtcNow().UtcDateTime;
-        await Store(call).AddTicketAsync(receiver!, call.AccountId, payload.ToJsonString(), now, call.Aborted);
+        await call.Store.AddTicketAsync(receiver!, call.AccountId, payload.ToJsonString(), call.Now, call.Aborted);
         return ApiResults.Json(new JsonObject { ["receiverOk"] = receiver });
     }
 
@@ -57,7 +54,7 @@ public static class TicketEndpoints
             return ApiResults.BadValue("ticketId");
         if (call.SocialId == null)
             return ApiResults.Error(StatusCodes.Status404NotFound, "No such ticket");
-        return Outcome(await Store(call).CloseTicketAsync(id, call.SocialId, state, call.Aborted), "ticket");
+        return Outcome(await call.Store.CloseTicketAsync(id, call.SocialId, state, call.Aborted), "ticket");
     }
 
     public static IResult Outcome(ChangeOutcome outcome, string what) => outcome switch

@@ -26,6 +26,9 @@ public interface IGameStore
 
     Task<StoredProfile?> GetProfileAsync(long accountId, CancellationToken ct);
 
+    /// <summary>The session check and, when it passes, the session's profile (null when it has none).</summary>
+    Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(string tokenHash, long ord, DateTime nowUtc, CancellationToken ct);
+
     Task SetProfileAsync(long accountId, string profileData, string publicData, DateTime nowUtc, CancellationToken ct);
 
     /// <summary>Replaces the given top-level keys of profileData (and of publicProfileData); false when there is no profile.</summary>

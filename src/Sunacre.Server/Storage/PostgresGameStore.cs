@@ -6,7 +6,13 @@ namespace Sunacre.Server.Storage;
 /// <summary>The store for more than one server instance: a PostgreSQL database shared by all of them.</summary>
 public sealed class PostgresGameStore(string connectionString) : SqlGameStore, IAsyncDisposable
 {
-    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(connectionString);
+    // The same few statements run all the time: prepared once per connection, kept across pool returns.
+    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    {
+        MaxAutoPrepare = 32,
+        AutoPrepareMinUsages = 2,
+        NoResetOnClose = true,
+    });
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await dataSource.OpenConnectionAsync(ct);
 
@@ -34,7 +40,27 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         CREATE INDEX purchases_open ON purchases (owner, consumed, id);
         CREATE TABLE link_codes (code_hash TEXT PRIMARY KEY, account_id BIGINT NOT NULL REFERENCES accounts (id), expires_at BIGINT NOT NULL)
         """,
+        // Every signed request moves its session's counter: the sessions skip the write-ahead log. After a
+        // crash of the database they are gone, and every game logs in again on its next answer (423).
+        "ALTER TABLE sessions SET UNLOGGED",
     ];
+
+    public override async Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(
+        string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using (var reader = await ReaderAsync(connection, null,
+            "WITH s AS (UPDATE sessions SET last_ord = @o WHERE token_hash = @h AND expires_at > @now AND last_ord < @o " +
+            "RETURNING account_id, social_id) " +
+            "SELECT s.account_id, s.social_id, p.profile_data, p.public_data FROM s LEFT JOIN profiles p ON p.account_id = s.account_id", ct,
+            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+        {
+            if (await reader.ReadAsync(ct))
+                return (new SessionCheck(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1)),
+                    reader.IsDBNull(2) ? null : new StoredProfile(reader.GetString(2), reader.GetString(3)));
+        }
+        return (await RefusedSessionAsync(connection, tokenHash, nowUtc, ct), null);
+    }
 
     public ValueTask DisposeAsync() => dataSource.DisposeAsync();
 }

@@ -107,10 +107,23 @@ public abstract class SqlGameStore : IGameStore
             if (await reader.ReadAsync(ct))
                 return new SessionCheck(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1));
         }
+        return await RefusedSessionAsync(connection, tokenHash, nowUtc, ct);
+    }
+
+    /// <summary>Why a session did not take a counter: it is unknown or expired, or the counter is not new.</summary>
+    protected static async Task<SessionCheck> RefusedSessionAsync(DbConnection connection, string tokenHash, DateTime nowUtc, CancellationToken ct)
+    {
         var expires = await ScalarAsync(connection, null, "SELECT expires_at FROM sessions WHERE token_hash = @h", ct, ("h", tokenHash));
         return expires is null or DBNull || Convert.ToInt64(expires) <= Unix(nowUtc)
             ? new SessionCheck(SessionCheckResult.Unknown, 0, null)
             : new SessionCheck(SessionCheckResult.Replay, 0, null);
+    }
+
+    public virtual async Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(
+        string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
+    {
+        var session = await AdvanceSessionAsync(tokenHash, ord, nowUtc, ct);
+        return (session, session.Result == SessionCheckResult.Accepted ? await GetProfileAsync(session.AccountId, ct) : null);
     }
 
     public async Task<StoredProfile?> GetProfileAsync(long accountId, CancellationToken ct)
@@ -277,7 +290,7 @@ public abstract class SqlGameStore : IGameStore
         return await command.ExecuteScalarAsync(ct);
     }
 
-    static async Task<DbDataReader> ReaderAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct,
+    protected static async Task<DbDataReader> ReaderAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct,
         params (string, object?)[] parameters)
     {
         // The command stays with the reader: disposing the reader is enough for both databases' providers.

@@ -3,10 +3,14 @@ using Microsoft.Data.Sqlite;
 
 namespace Sunacre.Server.Storage;
 
-/// <summary>The default store: one SQLite file in the server's data folder, written ahead (WAL) so
-/// that readers never wait for a writer.</summary>
+/// <summary>The default store: one SQLite file in the server's data folder, written ahead (WAL).
+/// SQLite lets one writer in at a time and nearly every request writes (its session counter), so the
+/// store lets one operation at a time into the file instead of having them collide and back off; a
+/// second process on the same file waits in SQLite's own busy handler.</summary>
 public sealed class SqliteGameStore(string file) : SqlGameStore
 {
+    readonly SemaphoreSlim gate = new(1, 1);
+
     readonly string connectionString = new SqliteConnectionStringBuilder
     {
         DataSource = file,
@@ -17,11 +21,27 @@ public sealed class SqliteGameStore(string file) : SqlGameStore
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
     {
+        await gate.WaitAsync(ct);
         var connection = new SqliteConnection(connectionString);
-        await connection.OpenAsync(ct);
-        await using var pragma = connection.CreateCommand();
-        pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON";
-        await pragma.ExecuteNonQueryAsync(ct);
+        try
+        {
+            await connection.OpenAsync(ct);
+            await using var pragma = connection.CreateCommand();
+            pragma.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000";
+            await pragma.ExecuteNonQueryAsync(ct);
+        }
+        catch
+        {
+            await connection.DisposeAsync();
+            gate.Release();
+            throw;
+        }
+        // The operation ends when its connection closes.
+        connection.StateChange += (_, change) =>
+        {
+            if (change.CurrentState == System.Data.ConnectionState.Closed)
+                gate.Release();
+        };
         return connection;
     }
 

@@ -67,6 +67,14 @@ public sealed class ServerHost : IAsyncDisposable
         return again;
     }
 
+    /// <summary>Another instance on the same data, as behind a load balancer; the first one cleans up.</summary>
+    public async Task<ServerHost> SecondInstanceAsync()
+    {
+        var second = await StartAsync(postgres, dataDir: DataDir, schema: schema);
+        second.schema = null;
+        return second;
+    }
+
     public ApiClient Client() => new(BaseAddress, HmacKey);
 
     public async ValueTask DisposeAsync()
