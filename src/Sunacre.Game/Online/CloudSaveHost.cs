@@ -34,6 +34,7 @@ public static class CloudSaveHost
         var network = new NetworkManager(TransportFactory(), new HTTPRequestHelper(address), account, BuildConfig.Instance.GetHmacKey(), () => context.Clock.UtcNow);
         var cloud = new CloudSave(network, account, () => context.Clock.UtcNow);
         cloud.RestoreAsked += OnRestoreAsked;
+        cloud.SaveSettled += OnSaveSettled;
         context.Replace(cloud);
         return cloud;
     }
@@ -108,6 +109,7 @@ public static class CloudSaveHost
         {
             var old = context.Single<CloudSave>(static () => null!);
             old.RestoreAsked -= OnRestoreAsked;
+            old.SaveSettled -= OnSaveSettled;
             old.Dispose();
             context.Forget<CloudSave>();
         }
@@ -118,7 +120,17 @@ public static class CloudSaveHost
         if (WindowsController.Instance != null)
         {
             WindowsController.Hide<ServerProgressWindow>();
+            WindowsController.Hide<LinkCodeWindow>();
             WindowsController.Show<ServerRestoreWindow>();
+        }
+    }
+
+    /// <summary>The "saving your farm" window the player was shown closes when the save went up (its popup says so) or failed.</summary>
+    private static void OnSaveSettled()
+    {
+        if (WindowsController.Instance != null && WindowsController.GetWindowWithType<ServerProgressWindow>() is { State: ProgressWindowType.SaveProgress })
+        {
+            WindowsController.Hide<ServerProgressWindow>();
         }
     }
 }

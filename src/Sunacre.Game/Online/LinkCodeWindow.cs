@@ -78,12 +78,8 @@ public sealed class LinkCodeWindow : BaseWindow
         StatusText.SetTerm("Server/Connecting");
         cloud.RedeemLinkCode(code, taken =>
         {
+            // Accepted: the farm of the code's account is looked at next, and its question comes over this window.
             StatusText.SetTerm(taken ? "Server/CodeTaken" : "Server/CodeRefused");
-            if (taken)
-            {
-                HideWindow();
-                ServerProgressWindow.Show(ProgressWindowType.RestoreProgress);
-            }
         });
     }
 }

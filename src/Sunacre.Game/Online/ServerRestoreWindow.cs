@@ -50,6 +50,10 @@ public sealed class ServerRestoreWindow : BaseWindow
     public void OnKeep()
     {
         HideWindow();
-        CloudSave.Current?.DeclineRestore();
+        if (CloudSave.Current is { } cloud)
+        {
+            ServerProgressWindow.Show(ProgressWindowType.SaveProgress);
+            cloud.DeclineRestore();
+        }
     }
 }

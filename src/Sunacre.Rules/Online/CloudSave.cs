@@ -59,6 +59,9 @@ public sealed class CloudSave : IDisposable
     /// <summary>A farm of another computer waits for the player's answer (<see cref="PendingRestore"/>).</summary>
     public event Action? RestoreAsked;
 
+    /// <summary>A save the player waited for went up, or could not: the progress window may close.</summary>
+    public event Action? SaveSettled;
+
     /// <summary>The game is on the farm screen: saves go up from here on.</summary>
     public bool Playing { get; set; }
 
@@ -139,7 +142,8 @@ public sealed class CloudSave : IDisposable
             {
                 GameLogManager.Instance.Log("CloudSave the server did not keep the farm: " + IndexOf(text));
             }
-        }, _ => { });
+            SaveSettled?.Invoke();
+        }, _ => SaveSettled?.Invoke());
         return true;
     }
 

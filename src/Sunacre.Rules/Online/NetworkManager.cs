@@ -102,14 +102,14 @@ public sealed class NetworkManager : INetworkManager, IDisposable
     public void SetProfile(string body, Action<string, int>? callback, Action<Exception>? error)
     {
         Log("SetProfile");
-        GameLogManager.Instance.Log("NetworkManager SetProfile body = " + body);
+        GameLogManager.Instance.Log("NetworkManager SetProfile body = " + Shortened(body));
         Submit(new GameRequest(Addresses.SetProfile(), HTTPMethod.POST, NMMethodType.SetProfile, callback, error, body));
     }
 
     public void UpdateProfile(string body)
     {
         Log("UpdateProfile");
-        GameLogManager.Instance.Log("NetworkManager UpdateProfile body = " + body);
+        GameLogManager.Instance.Log("NetworkManager UpdateProfile body = " + Shortened(body));
         Submit(new GameRequest(Addresses.UpdateProfile(), HTTPMethod.POST, NMMethodType.UpdateProfile, bodyData: body));
     }
 
@@ -461,4 +461,10 @@ public sealed class NetworkManager : INetworkManager, IDisposable
     }
 
     private static void Log(string operation) => GameLogManager.Instance.Log("NetworkManager " + operation);
+
+    /// <summary>A body as the log keeps it: the whole farm every minute would grow the log by megabytes an hour.</summary>
+    private static string Shortened(string body) =>
+        body.Length <= LoggedBodyLength ? body : body[..LoggedBodyLength] + "... (" + body.Length + " characters)";
+
+    private const int LoggedBodyLength = 1000;
 }

@@ -119,6 +119,55 @@ public abstract class CloudSaveTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public async Task A_player_who_keeps_this_computers_farm_sends_it_up_in_place_of_the_other()
+    {
+        SkipWithoutStore();
+        var first = NewComputer(_server.Address);
+        first.Start();
+        Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
+        string? code = null;
+        using (first.Use())
+        {
+            ProfileManager.Instance.AddGems(50);
+        }
+        first.Frame();
+        using (first.Use())
+        {
+            first.Cloud!.Upload(announce: false);
+            first.Cloud.CreateLinkCode(c => code = c);
+        }
+        Assert.True(first.Run(() => code != null));
+        first.Quit();
+
+        var second = NewComputer(_server.Address);
+        second.Start();
+        using (second.Use())
+        {
+            second.Cloud!.RedeemLinkCode(code!, _ => { });
+        }
+        Assert.True(second.Run(second.Shows<ServerRestoreWindow>));
+        var gems = second.Do(() => ProfileManager.Instance.Gems);
+        using (second.Use())
+        {
+            second.Window<ServerRestoreWindow>().OnKeep();
+            Assert.Equal(ProgressWindowType.SaveProgress, second.Window<ServerProgressWindow>().State);
+            Assert.True(second.Shows<ServerProgressWindow>());
+        }
+        Assert.True(second.Run(() => !second.Shows<ServerProgressWindow>()));
+
+        Assert.Equal("PopUpSaveProgress", second.Do(() => PopupManager.Instance!.popupItem.text.Text));
+        Assert.Equal(gems, second.Do(() => ProfileManager.Instance.Gems));
+        string? answer = null;
+        using (second.Use())
+        {
+            second.Cloud!.Network.GetProfile((text, _) => answer = text);
+        }
+        Assert.True(second.Run(() => answer != null));
+        var sync = System.Text.Json.Nodes.JsonNode.Parse(answer!)!["profileData"]![CloudSave.SyncSection]!;
+        Assert.Equal(second.Cloud!.Account.Id, sync["deviceId"]!.ToString());
+    }
+
+    [SkippableFact]
     public async Task A_new_computer_without_a_farm_of_its_own_gets_the_server_farm_at_its_first_start()
     {
         SkipWithoutStore();
