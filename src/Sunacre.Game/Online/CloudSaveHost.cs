@@ -15,9 +15,6 @@ namespace Sunacre.Game.Online;
 /// </summary>
 public static class CloudSaveHost
 {
-    /// <summary>Lets a test put its own transport (one that fails, say) under the client the game makes.</summary>
-    public static Func<IServerTransport> TransportFactory { get; set; } = static () => new HttpServerTransport();
-
     /// <summary>The cloud save of this context, made on first use when the settings name a server; null without one.</summary>
     public static CloudSave? Connect(GameContext context)
     {
@@ -31,7 +28,7 @@ public static class CloudSaveHost
             return null;
         }
         var account = DeviceAccount.LoadOrCreate(context.ProtectedStore);
-        var network = new NetworkManager(TransportFactory(), new HTTPRequestHelper(address), account, BuildConfig.Instance.GetHmacKey(), () => context.Clock.UtcNow);
+        var network = new NetworkManager(new HttpServerTransport(), new HTTPRequestHelper(address), account, BuildConfig.Instance.GetHmacKey(), () => context.Clock.UtcNow);
         var cloud = new CloudSave(network, account, () => context.Clock.UtcNow);
         cloud.RestoreAsked += OnRestoreAsked;
         cloud.SaveSettled += OnSaveSettled;
