@@ -221,7 +221,8 @@ public abstract class CloudSaveTests : IAsyncLifetime
         Assert.True(computer.Run(() => computer.Cloud!.Reachable.Value == false, advance: TimeSpan.FromSeconds(1)));
 
         Assert.True(computer.Cloud!.Network.IsIdle);
-        Assert.Equal("Server/UnreachableNotice", computer.Do(() => PopupManager.Instance!.popupItem.text.Text));
+        // The notice's toast comes, after any toast already on screen (a frame is a second here).
+        Assert.True(computer.Run(() => PopupManager.Instance!.popupItem.text.Text == "Server/UnreachableNotice", advance: TimeSpan.FromSeconds(0.5)));
         Assert.True(computer.Host.Scene is MainScene);
     }
 
@@ -238,7 +239,8 @@ public abstract class CloudSaveTests : IAsyncLifetime
 
         Assert.True(computer.Host.Scene is MainScene);
         Assert.False(computer.Cloud!.Reachable.Value);
-        Assert.Equal("Server/UnreachableNotice", computer.Do(() => PopupManager.Instance!.popupItem.text.Text));
+        // The notice's toast comes, after any toast already on screen (a frame is a second here).
+        Assert.True(computer.Run(() => PopupManager.Instance!.popupItem.text.Text == "Server/UnreachableNotice", advance: TimeSpan.FromSeconds(0.5)));
     }
 
     /// <summary>One computer: its own data folder, stores and clock, and the game a player starts there.</summary>
