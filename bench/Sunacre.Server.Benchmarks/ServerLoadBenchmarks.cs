@@ -71,7 +71,7 @@ public class ServerLoadBenchmarks
         await server.DisposeAsync();
     }
 
-    Task Load(string name, Func<ApiClient, Task<Answer>> request)
+    Task Load(string name, Func<ApiClient, Task<HttpStatusCode>> request)
     {
         var latencies = Latencies.GetOrAdd(Key(name, Store, Clients), _ => []);
         var each = RequestsPerInvoke / Clients;
@@ -80,10 +80,10 @@ public class ServerLoadBenchmarks
             for (var i = 0; i < each; i++)
             {
                 var started = Stopwatch.GetTimestamp();
-                var answer = await request(client);
+                var status = await request(client);
                 latencies.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
-                if (answer.Status != HttpStatusCode.OK)
-                    throw new InvalidOperationException($"{name} answered {(int)answer.Status}: {answer.Text}");
+                if (status != HttpStatusCode.OK)
+                    throw new InvalidOperationException($"{name} answered {(int)status}");
             }
         })));
     }
@@ -91,13 +91,13 @@ public class ServerLoadBenchmarks
     internal static string Key(string method, object? store, object? clients) => $"{method}/{store}/{clients}";
 
     [Benchmark(Baseline = true, OperationsPerInvoke = RequestsPerInvoke)]
-    public Task Bare() => Load(nameof(Bare), client => client.SendAsync(HttpMethod.Get, "/api/server.ping", null, signed: false));
+    public Task Bare() => Load(nameof(Bare), client => client.SendForStatusAsync(HttpMethod.Get, "/api/server.ping", null, signed: false));
 
     [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
-    public Task GetProfile() => Load(nameof(GetProfile), client => client.GetAsync("/api/profile.getProfile"));
+    public Task GetProfile() => Load(nameof(GetProfile), client => client.SendForStatusAsync(HttpMethod.Get, "/api/profile.getProfile", null));
 
     [Benchmark(OperationsPerInvoke = RequestsPerInvoke)]
-    public Task SetProfile() => Load(nameof(SetProfile), client => client.PostAsync("/api/profile.setProfile", profile));
+    public Task SetProfile() => Load(nameof(SetProfile), client => client.SendForStatusAsync(HttpMethod.Post, "/api/profile.setProfile", profile));
 }
 
 sealed class LoadConfig : ManualConfig

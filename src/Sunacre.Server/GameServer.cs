@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using System.Threading.RateLimiting;
 using System.Net;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.HttpOverrides;
 using Sunacre.Server.Api;
@@ -30,7 +30,8 @@ public static class GameServer
             ? new SqliteGameStore(settings.DatabaseFile())
             : new PostgresGameStore(settings.ConnectionString);
         builder.Services.AddSingleton(settings);
-        builder.Services.AddSingleton(store);
+        // Made by a factory, so the host disposes it (PostgreSQL's connections close with the server).
+        builder.Services.AddSingleton(_ => store);
         builder.Services.AddSingleton(clock ?? TimeProvider.System);
         builder.Services.AddSingleton<SignedRequests>();
         builder.Services.AddRateLimiter(options =>
@@ -58,7 +59,7 @@ public static class GameServer
         app.UseExceptionHandler(failed => failed.Run(async context =>
         {
             var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
-            log.LogError("{Method} {Path} failed: {Error}", context.Request.Method, context.Request.Path, error?.GetType().Name);
+            log.LogError("{Method} {Path} failed: {Error}", context.Request.Method, Printable(context.Request.Path.Value), error?.GetType().Name);
             await ApiResults.Error(StatusCodes.Status500InternalServerError, "Server error").ExecuteAsync(context);
         }));
         app.UseRateLimiter();

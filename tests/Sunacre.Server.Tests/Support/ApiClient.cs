@@ -97,5 +97,14 @@ public sealed class ApiClient(Uri baseAddress, string hmacKey) : IDisposable
         return new Answer(response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
+    /// <summary>Sends one request and reads its answer without keeping it (the load benchmark's way).</summary>
+    public async Task<HttpStatusCode> SendForStatusAsync(HttpMethod method, string uri, string? body, bool signed = true)
+    {
+        using var request = Build(method, uri, body, signed);
+        using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+        await response.Content.CopyToAsync(Stream.Null);
+        return response.StatusCode;
+    }
+
     public void Dispose() => http.Dispose();
 }
