@@ -61,6 +61,7 @@ public static class CoreWindows
         }
         controller.AddWindow(new HotkeysWindow());
         controller.AddWindow(new GameOptionsWindow());
+        Online.OnlineWindows.AddTo(controller);
         controller.AddChild(new Hotkeys());
     }
 }

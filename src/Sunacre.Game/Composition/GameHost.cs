@@ -75,7 +75,7 @@ public sealed class GameHost
     public void BeginLoading(Func<Node> mainScene)
     {
         _mainScene = mainScene;
-        ShowScene(new LoadingScreen(new DownloadController()));
+        ShowScene(new LoadingScreen(Online.CloudSaveHost.Loader(_context)));
     }
 
     /// <summary>Raised each time the main scene is up (the --open-window hook shows its window here).</summary>
@@ -96,6 +96,8 @@ public sealed class GameHost
         Rules.Features.LoginBonusManager.EndOfFrame();
         // After the loop's own end-of-frame steps, so a save marked dirty there is written this frame.
         UserData.Instance.OnLateUpdate();
+        // After the flush, so the farm that goes up is this frame's.
+        Online.CloudSaveHost.Tick(_context);
     }
 
     /// <summary>Writes what is pending before the process ends; safe to call more than once.</summary>
@@ -112,6 +114,8 @@ public sealed class GameHost
         // stamps the exit time and the clock keeps its anchor before the saves are written.
         _context.App.SetPaused(true);
         UserData.Instance.DumpManagers(force: true);
+        // After the saves are on the disk: the farm that goes up is the one that stays here.
+        Online.CloudSaveHost.Quit(_context);
         SaveStores();
         GameLogManager.Instance.Log("Game quit");
     }
@@ -148,6 +152,7 @@ public sealed class GameHost
                 {
                     windows.OnWindowHide += OnWindowHide;
                 }
+                Online.CloudSaveHost.OnMainScene(_context);
                 Loaded?.Invoke();
                 break;
             case SceneLoader.DownloadScene when _mainScene != null:

@@ -57,6 +57,26 @@ public sealed class DownloadController : Node
         GameLogManager.Instance.Init();
     }
 
+    /// <summary>
+    /// Takes the server profile's answer instead of the browser build's copy of its sections into the
+    /// key-value store: the desktop's cloud save decides there whether the farm comes back.
+    /// </summary>
+    public Action<JsonObject>? ServerProfileReceived { get; init; }
+
+    /// <summary>
+    /// The longest the server stages together may keep the player waiting: a server whose address
+    /// swallows every packet would otherwise cost the client's timeout on every try.
+    /// </summary>
+    public static readonly TimeSpan ServerStagesLimit = TimeSpan.FromSeconds(15);
+
+    private ulong? _serverStagesStartMs;
+
+    /// <summary>Raised once when this load gives the server up, with the reason in a few words.</summary>
+    public event Action<string>? ServerGivenUp;
+
+    /// <summary>The server was given up during this load: the game starts from this computer's saves.</summary>
+    public bool ServerGaveUp { get; private set; }
+
     /// <summary>How far the load is, 0..1.</summary>
     public float Progress { get; private set; }
 
@@ -116,8 +136,12 @@ public sealed class DownloadController : Node
         _loadingStages.Enqueue(LoadingStage.LoadGameData);
         _storages = [.. BalanceTable.Storages()];
         _loadingStages.Enqueue(LoadingStage.LoadStorages);
+        ServerGaveUp = false;
+        _serverStagesStartMs = null;
         if (_server != null)
         {
+            _server.Unreachable -= OnServerUnreachable;
+            _server.Unreachable += OnServerUnreachable;
             // The server stages come after the balance data: a missing profile re-plans the rest of
             // the queue from the login on, and that plan holds no balance stages.
             _loadingStages.Enqueue(LoadingStage.LoginOnServer);
@@ -125,6 +149,31 @@ public sealed class DownloadController : Node
         }
         _loadingStages.Enqueue(LoadingStage.LoadGame);
         StartRoutine(ProcessStages());
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_server != null)
+        {
+            _server.Unreachable -= OnServerUnreachable;
+        }
+    }
+
+    /// <summary>A server out of reach never keeps the game from starting: its stages end and the local saves load.</summary>
+    private void OnServerUnreachable(string reason)
+    {
+        if (ServerGaveUp || IsDone)
+        {
+            return;
+        }
+        ServerGaveUp = true;
+        GameLogManager.Instance.Log("The game server is given up for this load (" + reason + "); the local saves are used");
+        ServerGivenUp?.Invoke(reason);
+        var rest = _loadingStages.Where(static s => s is not (LoadingStage.LoginOnServer or LoadingStage.GetProfile
+            or LoadingStage.CreateProfile or LoadingStage.FirstProfileSave)).ToList();
+        _loadingStages.Clear();
+        rest.ForEach(_loadingStages.Enqueue);
     }
 
     private IEnumerator ProcessStages()
@@ -242,14 +291,27 @@ public sealed class DownloadController : Node
     private IEnumerator FirstProfileSave() => UntilSucceeded("SetProfile", callback => _server!.SetProfile(FirstProfileBody, callback));
 
     /// <summary>Sends the request and waits, a frame at a time, until an answer says 200.</summary>
-    private static IEnumerator UntilSucceeded(string request, Action<Action<string, int>> send)
+    private IEnumerator UntilSucceeded(string request, Action<Action<string, int>> send)
     {
         var waiting = true;
         send((_, code) => waiting = !Succeeded(request, code));
-        while (waiting)
+        while (waiting && !ServerGaveUp && !ServerStagesTooLong())
         {
             yield return null;
         }
+    }
+
+    /// <summary>True (and the server given up) once the server stages have run longer than <see cref="ServerStagesLimit"/>.</summary>
+    private bool ServerStagesTooLong()
+    {
+        var now = GameContext.Current.Clock.UptimeMs;
+        _serverStagesStartMs ??= now;
+        if (now - _serverStagesStartMs.Value < (ulong)ServerStagesLimit.TotalMilliseconds)
+        {
+            return false;
+        }
+        OnServerUnreachable("the game server did not answer in " + ServerStagesLimit.TotalSeconds + " s");
+        return true;
     }
 
     private IEnumerator GetProfile()
@@ -260,7 +322,7 @@ public sealed class DownloadController : Node
             OnProfile(text, code);
             waiting = false;
         });
-        while (waiting)
+        while (waiting && !ServerGaveUp && !ServerStagesTooLong())
         {
             yield return null;
         }
@@ -290,6 +352,14 @@ public sealed class DownloadController : Node
         {
             // The sections already in the store stay; the game starts from them rather than not at all.
             GameContext.Current.Log.LogError("GetProfile: the answer is not JSON (" + e.Message + "); the local progress is kept");
+            return;
+        }
+        if (ServerProfileReceived != null)
+        {
+            if (answer != null)
+            {
+                ServerProfileReceived(answer);
+            }
             return;
         }
         if (answer?["profileData"] is not JsonObject profileData)

@@ -60,6 +60,9 @@ public partial class ButtonWindow
         RestoreSavesWindow = 48,
         HotkeysWindow = 131,
         GameOptionsWindow = 132,
+        ServerSettingsWindow = 171,
+        ServerRestoreWindow = 172,
+        LinkCodeWindow = 173,
         QuorvelGdpgWindow = 100001,
     }
 }

@@ -39,8 +39,9 @@ public sealed class GameOptionsWindow : BaseWindow
         PathBox = Body.AddChild(new PathEntry { Name = "SavesPath", Size = new Vector2(700, 64), Position = new Vector2(0, 62) });
         // Enter in the entry writes to the typed path, with no chooser in between.
         PathBox.Submitted += () => ExportTo(SavesPath);
-        ExportButton = AddButton("Options/Export", SpriteNames.Btn220x90c, new Vector2(-130, 150), RowButtonSize, OnExportButton);
-        ImportButton = AddButton("Options/Import", SpriteNames.Btn220x90o, new Vector2(130, 150), RowButtonSize, OnImportButton);
+        ExportButton = AddButton("Options/Export", SpriteNames.Btn220x90c, new Vector2(-250, 150), RowButtonSize, OnExportButton);
+        ImportButton = AddButton("Options/Import", SpriteNames.Btn220x90o, new Vector2(0, 150), RowButtonSize, OnImportButton);
+        ServerButton = AddButton("Server/Button", SpriteNames.Btn220x90b, new Vector2(250, 150), RowButtonSize, OnServerButton);
         StatusText = AddText("", new Vector2(0, 214), new Vector2(740, 44), 20);
         StatusText.BestFit = true;
     }
@@ -66,6 +67,9 @@ public sealed class GameOptionsWindow : BaseWindow
     public UIButton ExportButton { get; }
 
     public UIButton ImportButton { get; }
+
+    /// <summary>The game server's page: its address and the link codes between computers.</summary>
+    public UIButton ServerButton { get; }
 
     /// <summary>What the last export or import did, or what the import asks.</summary>
     public Label StatusText { get; }
@@ -189,6 +193,12 @@ public sealed class GameOptionsWindow : BaseWindow
     }
 
     private static string Translated(string term) => GameContext.Current.Localization.GetTranslation(term) ?? term;
+
+    public void OnServerButton()
+    {
+        HideWindow();
+        WindowsController.Show<Online.ServerSettingsWindow>();
+    }
 
     private void StepScale(int steps)
     {

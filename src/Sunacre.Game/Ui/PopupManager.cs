@@ -93,6 +93,11 @@ public sealed class PopupManager : Node, IAnnouncements
                 return new PopupEntry(sprites.popupThumbsUp, LoginBonusLine(bonus));
             case DailyQuest quest:
                 return new PopupEntry(sprites.priceIcons[2], LocalizedText.Get("PopupGiftGems", quest.RewardAmount));
+            case Rules.Online.ServerState server:
+                return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get(
+                    server.State == Rules.Online.ProgressWindowType.RestoreProgress ? "PopUpRestoreProgress" : "PopUpSaveProgress"));
+            case Rules.Online.ServerUnreachableNotice:
+                return new PopupEntry(null, LocalizedText.Get("Server/UnreachableNotice"));
             case InAppLot:
                 return new PopupEntry(sprites.iconGems, LocalizedText.Get("PopupInApp"));
             case FortuneWheelItem wheel:

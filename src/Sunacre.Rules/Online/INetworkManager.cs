@@ -13,4 +13,7 @@ public interface INetworkManager
     void CreateProfile(Action<string, int> callback);
 
     void SetProfile(string body, Action<string, int> callback);
+
+    /// <summary>A request was given up: the server cannot be reached, or refused the login. The game goes on with its own saves.</summary>
+    event Action<string>? Unreachable;
 }

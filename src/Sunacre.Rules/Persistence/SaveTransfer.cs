@@ -123,6 +123,16 @@ public static class SaveTransfer
         {
             return SaveTransferResult.Failed(path + " cannot be read (" + e.Message + ")");
         }
+        return ImportBytes(bytes, path);
+    }
+
+    /// <summary>
+    /// As <see cref="Import"/>, for a saves document already in memory (the farm brought back from
+    /// the game server); <paramref name="source"/> names it in the log and the fault.
+    /// </summary>
+    public static SaveTransferResult ImportBytes(byte[] bytes, string source)
+    {
+        var path = source;
         if (Check(bytes, out var files) is { } fault)
         {
             GameContext.Current.Log.LogWarning("The saves file " + path + " was not imported: " + fault);

@@ -298,6 +298,67 @@ public class DownloadControllerTests
         Assert.Equal(["Login:LoginWithoutCreateProfile", "GetProfile"], server.Calls);
     }
 
+    [Theory]
+    [InlineData(LoadingStage.LoginOnServer)]
+    [InlineData(LoadingStage.GetProfile)]
+    [InlineData(LoadingStage.CreateProfile)]
+    public void AServerGivenUpEndsTheServerStagesAndTheGameLoadsFromItsOwnSaves(LoadingStage stage)
+    {
+        using var game = new LoadingFixture();
+        var server = new StubNetworkManager { Deferred = true };
+        if (stage == LoadingStage.CreateProfile)
+        {
+            server.Deferred = false;
+            server.Answer("GetProfile", (int)ResponseCode.NoProfile);
+            server.AfterAnswer = request => server.Deferred = request == "Login" && server.Calls.Count > 2;
+        }
+        var screen = game.Show(server);
+        for (var i = 0; i < 60 && screen.Controller.CurrentStage != stage; i++)
+        {
+            game.Loop.Step(1f / 60);
+            if (stage == LoadingStage.GetProfile && screen.Controller.CurrentStage == LoadingStage.GetProfile)
+            {
+                break;
+            }
+            if (stage == LoadingStage.GetProfile)
+            {
+                server.ReleaseHeld();
+            }
+        }
+        Assert.Equal(stage, screen.Controller.CurrentStage);
+
+        server.GiveUp();
+        game.RunUntilSettled(screen.Controller);
+
+        Assert.True(screen.Controller.IsDone, screen.Controller.Failure?.Message);
+        Assert.True(screen.Controller.ServerGaveUp);
+        Assert.Equal([SceneLoader.MainScene], game.Scenes);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswersKeepsTheLoadingNoLongerThanTheLimit()
+    {
+        var clock = new FakeDeviceClock(TestContexts.DefaultStart);
+        using var game = new LoadingFixture(clock);
+        var server = new StubNetworkManager { Deferred = true };
+        var screen = game.Show(server);
+        for (var i = 0; i < 30; i++)
+        {
+            game.Loop.Step(1f / 60);
+        }
+        Assert.Equal(LoadingStage.LoginOnServer, screen.Controller.CurrentStage);
+
+        clock.Advance(DownloadController.ServerStagesLimit - TimeSpan.FromSeconds(1));
+        game.Loop.Step(1f / 60);
+        Assert.Equal(LoadingStage.LoginOnServer, screen.Controller.CurrentStage);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        game.RunUntilSettled(screen.Controller);
+
+        Assert.True(screen.Controller.IsDone, screen.Controller.Failure?.Message);
+        Assert.True(screen.Controller.ServerGaveUp);
+        Assert.Equal(["Login:LoginWithoutCreateProfile"], server.Calls);
+    }
+
     /// <summary>How many records a scrambled table holds.</summary>
     private static int Records(string scrambled) =>
         JsonNode.Parse(TempGameContext.Scramble(scrambled, GameConfig.Instance.EncryptingKey))!.AsArray().Count;

@@ -13,6 +13,11 @@ internal sealed class StubNetworkManager : INetworkManager
 
     public List<string> Calls { get; } = [];
 
+    public event Action<string>? Unreachable;
+
+    /// <summary>The client gives the server up, as after its last retry.</summary>
+    public void GiveUp() => Unreachable?.Invoke("the game server could not be reached");
+
     /// <summary>The callback of the latest request of each kind, for answering it again (the client's retry).</summary>
     public Dictionary<string, Action<string, int>> Callbacks { get; } = new();
 
