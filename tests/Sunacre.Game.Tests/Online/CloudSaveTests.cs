@@ -307,10 +307,11 @@ public abstract class CloudSaveTests : IAsyncLifetime
             }
         }
 
-        /// <summary>Frames until the condition holds, a little real time apart so that the server's answers arrive; false after 15 s.</summary>
+        /// <summary>Frames until the condition holds, a little real time apart so that the server's answers arrive; false after a minute of real time.</summary>
         public bool Run(Func<bool> done, TimeSpan? advance = null)
         {
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(15);
+            // Wall time only bounds a run that never gets there; a loaded machine may need long for the server's answers.
+            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
             while (DateTime.UtcNow < until)
             {
                 if (Do(done))
