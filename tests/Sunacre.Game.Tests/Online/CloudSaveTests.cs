@@ -122,28 +122,14 @@ public abstract class CloudSaveTests : IAsyncLifetime
     public async Task A_player_who_keeps_this_computers_farm_sends_it_up_in_place_of_the_other()
     {
         SkipWithoutStore();
-        var first = NewComputer(_server.Address);
-        first.Start();
-        Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
-        string? code = null;
-        using (first.Use())
-        {
-            ProfileManager.Instance.AddGems(50);
-        }
-        first.Frame();
-        using (first.Use())
-        {
-            first.Cloud!.Upload(announce: false);
-            first.Cloud.CreateLinkCode(c => code = c);
-        }
-        Assert.True(first.Run(() => code != null));
+        var (first, code) = FarmUpWithLinkCode(gems: 50, announce: false);
         first.Quit();
 
         var second = NewComputer(_server.Address);
         second.Start();
         using (second.Use())
         {
-            second.Cloud!.RedeemLinkCode(code!, _ => { });
+            second.Cloud!.RedeemLinkCode(code, _ => { });
         }
         Assert.True(second.Run(second.Shows<ServerRestoreWindow>));
         var gems = second.Do(() => ProfileManager.Instance.Gems);
@@ -171,21 +157,7 @@ public abstract class CloudSaveTests : IAsyncLifetime
     public async Task A_new_computer_without_a_farm_of_its_own_gets_the_server_farm_at_its_first_start()
     {
         SkipWithoutStore();
-        var first = NewComputer(_server.Address);
-        first.Start();
-        Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
-        string? code = null;
-        using (first.Use())
-        {
-            ProfileManager.Instance.AddGems(77);
-        }
-        first.Frame();
-        using (first.Use())
-        {
-            first.Cloud!.Upload(announce: true);
-            first.Cloud.CreateLinkCode(c => code = c);
-        }
-        Assert.True(first.Run(() => code != null));
+        var (first, code) = FarmUpWithLinkCode(gems: 77, announce: true);
         var gems = first.Do(() => ProfileManager.Instance.Gems);
 
         // The second computer is on the code's account before its first start (its device was linked).
@@ -194,7 +166,7 @@ public abstract class CloudSaveTests : IAsyncLifetime
         using (second.Use())
         {
             var cloud = CloudSaveHost.Connect(second.Context)!;
-            cloud.Network.RedeemLinkCode(cloud.Account.RedeemBody(code!), (_, status) => linked = status == 200);
+            cloud.Network.RedeemLinkCode(cloud.Account.RedeemBody(code), (_, status) => linked = status == 200);
         }
         Assert.True(second.Run(() => linked));
         second.Start();
@@ -241,6 +213,27 @@ public abstract class CloudSaveTests : IAsyncLifetime
         Assert.False(computer.Cloud!.Reachable.Value);
         // The notice's toast comes, after any toast already on screen (a frame is a second here).
         Assert.True(computer.Run(() => PopupManager.Instance!.popupItem.text.Text == "Server/UnreachableNotice", advance: TimeSpan.FromSeconds(0.5)));
+    }
+
+    /// <summary>The first computer: connected, a few gems more, its farm sent up and a link code made for another.</summary>
+    private (Computer First, string Code) FarmUpWithLinkCode(int gems, bool announce)
+    {
+        var first = NewComputer(_server.Address);
+        first.Start();
+        Assert.True(first.Run(() => first.Cloud?.Reachable.Value == true && first.Cloud.Network.IsIdle));
+        string? code = null;
+        using (first.Use())
+        {
+            ProfileManager.Instance.AddGems(gems);
+        }
+        first.Frame();
+        using (first.Use())
+        {
+            first.Cloud!.Upload(announce);
+            first.Cloud.CreateLinkCode(c => code = c);
+        }
+        Assert.True(first.Run(() => code != null));
+        return (first, code!);
     }
 
     /// <summary>One computer: its own data folder, stores and clock, and the game a player starts there.</summary>
