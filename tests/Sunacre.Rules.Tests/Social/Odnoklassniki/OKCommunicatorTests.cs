@@ -269,7 +269,8 @@ public sealed class OKCommunicatorTests
             Assert.Equal(hostile, page.Run("dialogs[2].args[" + i + "]").AsString());
         }
         Assert.Equal(hostile, friend!["first_name"]!.GetValue<string>());
-        Assert.All(page.Scripts, s => Assert.DoesNotContain("</script", s, StringComparison.OrdinalIgnoreCase));
+        // Older engines end a string literal at a raw line separator, which this engine accepts: no script may hold one.
+        Assert.All(page.Scripts, s => Assert.DoesNotMatch(@"[\u0000-\u001f\u007f\u2028\u2029]|</script|<!--", s));
     }
 
     [Theory]
