@@ -18,23 +18,28 @@ public enum GiftContentKind
 /// </summary>
 public static class GiftDraw
 {
-    public static GiftContentKind Pick(float r, GiftSetting gifts, bool boxesOpen, bool hasSeeds)
+    /// <summary>The interval the number falls in, before the fall-backs.</summary>
+    public static GiftContentKind Interval(float r, GiftSetting gifts)
     {
         var box = gifts.BoxIntervalLength;
         var gems = box + gifts.GemsIntervalLength;
         var seeds = gems + gifts.SeedsIntervalLength;
         if (r <= box)
         {
-            return boxesOpen ? GiftContentKind.Box : GiftContentKind.Gold;
+            return GiftContentKind.Box;
         }
         if (r <= gems)
         {
             return GiftContentKind.Gems;
         }
-        if (r < seeds && hasSeeds)
-        {
-            return GiftContentKind.Seeds;
-        }
-        return GiftContentKind.Gold;
+        return r < seeds ? GiftContentKind.Seeds : GiftContentKind.Gold;
     }
+
+    /// <summary>The content given: a box only while boxes are open, seeds only with some seeds, else gold.</summary>
+    public static GiftContentKind Pick(float r, GiftSetting gifts, bool boxesOpen, bool hasSeeds) => Interval(r, gifts) switch
+    {
+        GiftContentKind.Box when !boxesOpen => GiftContentKind.Gold,
+        GiftContentKind.Seeds when !hasSeeds => GiftContentKind.Gold,
+        var kind => kind,
+    };
 }

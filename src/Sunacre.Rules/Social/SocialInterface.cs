@@ -214,25 +214,7 @@ public sealed class SocialInterface : SerializableManager
         Log("SocialInterface Get Gift Content ");
         var settings = GameConfig.Instance.gifts;
         var profile = ProfileManager.Instance;
-        var boxEnd = settings.BoxIntervalLength;
-        var gemsEnd = boxEnd + settings.GemsIntervalLength;
-        var seedsEnd = gemsEnd + settings.SeedsIntervalLength;
-        if (r <= boxEnd)
-        {
-            Log("Get Gift Content box interval");
-        }
-        else if (r <= gemsEnd)
-        {
-            Log("Get Gift Content gems interval");
-        }
-        else if (r < seedsEnd)
-        {
-            Log("Get Gift Content seeds interval");
-        }
-        else
-        {
-            Log("Get Gift Content gold interval");
-        }
+        Log("Get Gift Content " + GiftDraw.Interval(r, settings).ToString().ToLowerInvariant() + " interval");
         GiftContent content;
         switch (GiftDraw.Pick(r, settings, profile.Progress == ProgressStep.Puzzles, profile.Seeds > new InfInt(0)))
         {
@@ -459,6 +441,11 @@ public sealed class SocialInterface : SerializableManager
 
     public override JsonObject? Serialize()
     {
+        // Cooldowns read before the friends were known are kept until they are.
+        if (_friends == null && _saved != null)
+        {
+            return (JsonObject)_saved.DeepClone();
+        }
         var json = new JsonObject();
         foreach (var friend in GetAllFriends())
         {
@@ -466,11 +453,6 @@ public sealed class SocialInterface : SerializableManager
             {
                 json[friend.Id] = entry;
             }
-        }
-        // Cooldowns read before the friends were known are kept until they are.
-        if (_friends == null && _saved != null)
-        {
-            return (JsonObject)_saved.DeepClone();
         }
         return json;
     }

@@ -70,6 +70,7 @@ public sealed class SocialInterfaceTests
         var gemsGift = social.GetGiftContent(gift, 0.2f)!;
         Assert.Equal((GiftContentKind.Gems, 5), (gemsGift.Kind, gemsGift.GemsAmount));
         Assert.Equal(gems + 5, profile.Gems);
+        Assert.Contains("Get Gift Content gems interval", run.GameLog);
 
         profile.AddSeeds(new InfInt(10));
         var seeds = social.GetGiftContent(gift, 0.5f)!;
