@@ -147,6 +147,7 @@ public sealed class GameHost
         switch (name)
         {
             case SceneLoader.MainScene when _mainScene != null:
+                Sunacre.Rules.Social.SocialInterface.Instance.Start();
                 ShowScene(_mainScene());
                 if (WindowsController.Instance is { } windows)
                 {

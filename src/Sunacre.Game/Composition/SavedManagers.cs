@@ -24,5 +24,6 @@ public static class SavedManagers
         () => LoginBonusManager.Instance,
         () => AdsManager.Instance,
         () => PlayStatistics.Instance,
+        () => Sunacre.Rules.Social.SocialInterface.Instance,
     ];
 }

@@ -735,6 +735,8 @@ public sealed class ProfileManager : SerializableManager
             return;
         }
         GameLogManager.Instance.Log("ProfileManager Activate Likes");
+        // The likes' income bonus runs for the configured days from now, or that much longer while it runs.
+        _likes.End = EndTimer.Extended(_likes.End, ServerTime.Instance.Now(), Config.likes.GetLikesDuration());
         SetDirty();
         ProfileEvents.Raise(ProfileEvents.Current.Likes);
     }

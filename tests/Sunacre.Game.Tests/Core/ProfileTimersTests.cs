@@ -136,6 +136,27 @@ public sealed class ProfileTimersTests
         Assert.Equal(TimeSpan.Zero, profile.GetLikesTimeToEnd());
     }
 
+    [Fact]
+    public void Activated_likes_run_the_income_bonus_for_their_days_and_a_second_activation_adds_them()
+    {
+        using var run = new ProfileContext(c => c.likes._duration = 2);
+        var profile = run.Start();
+        var start = run.Now;
+        var raised = 0;
+        ProfileManager.OnLikes += () => raised++;
+
+        profile.ActivateLikes();
+        Assert.Equal(start.AddDays(2), profile.GetLikesEndTime());
+        Assert.True(profile.IsLikesActive(start.AddDays(2).AddTicks(-1)));
+        Assert.False(profile.IsLikesActive(start.AddDays(2)));
+
+        run.Now = start.AddDays(1);
+        profile.ActivateLikes();
+        Assert.Equal(start.AddDays(4), profile.GetLikesEndTime());
+        Assert.Equal(TimeSpan.FromDays(3), profile.GetLikesTimeToEnd());
+        Assert.Equal(2, raised);
+    }
+
     // The first offer: 100 gold per seed (at least 100) and the seeds doubled, or 5 seeds at the least.
     [Theory]
     [InlineData(0, "100", "5")]

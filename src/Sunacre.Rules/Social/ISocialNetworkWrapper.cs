@@ -1,0 +1,46 @@
+using Sunacre.Rules.Online;
+
+namespace Sunacre.Rules.Social;
+
+/// <summary>
+/// A social network as the game uses it. Each network's connector implements this and reports every
+/// answer through <see cref="OnSNCallback"/> (type, data, extra data), on the main thread.
+/// </summary>
+public interface ISocialNetworkWrapper
+{
+    event Action<SNCallbackType, object?, object?>? OnSNCallback;
+
+    void Init();
+
+    void Login();
+
+    void Logout();
+
+    void GetUserProfile(IReadOnlyList<string> ids);
+
+    void GetPlayerProfile();
+
+    void GetAppUsers();
+
+    void GetUserAvatar(string id);
+
+    void InviteFriend();
+
+    void SendLike(int slotNumber);
+
+    void SendGift(IReadOnlyList<string> ids);
+
+    void OpenGift(IReadOnlyList<GiftEntry> gifts);
+
+    bool IsLoggedIn();
+
+    string GetParam(string key);
+
+    void SendGiftNotify(string receiverId);
+
+    void GetFriendsRating();
+
+    void SendProfileRating(int rating);
+
+    void DeleteAllRating();
+}
