@@ -98,6 +98,7 @@ public sealed class GameHost
         UserData.Instance.OnLateUpdate();
         // After the flush, so the farm that goes up is this frame's.
         Online.CloudSaveHost.Tick(_context);
+        Rules.Social.SocialInterface.Instance.Update();
     }
 
     /// <summary>Writes what is pending before the process ends; safe to call more than once.</summary>

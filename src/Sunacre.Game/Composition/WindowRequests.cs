@@ -1,6 +1,7 @@
 using Sunacre.Game.Features;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
+using Sunacre.Rules.Diagnostics;
 using Sunacre.Game.Monetisation;
 using Sunacre.Rules.Ui;
 
@@ -39,6 +40,18 @@ public sealed class WindowRequests : IWindowRequests
         {
             WindowsController.GetWindowWithType<TimeTravelWindow>()!.UpdateInfo(prize);
             WindowsController.Show<TimeTravelWindow>();
+        }
+    }
+
+    public void ShowLikeLimit()
+    {
+        if (WindowsController.GetWindowWithType(ButtonWindow.WindowType.OKLikeLimitWindow) is { } notice)
+        {
+            WindowsController.Show(notice.GetType());
+        }
+        else
+        {
+            GameLogManager.Instance.Log("No like-limit notice registered");
         }
     }
 }

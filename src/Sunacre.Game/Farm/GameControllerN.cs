@@ -439,6 +439,7 @@ public partial class GameControllerN : Node, IFarmEffects
     protected override void Start()
     {
         ListenForTutorial(true);
+        ListenForFriends();
         StartFarm();
     }
 
@@ -462,6 +463,7 @@ public partial class GameControllerN : Node, IFarmEffects
     protected override void OnDestroy()
     {
         TutorialManager.Instance.Reset();
+        ForgetFriends();
         _land.Close();
         if (ReferenceEquals(IFarmEffects.Current, this))
         {

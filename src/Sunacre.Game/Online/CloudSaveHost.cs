@@ -3,6 +3,7 @@ using Sunacre.Game.Persistence;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Online;
+using Sunacre.Rules.Social;
 using Sunacre.Rules.Ui;
 
 namespace Sunacre.Game.Online;
@@ -30,6 +31,7 @@ public static class CloudSaveHost
         var account = DeviceAccount.LoadOrCreate(context.ProtectedStore);
         var network = new NetworkManager(new HttpServerTransport(), new HTTPRequestHelper(address), account, BuildConfig.Instance.GetHmacKey(), () => context.Clock.UtcNow);
         var cloud = new CloudSave(network, account, () => context.Clock.UtcNow);
+        SocialInterface.Instance.AttachServer(network);
         cloud.RestoreAsked += OnRestoreAsked;
         cloud.SaveSettled += OnSaveSettled;
         context.Replace(cloud);
@@ -107,6 +109,7 @@ public static class CloudSaveHost
             var old = context.Single<CloudSave>(static () => null!);
             old.RestoreAsked -= OnRestoreAsked;
             old.SaveSettled -= OnSaveSettled;
+            SocialInterface.Instance.DetachServer();
             old.Dispose();
             context.Forget<CloudSave>();
         }

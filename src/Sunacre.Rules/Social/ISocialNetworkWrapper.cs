@@ -43,4 +43,18 @@ public interface ISocialNetworkWrapper
     void SendProfileRating(int rating);
 
     void DeleteAllRating();
+
+    /// <summary>Once a frame on the main thread: a connector that queues its calls lets them out here.</summary>
+    void Update()
+    {
+    }
+}
+
+/// <summary>A connector whose network keeps the app's own events (the friends count grew, say); optional.</summary>
+public interface ISocialAppEvents
+{
+    /// <summary>Whether the network's event service is up; events before that are not sent.</summary>
+    bool AppEventsReady { get; }
+
+    void LogAppEvent(string name, IReadOnlyDictionary<string, object> parameters);
 }

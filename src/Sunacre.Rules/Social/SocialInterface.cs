@@ -3,6 +3,7 @@ using Sunacre.Engine;
 using Sunacre.Rules.Balance;
 using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
+using Sunacre.Rules.Monetisation;
 using Sunacre.Rules.Online;
 using Sunacre.Rules.Persistence;
 using Sunacre.Rules.Profile;
@@ -45,7 +46,10 @@ public sealed class SocialInterface : SerializableManager
     public InAppEntry? ActiveInApp { get; private set; }
 
     /// <summary>Adds the gold of a gift for a slot number and returns it; the farm sets it up (no farm, no gold).</summary>
-    public Func<int, InfInt> AddGoldFromGift { get; set; } = static _ => new InfInt(0);
+    public Func<int, InfInt> AddGoldFromGift { get; set; } = NoGiftGold;
+
+    /// <summary>The gold of a gift while no farm is built: none.</summary>
+    public static readonly Func<int, InfInt> NoGiftGold = static _ => new InfInt(0);
 
     public event Action<int, IReadOnlyList<string>>? OnLikeSuccess;
     public event Action<bool>? OnGetFriendsRequest;
@@ -66,12 +70,17 @@ public sealed class SocialInterface : SerializableManager
         Deserialize();
     }
 
-    /// <summary>Sets up the connector (the silent one unless another was given) and clears a login left in progress.</summary>
+    /// <summary>
+    /// Sets up the network once, at game start after the saves are read: the connector given by the
+    /// composition, or the build's choice (<see cref="BuildConfig.usingSocialNetwork"/>), which is the
+    /// silent connector when the composition gave none for it. Clears a login left in progress.
+    /// </summary>
     public void Start(ISocialNetworkWrapper? connector = null)
     {
         Log("SocialInterface Init");
         if (Connector == null)
         {
+            Log("SocialNetworkType." + BuildConfig.Instance.usingSocialNetwork);
             Connector = connector ?? new NoNetworkConnector();
             Connector.OnSNCallback += OnSNCallback;
             Connector.Init();
@@ -79,19 +88,32 @@ public sealed class SocialInterface : SerializableManager
         IsInLoginState = false;
     }
 
+    /// <summary>Once a frame: the connector lets out its queued calls.</summary>
+    public void Update() => Connector?.Update();
+
     /// <summary>Listens to the game server's answers: received gift tickets page by page, sent tickets, purchases.</summary>
     public void AttachServer(NetworkManager server)
     {
-        _pager?.Dispose();
-        if (_server != null)
-        {
-            _server.OnNMCallback -= OnNMCallback;
-        }
+        DetachServer();
         _server = server;
         _server.OnNMCallback += OnNMCallback;
         _pager = new ReceivedTicketsPager(server);
         _pager.PageArrived += OnTicketsPage;
     }
+
+    /// <summary>The game server's client goes away (local play again, or another address).</summary>
+    public void DetachServer()
+    {
+        _pager?.Dispose();
+        _pager = null;
+        if (_server != null)
+        {
+            _server.OnNMCallback -= OnNMCallback;
+            _server = null;
+        }
+    }
+
+    public bool ServerAttached => _server != null;
 
     /// <summary>Asks the game server for every gift ticket waiting for the player, page by page.</summary>
     public void GetReceivedTickets()
@@ -287,6 +309,11 @@ public sealed class SocialInterface : SerializableManager
         var added = count - profile.FacebookFriendsAmount;
         profile.FacebookFriendsAmount = count;
         profile.SetDirty();
+        if (Connector is ISocialAppEvents { AppEventsReady: true } events)
+        {
+            events.LogAppEvent("FacebookFriendAmountChanged", new Dictionary<string, object> { ["friendsAdded"] = added });
+        }
+        AnalyticsManager.Instance.SendEventFacebookFriendsChanged(added);
         return added;
     }
 
@@ -318,6 +345,11 @@ public sealed class SocialInterface : SerializableManager
                 HasActiveGetFriendsRequest = false;
                 if (data is IDictionary<string, FriendEntry> friends)
                 {
+                    // The new entries come without cooldowns: those of this session are carried over.
+                    if (_friends != null)
+                    {
+                        _saved = Serialize();
+                    }
                     _friends = new Dictionary<string, FriendEntry>(friends);
                     ApplySaved();
                     Network.GetFriendsRating();
@@ -330,9 +362,11 @@ public sealed class SocialInterface : SerializableManager
                     StartCooldown(id);
                 }
                 MarkAsDirty(forceDump: true);
+                AnalyticsManager.Instance.SendEventGiftRequest();
                 OnGiftSend?.Invoke();
                 break;
             case SNCallbackType.OnLikeSend:
+                AnalyticsManager.Instance.SendEventLikeRequest();
                 OnLikeSuccess?.Invoke(data is int slot ? slot : 0, extra as IReadOnlyList<string> ?? []);
                 break;
             case SNCallbackType.OnFBGetAppRequests:
@@ -392,6 +426,7 @@ public sealed class SocialInterface : SerializableManager
                 StartCooldown(receiver);
                 Connector?.SendGiftNotify(receiver);
                 MarkAsDirty(forceDump: true);
+                AnalyticsManager.Instance.SendEventGiftRequest();
                 OnGiftSend?.Invoke();
                 break;
             case NMMethodType.ListPurchases:
@@ -412,11 +447,15 @@ public sealed class SocialInterface : SerializableManager
     }
 
     // The pager hands over every gift gathered so far; only those past the last page are new.
+    // A gift already in the list (asked for again before it was opened) is not added twice.
     private void OnTicketsPage(IReadOnlyList<GiftEntry> gathered, bool complete)
     {
         for (var i = _pagedGifts; i < gathered.Count; i++)
         {
-            _gifts.Add(gathered[i]);
+            if (!_gifts.Exists(g => g.RequestId == gathered[i].RequestId))
+            {
+                _gifts.Add(gathered[i]);
+            }
         }
         _pagedGifts = gathered.Count;
         OnGetGiftsRequest?.Invoke(true);

@@ -38,6 +38,11 @@ public interface IWindowRequests
     /// <summary>The wheel moved the farm on in time: tell the player by how much.</summary>
     void ShowTimeTravel(FortuneWheelItem prize);
 
+    /// <summary>The network lets the player send no more likes today.</summary>
+    void ShowLikeLimit()
+    {
+    }
+
     private sealed class NoWindows : IWindowRequests
     {
         public static readonly NoWindows Instance = new();

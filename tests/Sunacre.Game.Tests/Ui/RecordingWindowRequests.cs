@@ -32,4 +32,6 @@ public sealed class RecordingWindowRequests : IWindowRequests
     public void MarkVideoOnScreen() => Requests.Add(nameof(MarkVideoOnScreen));
 
     public void ShowTimeTravel(FortuneWheelItem prize) => Requests.Add(nameof(ShowTimeTravel) + " " + prize.parameter);
+
+    public void ShowLikeLimit() => Requests.Add(nameof(ShowLikeLimit));
 }
