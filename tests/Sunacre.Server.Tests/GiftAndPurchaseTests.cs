@@ -11,6 +11,31 @@ public abstract class GiftAndPurchaseTests : ServerSuite
     static string Ticket(string name = "Ann") => new JsonObject { ["senderName"] = name, ["gift"] = "seeds" }.ToJsonString();
 
     [SkippableFact]
+    public async Task AGiftInTheGamesTicketFormIsListedByItsPayloadWithTheSendersTrueIdAndName()
+    {
+        await using var server = await StartAsync();
+        using var ann = await PlayerAsync(server, "1001");
+        using var bob = await PlayerAsync(server, "1002");
+        var name = "Ann \"the\" \\farmer\\\r\n</script>";
+        var body = new JsonObject
+        {
+            ["ticketHead"] = "Gift",
+            ["ticketCallback"] = false,
+            ["ticketPayload"] = new JsonObject { ["senderId"] = "1003", ["senderName"] = name },
+        }.ToJsonString();
+
+        Assert.Equal("1002", (string?)(await ann.PostAsync("/api/tickets.sendTicketOk?receiverOk=1002", body)).Json!["receiverOk"]);
+
+        var payload = Assert.Single((await bob.GetAsync("/api/tickets.listReceivedTickets?")).Json!.AsArray())!["ticketPayload"]!;
+        Assert.Equal(("1001", name), ((string?)payload["senderId"], (string?)payload["senderName"]));
+        // The name inside the payload is held to the same length as a bare one.
+        var tooLong = body.Replace("Ann", new string('a', TicketNameLimit + 1));
+        Assert.Equal(HttpStatusCode.BadRequest, (await ann.PostAsync("/api/tickets.sendTicketOk?receiverOk=1002", tooLong)).Status);
+    }
+
+    const int TicketNameLimit = Sunacre.Server.Api.TicketEndpoints.NameLimit;
+
+    [SkippableFact]
     public async Task AGiftReachesOnlyItsReceiverWithTheSendersTrueIdAndClosesOnce()
     {
         await using var server = await StartAsync();

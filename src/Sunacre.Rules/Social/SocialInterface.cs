@@ -71,9 +71,10 @@ public sealed class SocialInterface : SerializableManager
     }
 
     /// <summary>
-    /// Sets up the network once, at game start after the saves are read: the connector given by the
-    /// composition, or the build's choice (<see cref="BuildConfig.usingSocialNetwork"/>), which is the
-    /// silent connector when the composition gave none for it. Clears a login left in progress.
+    /// Sets up the network once, at game start after the saves are read: the connector given here, else
+    /// the one the composition put in the context for the build's network
+    /// (<see cref="BuildConfig.usingSocialNetwork"/>), else the silent connector. Clears a login left
+    /// in progress.
     /// </summary>
     public void Start(ISocialNetworkWrapper? connector = null)
     {
@@ -81,7 +82,10 @@ public sealed class SocialInterface : SerializableManager
         if (Connector == null)
         {
             Log("SocialNetworkType." + BuildConfig.Instance.usingSocialNetwork);
-            Connector = connector ?? new NoNetworkConnector();
+            var context = GameContext.Current;
+            Connector = connector
+                ?? (context.Has<ISocialNetworkWrapper>() ? context.Single<ISocialNetworkWrapper>(static () => new NoNetworkConnector()) : null)
+                ?? new NoNetworkConnector();
             Connector.OnSNCallback += OnSNCallback;
             Connector.Init();
         }

@@ -37,9 +37,12 @@ public static class TicketEndpoints
             return ApiResults.NotAllowed("Only a social network account sends gifts");
         if (receiver == call.SocialId)
             return ApiResults.NotAllowed("A gift goes to another player");
-        var payload = ApiResults.ParseObject(call.Body);
-        if (payload == null)
+        var body = ApiResults.ParseObject(call.Body);
+        if (body == null)
             return ApiResults.BadValue("ticket body");
+        // The game sends a ticket as its head, a callback flag and the payload; the receiver's list
+        // shows the payload. A body without that form is the payload itself.
+        var payload = body["ticketPayload"] is JsonObject inner ? inner : body;
         if (payload["senderName"] is { } name &&
             !(name is JsonValue value && value.TryGetValue<string>(out var text) && text.Length <= NameLimit))
             return ApiResults.BadValue("senderName");

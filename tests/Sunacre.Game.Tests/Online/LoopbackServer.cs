@@ -19,6 +19,9 @@ public sealed class LoopbackServer : IAsyncDisposable
     /// <summary>The signing key of the shipped settings; the server is given the same.</summary>
     public const string HmacKey = "local-dev-hmac-key";
 
+    /// <summary>The social network's secret application key the server checks launch signatures with.</summary>
+    public const string ApplicationSecret = "test-secret";
+
     public const string PostgresVariable = "SUNACRE_TEST_POSTGRES";
 
     private string? _postgres;
@@ -48,7 +51,7 @@ public sealed class LoopbackServer : IAsyncDisposable
         List<string> args =
         [
             "--urls", "http://127.0.0.1:0", "--Server:DataDir=" + dataDir, "--Server:HmacKey=" + HmacKey,
-            "--Server:ApplicationSecretKey=test-secret", "--Logging:LogLevel:Default=Warning",
+            "--Server:ApplicationSecretKey=" + ApplicationSecret, "--Logging:LogLevel:Default=Warning",
         ];
         string? schema = null;
         if (postgres != null)

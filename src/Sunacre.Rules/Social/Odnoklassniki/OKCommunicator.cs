@@ -15,6 +15,9 @@ public sealed class OKCommunicator
     public const int MaxUserGetInfoIdsCount = 100;
     public const string ObjectName = "OKCommunicator";
 
+    /// <summary>The page's message with a dialog's result (the page sends it to the game's controller, which hands it here).</summary>
+    public const string DialogResultMessage = "OnJSApiCallback";
+
     /// <summary>Every profile request asks for these fields.</summary>
     public const UserFields ProfileFields = UserFields.GENDER | UserFields.PIC128X128 | UserFields.FIRST_NAME | UserFields.LAST_NAME;
 
@@ -177,6 +180,7 @@ public sealed class OKCommunicator
                 case "OnGetUserProfile": OnGetUserProfile(text); break;
                 case "OnGetShowNotificationsCallsLeft": OnGetShowNotificationsCallsLeft(text); break;
                 case "OnApiRequestError": log("REQUEST ERROR: " + text); break;
+                case DialogResultMessage: OnApiCallback(text); break;
                 default: log("Unknown page message: " + name); break;
             }
         }
