@@ -45,7 +45,8 @@ public sealed class LoopbackServer : IAsyncDisposable
     public string DataDir { get; }
 
     /// <param name="postgres">null: SQLite; else the PostgreSQL database, used in a new schema.</param>
-    public static async Task<LoopbackServer> StartAsync(string? postgres = null)
+    /// <param name="settings">More options of the server ("--Server:RateLimit:Burst=1000").</param>
+    public static async Task<LoopbackServer> StartAsync(string? postgres = null, IEnumerable<string>? settings = null)
     {
         var dataDir = Directory.CreateTempSubdirectory("sunacre-cloud-test").FullName;
         List<string> args =
@@ -65,6 +66,7 @@ public sealed class LoopbackServer : IAsyncDisposable
             }
             args.Add("--Server:ConnectionString=" + new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema });
         }
+        args.AddRange(settings ?? []);
         var app = await GameServer.CreateAsync([.. args]);
         await app.StartAsync();
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');

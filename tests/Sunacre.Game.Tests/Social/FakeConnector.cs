@@ -4,7 +4,7 @@ using Sunacre.Rules.Social;
 namespace Sunacre.Game.Tests.Social;
 
 /// <summary>A network that records what the game asks of it; the test answers through <see cref="Answer"/>.</summary>
-public sealed class FakeConnector : ISocialNetworkWrapper
+public class FakeConnector : ISocialNetworkWrapper
 {
     public event Action<SNCallbackType, object?, object?>? OnSNCallback;
 

@@ -37,7 +37,9 @@ public abstract class TwoPlayerTests : IAsyncLifetime
     {
         if (Missing == null)
         {
-            _server = await LoopbackServer.StartAsync(Postgres);
+            // The games' clocks run fast, and so do the client's waits before it sends a refused request
+            // again: the server's per-session rate is set above what the tests send in real time.
+            _server = await LoopbackServer.StartAsync(Postgres, ["--Server:RateLimit:PermitsPerSecond=1000", "--Server:RateLimit:Burst=1000"]);
         }
         _network = new StandInNetwork(LoopbackServer.ApplicationSecret);
         _network.AddMember(IdA, FirstA, LastA);
