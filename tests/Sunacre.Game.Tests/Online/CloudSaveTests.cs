@@ -237,42 +237,15 @@ public abstract class CloudSaveTests : IAsyncLifetime
     }
 
     /// <summary>One computer: its own data folder, stores and clock, and the game a player starts there.</summary>
-    private sealed class Computer : IDisposable
+    private sealed class Computer(string? serverAddress) : HostedGame(prepare: context =>
     {
-        private readonly DrawList _draws = new();
-        private bool _quit;
-
-        public Computer(string? serverAddress)
+        if (serverAddress != null)
         {
-            Clock = new FakeDeviceClock(TestContexts.DefaultStart);
-            Context = TestContexts.Create(clock: Clock);
-            if (serverAddress != null)
-            {
-                Context.Store.SetString(CloudSave.AddressKey, serverAddress);
-            }
-            using (Use())
-            {
-                Host = new GameHost(Context);
-            }
+            context.Store.SetString(CloudSave.AddressKey, serverAddress);
         }
-
-        public FakeDeviceClock Clock { get; }
-
-        public GameContext Context { get; }
-
-        public GameHost Host { get; }
-
+    })
+    {
         public CloudSave? Cloud => Context.Has<CloudSave>() ? Context.Single<CloudSave>(static () => null!) : null;
-
-        public IDisposable Use() => Context.Use();
-
-        public T Do<T>(Func<T> read)
-        {
-            using (Use())
-            {
-                return read();
-            }
-        }
 
         public T Window<T>() where T : BaseWindow => Do(() => WindowsController.GetWindowWithType<T>()!);
 
@@ -290,47 +263,6 @@ public abstract class CloudSaveTests : IAsyncLifetime
             Assert.True(Run(() => Host.Scene is MainScene, advance: advance));
             Frame();
         }
-
-        public void Frame(TimeSpan? advance = null)
-        {
-            using (Use())
-            {
-                Clock.Advance(advance ?? TimeSpan.FromSeconds(1 / 60.0));
-                Host.Frame(1 / 60f, default, _draws);
-            }
-        }
-
-        /// <summary>Frames until the condition holds, a little real time apart so that the server's answers arrive; false after a minute of real time.</summary>
-        public bool Run(Func<bool> done, TimeSpan? advance = null)
-        {
-            // Wall time only bounds a run that never gets there; a loaded machine may need long for the server's answers.
-            var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (DateTime.UtcNow < until)
-            {
-                if (Do(done))
-                {
-                    return true;
-                }
-                Frame(advance);
-                Thread.Sleep(2);
-            }
-            return Do(done);
-        }
-
-        public void Quit()
-        {
-            if (_quit)
-            {
-                return;
-            }
-            _quit = true;
-            using (Use())
-            {
-                Host.Shutdown();
-            }
-        }
-
-        public void Dispose() => Quit();
     }
 }
 

@@ -1,5 +1,4 @@
 using Sunacre.Engine;
-using Sunacre.Engine.Rendering;
 using Sunacre.Game.Composition;
 using Sunacre.Game.Tests.Core;
 using Sunacre.Game.Tests.Online;
@@ -19,20 +18,16 @@ namespace Sunacre.Game.Tests.Social;
 /// when the farm comes up, and the game server's client that logs in with the page's launch signature.
 /// Each frame runs the game's own frame, then the server client's answers.
 /// </summary>
-internal sealed class SocialPlayer : IDisposable
+internal sealed class SocialPlayer : HostedGame
 {
-    private readonly DrawList _draws = new();
-    private bool _quit;
-
     public SocialPlayer(StandInNetwork network, string uid, string serverAddress, string? dataDir = null, FakeDeviceClock? clock = null)
+        : base(dataDir, clock)
     {
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "sunacre-social-" + Guid.NewGuid().ToString("N"));
-        Clock = clock ?? new FakeDeviceClock(TestContexts.DefaultStart);
-        Context = TestContexts.Create(DataDir, Clock);
+        // A quarter of a second a frame: the page's calls go out once a second.
+        FrameStep = TimeSpan.FromSeconds(0.25);
         Page = network.OpenPage(uid);
         using (Use())
         {
-            Host = new GameHost(Context);
             OKConnector? connector = null;
             Server = new NetworkManager(new HttpServerTransport(), new HTTPRequestHelper(serverAddress),
                 new SocialLaunchLogin(key => connector!.GetParam(key)), LoopbackServer.HmacKey, () => Context.Clock.UtcNow);
@@ -43,14 +38,6 @@ internal sealed class SocialPlayer : IDisposable
         }
     }
 
-    public string DataDir { get; }
-
-    public FakeDeviceClock Clock { get; }
-
-    public GameContext Context { get; }
-
-    public GameHost Host { get; }
-
     public StandInPage Page { get; }
 
     public NetworkManager Server { get; }
@@ -58,26 +45,6 @@ internal sealed class SocialPlayer : IDisposable
     public OKConnector Connector { get; }
 
     public RecordingAnalytics Analytics { get; } = new();
-
-    public IDisposable Use() => Context.Use();
-
-    public T Do<T>(Func<T> read)
-    {
-        using (Use())
-        {
-            return read();
-        }
-    }
-
-    public void Do(Action act)
-    {
-        using (Use())
-        {
-            act();
-        }
-    }
-
-    public SocialInterface Social => Do(static () => SocialInterface.Instance);
 
     /// <summary>Plays until the farm is up, then logs in to the game server and waits for the friends.</summary>
     public void Start()
@@ -105,48 +72,10 @@ internal sealed class SocialPlayer : IDisposable
         Frame();
     }
 
-    public void Frame(TimeSpan? advance = null)
-    {
-        using (Use())
-        {
-            Clock.Advance(advance ?? TimeSpan.FromSeconds(0.25));
-            Host.Frame(1 / 60f, default, _draws);
-            Server.Pump();
-        }
-    }
-
-    /// <summary>Frames until the condition holds, a little real time apart for the server's answers; false after a minute.</summary>
-    public bool Run(Func<bool> done, TimeSpan? advance = null)
-    {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            if (Do(done))
-            {
-                return true;
-            }
-            Frame(advance);
-            Thread.Sleep(2);
-        }
-        return Do(done);
-    }
-
     /// <summary>Frames until the server client has nothing left to send and no page call waits.</summary>
     public void Settle() => Assert.True(Run(() => Server.IsIdle && Connector.Communicator.PendingRequests == 0));
 
-    public void Quit()
-    {
-        if (_quit)
-        {
-            return;
-        }
-        _quit = true;
-        using (Use())
-        {
-            Host.Shutdown();
-            Server.Dispose();
-        }
-    }
+    protected override void AfterFrame() => Server.Pump();
 
-    public void Dispose() => Quit();
+    protected override void OnQuit() => Server.Dispose();
 }
