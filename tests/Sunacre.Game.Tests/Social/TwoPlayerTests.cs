@@ -25,6 +25,9 @@ public abstract class TwoPlayerTests : IAsyncLifetime
     private const string FirstB = "Bo\u2029b";
     private const string LastB = "<!-- \\u0041 `${pwned=1}` '); pwned=1; //";
 
+    // A friend of A who is no player of the server: the network gives any id, and it goes into A's snippets.
+    private const string IdH = "h\"]);pwned=1;//\\\n</script>";
+
     private LoopbackServer _server = null!;
     private StandInNetwork _network = null!;
     private readonly List<SocialPlayer> _players = [];
@@ -45,6 +48,8 @@ public abstract class TwoPlayerTests : IAsyncLifetime
         _network.AddMember(IdA, FirstA, LastA);
         _network.AddMember(IdB, FirstB, LastB);
         _network.MakeFriends(IdA, IdB);
+        _network.AddMember(IdH, "\u2028", "\"'");
+        _network.MakeFriends(IdA, IdH);
     }
 
     public async Task DisposeAsync()
@@ -99,14 +104,17 @@ public abstract class TwoPlayerTests : IAsyncLifetime
         Assert.Equal(FirstB + " " + LastB, a.Do(() => SocialInterface.Instance.GetFriend(IdB)!.Name));
         Assert.Equal(FirstA + " " + LastA, a.Do(() => SocialInterface.Instance.PlayerProfile!.Name));
         Assert.Equal(FirstA + " " + LastA, b.Do(() => SocialInterface.Instance.GetFriend(IdA)!.Name));
+        Assert.Equal("\u2028 \"'", a.Do(() => SocialInterface.Instance.GetFriend(IdH)!.Name));
         // The farm compared the number of friends once they were known.
-        Assert.Equal(1, a.Do(() => ProfileManager.Instance.FacebookFriendsAmount));
-        Assert.Contains("FacebookFriendsChanged(1)", a.Analytics.Events);
+        Assert.Equal(2, a.Do(() => ProfileManager.Instance.FacebookFriendsAmount));
+        Assert.Contains("FacebookFriendsChanged(2)", a.Analytics.Events);
 
         Assert.True(MaySendTo(a, IdB));
         a.Do(() => SocialInterface.Instance.SendAllGifts());
         Assert.True(a.Run(() => !MaySendTo(a, IdB) && a.Server.IsIdle));
         Assert.Contains("GiftRequest()", a.Analytics.Events);
+        // The server refuses a gift to an id it cannot hold: that friend is not put on a cooldown.
+        Assert.True(MaySendTo(a, IdH));
 
         // B's gifts come from the server, with A's id and name as A's page gave them.
         b.Do(() => SocialInterface.Instance.GetReceivedTickets());
