@@ -58,3 +58,8 @@ public interface ISocialAppEvents
 
     void LogAppEvent(string name, IReadOnlyDictionary<string, object> parameters);
 }
+
+/// <summary>A connector whose network sends its gifts as game-server tickets: the gifts waiting are asked of the server.</summary>
+public interface ITicketGifts
+{
+}

@@ -29,6 +29,7 @@ public sealed class SocialInterface : SerializableManager
     private NetworkManager? _server;
     private ReceivedTicketsPager? _pager;
     private int _pagedGifts;
+    private bool _ticketsAsked;
 
     /// <param name="now">The trusted time; the game passes the server time's now.</param>
     public SocialInterface(Func<DateTime> now) : base(SaveKeys.SocialSavePath, WebGLProgressSaveFlag.Social) => _now = now;
@@ -118,6 +119,17 @@ public sealed class SocialInterface : SerializableManager
     }
 
     public bool ServerAttached => _server != null;
+
+    // The gifts waiting since the last game arrive as soon as the friends are known, once a run (the
+    // friends may be answered several times); later asks bring what came since.
+    private void AskForTicketGiftsOnce()
+    {
+        if (Connector is ITicketGifts && _server != null && !_ticketsAsked)
+        {
+            _ticketsAsked = true;
+            GetReceivedTickets();
+        }
+    }
 
     /// <summary>Asks the game server for every gift ticket waiting for the player, page by page.</summary>
     public void GetReceivedTickets()
@@ -357,6 +369,7 @@ public sealed class SocialInterface : SerializableManager
                     _friends = new Dictionary<string, FriendEntry>(friends);
                     ApplySaved();
                     Network.GetFriendsRating();
+                    AskForTicketGiftsOnce();
                 }
                 OnGetFriendsRequest?.Invoke(data is IDictionary<string, FriendEntry>);
                 break;

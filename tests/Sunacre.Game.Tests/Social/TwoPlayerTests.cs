@@ -163,6 +163,20 @@ public abstract class TwoPlayerTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public void A_gift_sent_while_B_was_away_is_among_B_s_gifts_when_B_starts_playing()
+    {
+        var a = Player(IdA);
+        a.Do(() => SocialInterface.Instance.SendGiftRequest(IdB));
+        a.Settle();
+        Assert.False(MaySendTo(a, IdB));
+
+        var b = Player(IdB);
+
+        Assert.True(b.Run(() => SocialInterface.Instance.GetAllGifts().Count == 1));
+        Assert.Equal(IdA, b.Do(() => SocialInterface.Instance.GetAllGifts()[0].FriendId));
+    }
+
+    [SkippableFact]
     public void Twenty_one_gifts_reach_B_in_two_pages_and_open_all_at_once()
     {
         var a = Player(IdA);

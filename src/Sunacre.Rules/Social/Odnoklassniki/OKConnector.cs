@@ -11,7 +11,7 @@ namespace Sunacre.Rules.Social.Odnoklassniki;
 /// connector callback. The network keeps no ratings and no pictures of its own to fetch: those
 /// operations do nothing, and a friend's picture is the address of their profile.
 /// </summary>
-public sealed class OKConnector : ISocialNetworkWrapper
+public sealed class OKConnector : ISocialNetworkWrapper, ITicketGifts
 {
     private readonly OKGiftTickets tickets;
     private readonly OKGiftNotifier? notifier;
