@@ -84,9 +84,9 @@ public sealed class SocialInterface : SerializableManager
         {
             Log("SocialNetworkType." + BuildConfig.Instance.usingSocialNetwork);
             var context = GameContext.Current;
-            Connector = connector
-                ?? (context.Has<ISocialNetworkWrapper>() ? context.Single<ISocialNetworkWrapper>(static () => new NoNetworkConnector()) : null)
-                ?? new NoNetworkConnector();
+            Connector = connector ?? (context.Has<ISocialNetworkWrapper>()
+                ? context.Single<ISocialNetworkWrapper>(static () => new NoNetworkConnector())
+                : new NoNetworkConnector());
             Connector.OnSNCallback += OnSNCallback;
             Connector.Init();
         }
