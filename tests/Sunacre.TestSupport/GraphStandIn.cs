@@ -35,6 +35,7 @@ public sealed class GraphStandIn : IAsyncDisposable
 
     private readonly WebApplication _app;
     private readonly object _gate = new();
+    private bool _stopped;
 
     private GraphStandIn(WebApplication app) => _app = app;
 
@@ -99,6 +100,11 @@ public sealed class GraphStandIn : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        if (_stopped)
+        {
+            return;
+        }
+        _stopped = true;
         await _app.StopAsync();
         await _app.DisposeAsync();
     }

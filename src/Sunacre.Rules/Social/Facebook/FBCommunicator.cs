@@ -74,6 +74,9 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     /// <summary>The device login waiting for the player's confirmation, if any.</summary>
     public DeviceLoginCode? PendingLogin => _pending;
 
+    /// <summary>Transfers sent whose answers have not been handed over yet.</summary>
+    public int TransfersInFlight => _graph?.InFlight ?? 0;
+
     /// <summary>The address the invitation opens (the game's page on the network); empty: none.</summary>
     public string InviteAddress { get; set; } = "";
 
@@ -470,16 +473,16 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
         form["code"] = login.PollCode;
         _graph!.Send(HttpMethod.Post, "device/login_status", null, form, answer =>
         {
-            _polling = false;
             if (_pending != login)
             {
                 return; // cancelled or expired meanwhile
             }
             if (answer.Succeeded && answer.Json?["access_token"]?.ToString() is { Length: > 0 } token)
             {
-                OnToken(token);
+                OnToken(token); // no further question while the token's user is asked for
                 return;
             }
+            _polling = false;
             switch (answer.ErrorSubcode)
             {
                 case DeviceLoginCodes.AuthorizationPending:
@@ -527,6 +530,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             _userId = id;
             _tokens.Save(token, id);
             _pending = null;
+            _polling = false;
             var permissions = Items(answer.Json["permissions"] as JsonObject)
                 .Where(static p => p["status"]?.ToString() == "granted")
                 .Select(static p => p["permission"]?.ToString() ?? "").ToList();
