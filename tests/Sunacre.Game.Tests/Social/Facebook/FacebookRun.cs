@@ -6,7 +6,7 @@ using Sunacre.Rules.Social.Facebook;
 namespace Sunacre.Game.Tests.Social.Facebook;
 
 /// <summary>A test's game with the Graph stand-in running and a connector pointed at it; the connector's answers recorded.</summary>
-public sealed class FacebookRun : IAsyncDisposable
+public sealed class FacebookRun : IAsyncDisposable, IDisposable
 {
     private FacebookRun(ProfileContext run, GraphStandIn graph)
     {
@@ -102,4 +102,6 @@ public sealed class FacebookRun : IAsyncDisposable
         await Graph.DisposeAsync();
         Run.Dispose();
     }
+
+    public void Dispose() => DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

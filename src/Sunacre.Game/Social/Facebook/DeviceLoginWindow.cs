@@ -1,0 +1,154 @@
+using System.Numerics;
+using Sunacre.Engine.Ui;
+using Sunacre.Game.Art;
+using Sunacre.Game.Ui;
+using Sunacre.Rules.Social;
+using Sunacre.Rules.Social.Facebook;
+
+namespace Sunacre.Game.Social.Facebook;
+
+/// <summary>
+/// Logging in to the social network on the desktop: the code to type, in large letters, and the page
+/// to type it on (opened in the browser already; the button opens it again). The window waits while
+/// the player confirms there, closes itself when the login has happened, and says so when the code
+/// was refused or ran out (then the button asks for a new code). Closing the window cancels the login.
+/// </summary>
+public sealed class DeviceLoginWindow : BaseWindow
+{
+    public const string TitleTerm = "Social/DeviceLoginTitle";
+    public const string HowTerm = "Social/DeviceLoginHow";
+    public const string WaitingTerm = "Social/DeviceLoginWaiting";
+    public const string AskingTerm = "Social/DeviceLoginAsking";
+    public const string OpenPageTerm = "Social/DeviceLoginOpenPage";
+    public const string TryAgainTerm = "Social/DeviceLoginTryAgain";
+    public const string UnavailableTerm = "Social/DeviceLoginUnavailable";
+    public const string CancelTerm = "Social/DeviceLoginCancel";
+
+    private FBCommunicator? _connector;
+
+    public DeviceLoginWindow() : base(TitleTerm, DefaultPanelSize)
+    {
+        How = AddText(HowTerm, new Vector2(0, -165), new Vector2(700, 80), 26);
+        Address = Body.AddChild(new Label("", 28)
+        {
+            Name = "Address",
+            Bold = true,
+            Color = Palette.Info,
+            Size = new Vector2(700, 44),
+            Position = new Vector2(0, -95),
+            BestFit = true,
+        });
+        Code = Body.AddChild(new Label("", 76)
+        {
+            Name = "Code",
+            Bold = true,
+            Size = new Vector2(700, 100),
+            Position = new Vector2(0, -5),
+        });
+        Status = AddText(AskingTerm, new Vector2(0, 80), new Vector2(700, 60), 24);
+        Status.BestFit = true;
+        PageButton = AddButton(OpenPageTerm, SpriteNames.Btn220x90o, new Vector2(-170, 175), new Vector2(300, 84), OnPageButton);
+        CancelButton = AddButton(CancelTerm, SpriteNames.Btn220x90c, new Vector2(170, 175), new Vector2(300, 84), HideWindow);
+    }
+
+    public Label How { get; }
+
+    public Label Address { get; }
+
+    /// <summary>The code the player types on the network's page.</summary>
+    public Label Code { get; }
+
+    public Label Status { get; }
+
+    public UIButton PageButton { get; }
+
+    public UIButton CancelButton { get; }
+
+    public override void InitWindow()
+    {
+        Subscribe(FacebookHost.Current);
+        if (_connector is not { IsConfigured: true } connector)
+        {
+            Show(null);
+            Status.Term = UnavailableTerm;
+            PageButton.SetActive(false);
+            return;
+        }
+        if (connector.PendingLogin is { } pending)
+        {
+            Show(pending);
+        }
+        else if (!connector.IsLoggedIn())
+        {
+            // Opened by itself: it asks for a code.
+            Show(null);
+            SocialInterface.Instance.Login();
+        }
+    }
+
+    public override void OnHide()
+    {
+        base.OnHide();
+        var connector = _connector;
+        Subscribe(null);
+        // Closed while the code waits: the login ends as not logged in.
+        connector?.CancelLogin();
+    }
+
+    public void OnPageButton()
+    {
+        if (_connector is not { } connector)
+        {
+            return;
+        }
+        if (connector.PendingLogin is { } pending)
+        {
+            Sunacre.Engine.GameContext.Current.UrlOpener.TryOpen(pending.VerificationAddress);
+        }
+        else if (!connector.IsLoggedIn())
+        {
+            Show(null);
+            SocialInterface.Instance.Login();
+        }
+    }
+
+    private void Show(DeviceLoginCode? code)
+    {
+        Code.Text = code?.UserCode ?? "";
+        Address.Text = code?.VerificationAddress ?? "";
+        Status.Term = code == null ? AskingTerm : WaitingTerm;
+        PageButton.SetActive(true);
+        PageButton.Term = OpenPageTerm;
+    }
+
+    private void OnEnded(DeviceLoginOutcome outcome)
+    {
+        switch (outcome)
+        {
+            case DeviceLoginOutcome.LoggedIn:
+            case DeviceLoginOutcome.Cancelled:
+                HideWindow();
+                break;
+            default:
+                Code.Text = "";
+                Status.Term = "Social/DeviceLogin" + outcome;
+                PageButton.Term = TryAgainTerm;
+                break;
+        }
+    }
+
+    private void Subscribe(FBCommunicator? connector)
+    {
+        if (_connector != null)
+        {
+            _connector.DeviceCodeReady -= Show;
+            _connector.DeviceLoginEnded -= OnEnded;
+        }
+        _connector = connector;
+        if (_connector != null)
+        {
+            _connector.DeviceCodeReady += Show;
+            _connector.DeviceLoginEnded += OnEnded;
+        }
+    }
+}
