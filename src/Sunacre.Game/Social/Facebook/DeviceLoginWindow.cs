@@ -21,8 +21,12 @@ public sealed class DeviceLoginWindow : BaseWindow
     public const string AskingTerm = "Social/DeviceLoginAsking";
     public const string OpenPageTerm = "Social/DeviceLoginOpenPage";
     public const string TryAgainTerm = "Social/DeviceLoginTryAgain";
+    public const string RefusedTerm = "Social/DeviceLoginRefused";
+    public const string ExpiredTerm = "Social/DeviceLoginExpired";
+    public const string FailedTerm = "Social/DeviceLoginFailed";
     public const string UnavailableTerm = "Social/DeviceLoginUnavailable";
     public const string CancelTerm = "Social/DeviceLoginCancel";
+    public const string CloseTerm = "Social/DeviceLoginClose";
 
     private FBCommunicator? _connector;
 
@@ -47,8 +51,8 @@ public sealed class DeviceLoginWindow : BaseWindow
         });
         Status = AddText(AskingTerm, new Vector2(0, 80), new Vector2(700, 60), 24);
         Status.BestFit = true;
-        PageButton = AddButton(OpenPageTerm, SpriteNames.Btn220x90o, new Vector2(-170, 175), new Vector2(300, 84), OnPageButton);
-        CancelButton = AddButton(CancelTerm, SpriteNames.Btn220x90c, new Vector2(170, 175), new Vector2(300, 84), HideWindow);
+        PageButton = AddButton(OpenPageTerm, SpriteNames.Btn220x90c, new Vector2(-185, 175), new Vector2(340, 84), OnPageButton);
+        CancelButton = AddButton(CancelTerm, SpriteNames.Btn220x90b, new Vector2(185, 175), new Vector2(340, 84), HideWindow);
     }
 
     public Label How { get; }
@@ -119,6 +123,7 @@ public sealed class DeviceLoginWindow : BaseWindow
         Status.Term = code == null ? AskingTerm : WaitingTerm;
         PageButton.SetActive(true);
         PageButton.Term = OpenPageTerm;
+        CancelButton.Term = CancelTerm;
     }
 
     private void OnEnded(DeviceLoginOutcome outcome)
@@ -131,8 +136,14 @@ public sealed class DeviceLoginWindow : BaseWindow
                 break;
             default:
                 Code.Text = "";
-                Status.Term = "Social/DeviceLogin" + outcome;
+                Status.Term = outcome switch
+                {
+                    DeviceLoginOutcome.Refused => RefusedTerm,
+                    DeviceLoginOutcome.Expired => ExpiredTerm,
+                    _ => FailedTerm,
+                };
                 PageButton.Term = TryAgainTerm;
+                CancelButton.Term = CloseTerm;
                 break;
         }
     }

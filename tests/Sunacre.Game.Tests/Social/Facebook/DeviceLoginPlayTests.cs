@@ -159,6 +159,30 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
         Assert.Equal(2, _graph.Calls.Count(c => c == "POST /device/login"));
     }
 
+    [Theory]
+    [InlineData(GraphStandIn.DeviceAnswer.Refuse, DeviceLoginWindow.RefusedTerm)]
+    [InlineData(GraphStandIn.DeviceAnswer.Expire, DeviceLoginWindow.ExpiredTerm)]
+    public void A_refused_or_expired_code_is_told_and_the_window_asks_for_a_new_one(GraphStandIn.DeviceAnswer answer, string term)
+    {
+        _graph.Device = answer;
+        StartGame(withNetwork: true);
+        Do(() =>
+        {
+            SocialInterface.Instance.Login();
+            return 0;
+        });
+        Assert.True(Until(() => WindowShown && Window.Status.Term == term));
+        Assert.Equal("", Window.Code.Text);
+        Assert.Equal(DeviceLoginWindow.TryAgainTerm, Window.PageButton.Term);
+        Assert.False(Do(() => SocialInterface.Instance.IsInLoginState));
+
+        // The player asks for a new code, and this time confirms it.
+        _graph.Device = GraphStandIn.DeviceAnswer.Approve;
+        Click(Window.PageButton);
+        Assert.True(Until(() => Do(() => SocialInterface.Instance.IsLoggedIn) && !WindowShown));
+        Assert.Equal(2, _graph.Calls.Count(c => c == "POST /device/login"));
+    }
+
     [Fact]
     public void Without_a_network_in_the_settings_a_login_ends_at_once_and_no_code_is_asked_for()
     {
