@@ -42,6 +42,9 @@ public sealed class GraphStandIn : IAsyncDisposable
     /// <summary>Scheme, host, port and the version path: the Graph address the game is given.</summary>
     public string Address { get; private set; } = "";
 
+    /// <summary>What a picture answer holds (the network sends JPEG; the PNG by default).</summary>
+    public byte[] PictureBytes { get; set; } = Png;
+
     public string PlayerId { get; set; } = "100";
 
     public string PlayerName { get; set; } = "Player One";
@@ -142,7 +145,7 @@ public sealed class GraphStandIn : IAsyncDisposable
         }
         if (http.Response.ContentType == "image/png")
         {
-            await http.Response.Body.WriteAsync(Png);
+            await http.Response.Body.WriteAsync(PictureBytes);
             return;
         }
         await Json(http, http.Response.StatusCode, answer);

@@ -1,4 +1,5 @@
 using Sunacre.Engine;
+using Sunacre.Engine.Platform;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Ui;
 using Sunacre.Rules.Balance;
@@ -40,6 +41,7 @@ public static class FacebookHost
             term => context.Localization.GetTranslation(term) ?? term)
         {
             InviteAddress = build.FbAppLink ?? "",
+            ToPng = context.Has<IPngEncoder>() ? context.Single<IPngEncoder>(static () => null!).ToPng : null,
         };
         connector.DeviceCodeReady += static _ => WindowsController.Show<DeviceLoginWindow>();
         connector.LoginExpired += static () => SocialInterface.Instance.Login();

@@ -77,6 +77,9 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     /// <summary>Transfers sent whose answers have not been handed over yet.</summary>
     public int TransfersInFlight => _graph?.InFlight ?? 0;
 
+    /// <summary>Makes PNG bytes of a picture in another format (the network sends JPEG); without it only PNG pictures are kept.</summary>
+    public Func<byte[], byte[]?>? ToPng { get; set; }
+
     /// <summary>The address the invitation opens (the game's page on the network); empty: none.</summary>
     public string InviteAddress { get; set; } = "";
 
@@ -276,6 +279,10 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             {
                 Log("FBCommunicator picture: " + answer.Describe());
                 return;
+            }
+            if (!FriendPictureFiles.IsPng(bytes) && ToPng != null)
+            {
+                bytes = ToPng(bytes) ?? bytes;
             }
             if (!_pictures.Store(id, bytes))
             {

@@ -268,6 +268,25 @@ public sealed class FBCommunicatorTests
     }
 
     [Fact]
+    public async Task A_picture_in_another_format_is_kept_as_the_png_made_of_it_and_dropped_without_a_maker()
+    {
+        await using var fb = FacebookRun.Start();
+        fb.LogIn();
+        byte[] jpeg = [0xFF, 0xD8, 0xFF, 0xE0, 1, 2, 3];
+        fb.Graph.PictureBytes = jpeg;
+
+        fb.Connector.GetUserAvatar("7");
+        Assert.True(fb.Settle());
+        Assert.Empty(fb.Answers);
+        Assert.False(Directory.Exists(fb.PictureFolder) && Directory.EnumerateFiles(fb.PictureFolder).Any());
+
+        fb.Connector.ToPng = bytes => bytes.SequenceEqual(jpeg) ? GraphStandIn.Png : null;
+        fb.Connector.GetUserAvatar("7");
+        Assert.True(fb.Until(() => fb.Answers.Count == 1));
+        Assert.Equal(GraphStandIn.Png, File.ReadAllBytes(Path.Combine(fb.PictureFolder, "7.png")));
+    }
+
+    [Fact]
     public async Task Scores_arrive_as_a_map_are_sent_and_deleted_and_a_failure_reports_none()
     {
         await using var fb = FacebookRun.Start();
