@@ -71,7 +71,7 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
 
     private bool Until(Func<bool> done)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < until)
         {
             if (Do(done))

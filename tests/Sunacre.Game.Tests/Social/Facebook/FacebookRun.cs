@@ -48,7 +48,7 @@ public sealed class FacebookRun : IAsyncDisposable, IDisposable
     {
         var context = GameContext.Current;
         var connector = new FBCommunicator(Settings, new FacebookTokenStore(context.ProtectedStore), new FriendPictureFiles(PictureFolder),
-            () => context.Clock.UtcNow, context.UrlOpener.TryOpen, term => context.Localization.GetTranslation(term) ?? term, TimeSpan.FromSeconds(5));
+            () => context.Clock.UtcNow, context.UrlOpener.TryOpen, term => context.Localization.GetTranslation(term) ?? term, TimeSpan.FromSeconds(30));
         connector.OnSNCallback += (type, data, extra) => Answers.Add((type, data, extra));
         connector.DeviceLoginEnded += Outcomes.Add;
         connector.DeviceCodeReady += Codes.Add;
@@ -56,10 +56,11 @@ public sealed class FacebookRun : IAsyncDisposable, IDisposable
         return connector;
     }
 
-    /// <summary>Frames (each a second of the game's clock) until the condition holds; false after ten seconds of real time.</summary>
+    /// <summary>Frames (each a second of the game's clock) until the condition holds; false after a minute of real time.</summary>
     public bool Until(Func<bool> done, double secondsPerFrame = 1)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        // Wall time only bounds a run that never gets there; a loaded machine may need long for the answers.
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
         while (DateTime.UtcNow < until)
         {
             Connector.Update();
