@@ -35,6 +35,7 @@ public sealed class BuildConfig
 
     /// <summary>The Graph service's address and the application's id and client token; empty: no social network.</summary>
     public Social.Facebook.FacebookSettings facebook = new();
+
     public AdsNetwork usingAdsNetwork;
     public AnalyticsType usingAnalytics;
 
