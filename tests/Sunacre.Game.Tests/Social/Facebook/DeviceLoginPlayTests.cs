@@ -129,6 +129,14 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
         Assert.Equal(["Ann", "Bob"], Do(() => SocialInterface.Instance.GetAllFriends().Select(f => f.Name).Order().ToList()));
         Assert.Equal("Player One", Do(() => SocialInterface.Instance.PlayerProfile!.Name));
         Assert.False(Do(() => SocialInterface.Instance.IsInLoginState));
+
+        // Closing the game lets the connector go with its transfers.
+        Do(() =>
+        {
+            _host.Shutdown();
+            return 0;
+        });
+        Assert.Null(Do(() => FacebookHost.Current));
     }
 
     [Fact]

@@ -328,6 +328,23 @@ public sealed class FBCommunicatorTests
     }
 
     [Fact]
+    public async Task At_quit_what_is_in_flight_is_cancelled_and_no_answer_arrives_after()
+    {
+        await using var fb = FacebookRun.Start();
+        fb.LogIn();
+        fb.Graph.Friends.Add(("7", "Ann"));
+
+        fb.Connector.GetAppUsers();
+        fb.Connector.Dispose();
+        Thread.Sleep(200);
+        fb.Connector.Update();
+        fb.Connector.GetFriendsRating();
+        fb.Connector.Update();
+
+        Assert.Empty(fb.Answers);
+    }
+
+    [Fact]
     public void Recipients_are_read_from_an_array_or_one_text_split_at_commas()
     {
         Assert.Equal(["1", "2"], FBCommunicator.Recipients(JsonNode.Parse("[\"1\",2]")));
