@@ -45,6 +45,7 @@ public static class DesktopServices
         context.Replace(new AnalyticsServices(analyticsLog, analyticsLog));
         context.Replace<IFileChooser>(FileChooserFor(DesktopPlatform.Current, Environment.GetEnvironmentVariable, log));
         context.Replace<IPngEncoder>(new SkiaPngEncoder());
+        context.Replace<IClipboard>(new WindowClipboard());
         return context;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sunacre.Engine.Platform;
 using Sunacre.Engine.Ui;
 using Sunacre.Game.Art;
 using Sunacre.Game.Ui;
@@ -27,6 +28,8 @@ public sealed class DeviceLoginWindow : BaseWindow
     public const string UnavailableTerm = "Social/DeviceLoginUnavailable";
     public const string CancelTerm = "Social/DeviceLoginCancel";
     public const string CloseTerm = "Social/DeviceLoginClose";
+    public const string CopyTerm = "Social/DeviceLoginCopy";
+    public const string CopiedTerm = "Social/DeviceLoginCopied";
 
     private FBCommunicator? _connector;
 
@@ -46,10 +49,11 @@ public sealed class DeviceLoginWindow : BaseWindow
         {
             Name = "Code",
             Bold = true,
-            Size = new Vector2(700, 100),
-            Position = new Vector2(0, -5),
+            Size = new Vector2(700, 90),
+            Position = new Vector2(0, -25),
         });
-        Status = AddText(AskingTerm, new Vector2(0, 80), new Vector2(700, 60), 24);
+        CopyButton = AddButton(CopyTerm, SpriteNames.Btn220x90b, new Vector2(0, 52), new Vector2(230, 56), OnCopyButton);
+        Status = AddText(AskingTerm, new Vector2(0, 105), new Vector2(700, 50), 24);
         Status.BestFit = true;
         PageButton = AddButton(OpenPageTerm, SpriteNames.Btn220x90c, new Vector2(-185, 175), new Vector2(340, 84), OnPageButton);
         CancelButton = AddButton(CancelTerm, SpriteNames.Btn220x90b, new Vector2(185, 175), new Vector2(340, 84), HideWindow);
@@ -63,6 +67,9 @@ public sealed class DeviceLoginWindow : BaseWindow
     public Label Code { get; }
 
     public Label Status { get; }
+
+    /// <summary>Puts the code on the clipboard, for pasting it on the page in this computer's browser.</summary>
+    public UIButton CopyButton { get; }
 
     public UIButton PageButton { get; }
 
@@ -116,8 +123,19 @@ public sealed class DeviceLoginWindow : BaseWindow
         }
     }
 
+    public void OnCopyButton()
+    {
+        var context = Sunacre.Engine.GameContext.Current;
+        if (_connector?.PendingLogin is { } pending && context.Has<IClipboard>() &&
+            context.Single<IClipboard>(static () => null!).SetText(pending.UserCode))
+        {
+            Status.Term = CopiedTerm;
+        }
+    }
+
     private void Show(DeviceLoginCode? code)
     {
+        CopyButton.SetActive(code != null && Sunacre.Engine.GameContext.Current.Has<IClipboard>());
         Code.Text = code?.UserCode ?? "";
         Address.Text = code?.VerificationAddress ?? "";
         Status.Term = code == null ? AskingTerm : WaitingTerm;
@@ -136,6 +154,7 @@ public sealed class DeviceLoginWindow : BaseWindow
                 break;
             default:
                 Code.Text = "";
+                CopyButton.SetActive(false);
                 Status.Term = outcome switch
                 {
                     DeviceLoginOutcome.Refused => RefusedTerm,

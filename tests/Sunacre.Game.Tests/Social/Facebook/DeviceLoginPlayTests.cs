@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sunacre.Engine;
 using Sunacre.Engine.Input;
+using Sunacre.Engine.Platform;
 using Sunacre.Engine.Rendering;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Composition;
@@ -39,6 +40,7 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
     {
         _clock = new FakeDeviceClock(TestContexts.DefaultStart);
         _context = TestContexts.Create(clock: _clock);
+        _context.Replace<IClipboard>(Clipboard);
         using (_context.Use())
         {
             if (withNetwork)
@@ -99,6 +101,8 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
         Frame(0.4);
     }
 
+    private RecordingClipboard Clipboard { get; } = new();
+
     private DeviceLoginWindow Window => Do(() => WindowsController.GetWindowWithType<DeviceLoginWindow>()!);
 
     private bool WindowShown => Do(() => WindowsController.Instance!.ShownWindows.Contains(typeof(DeviceLoginWindow)));
@@ -121,6 +125,11 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
         Assert.Equal("https://social.example/device", Window.Address.Text);
         Assert.Equal(DeviceLoginWindow.WaitingTerm, Window.Status.Term);
         Assert.Contains("https://social.example/device", ((RecordingUrlOpener)_context.UrlOpener).Opened);
+
+        // The page opened in this computer's browser: the player copies the code to paste it there.
+        Click(Window.CopyButton);
+        Assert.Equal(["A1B2C3D4"], Clipboard.Texts);
+        Assert.Equal(DeviceLoginWindow.CopiedTerm, Window.Status.Term);
 
         // The player confirms on the page; the game finds out on its next question.
         Assert.True(Until(() => Do(() => SocialInterface.Instance.FriendsLoaded())));
@@ -181,6 +190,7 @@ public sealed class DeviceLoginPlayTests : IAsyncLifetime
         });
         Assert.True(Until(() => WindowShown && Window.Status.Term == term));
         Assert.Equal("", Window.Code.Text);
+        Assert.False(Do(() => Window.CopyButton.ActiveSelf));
         Assert.Equal(DeviceLoginWindow.TryAgainTerm, Window.PageButton.Term);
         Assert.False(Do(() => SocialInterface.Instance.IsInLoginState));
 
