@@ -44,6 +44,8 @@ public static class DesktopServices
         var analyticsLog = new LocalAnalyticsLog(paths, context.Clock, log);
         context.Replace(new AnalyticsServices(analyticsLog, analyticsLog));
         context.Replace<IFileChooser>(FileChooserFor(DesktopPlatform.Current, Environment.GetEnvironmentVariable, log));
+        context.Replace<IPngEncoder>(new SkiaPngEncoder());
+        context.Replace<IClipboard>(new WindowClipboard());
         return context;
     }
 

@@ -62,6 +62,7 @@ public static class CoreWindows
         controller.AddWindow(new HotkeysWindow());
         controller.AddWindow(new GameOptionsWindow());
         Online.OnlineWindows.AddTo(controller);
+        controller.AddWindow(new Social.Facebook.DeviceLoginWindow());
         controller.AddChild(new Hotkeys());
     }
 }

@@ -117,6 +117,7 @@ public sealed class GameHost
         UserData.Instance.DumpManagers(force: true);
         // After the saves are on the disk: the farm that goes up is the one that stays here.
         Online.CloudSaveHost.Quit(_context);
+        Social.Facebook.FacebookHost.Quit(_context);
         SaveStores();
         GameLogManager.Instance.Log("Game quit");
     }
@@ -148,7 +149,7 @@ public sealed class GameHost
         switch (name)
         {
             case SceneLoader.MainScene when _mainScene != null:
-                Sunacre.Rules.Social.SocialInterface.Instance.Start();
+                Sunacre.Rules.Social.SocialInterface.Instance.Start(Social.Facebook.FacebookHost.Connector(_context));
                 ShowScene(_mainScene());
                 if (WindowsController.Instance is { } windows)
                 {

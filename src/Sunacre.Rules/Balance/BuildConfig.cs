@@ -32,6 +32,10 @@ public sealed class BuildConfig
     public RewardedVideoSdkConfig rewardedVideoSdk = new();
 
     public SocialNetworkType usingSocialNetwork = SocialNetworkType.Facebook;
+
+    /// <summary>The Graph service's address and the application's id and client token; empty: no social network.</summary>
+    public Social.Facebook.FacebookSettings facebook = new();
+
     public AdsNetwork usingAdsNetwork;
     public AnalyticsType usingAnalytics;
 
