@@ -175,6 +175,40 @@ public sealed class SocialHudTests
         Assert.Contains("SendLike 0", network.Calls);
     }
 
+    [Fact]
+    public void The_likes_video_watched_to_the_end_extends_the_likes_by_their_duration_and_one_skipped_gives_nothing()
+    {
+        using var farm = new SocialFarm();
+        farm.PlayToTheLikes();
+        farm.Tap(farm.Hud.LikeButtonNode);
+        farm.Wait(0.8);
+        var duration = Sunacre.Rules.Balance.GameConfig.Instance.likes.GetLikesDuration();
+        var provider = (Sunacre.Game.Monetisation.VideoOverlayAdsProvider)Sunacre.Rules.Monetisation.AdsManager.Instance.adsProvider!;
+
+        // Skipped: no likes.
+        farm.Tap(farm.Social.AddTimeButton);
+        farm.Wait(0.3);
+        farm.Tap(provider.Overlay!.SkipButton);
+        farm.Wait(0.5);
+        CloseAll(farm);
+        Assert.Null(farm.Profile.GetLikesEndTime());
+
+        // Watched: the likes run for their duration from now, and the panel counts them down.
+        farm.Tap(farm.Social.AddTimeButton);
+        farm.Wait(Sunacre.Game.Monetisation.VideoOverlayAdsProvider.RewardedSeconds + 0.5);
+        var watchedAt = ServerTime.Instance.Now();
+        farm.Tap(provider.Overlay!.CloseButton);
+        farm.Wait(0.5);
+        CloseAll(farm);
+
+        var end = farm.Profile.GetLikesEndTime();
+        Assert.NotNull(end);
+        Assert.InRange(end!.Value - watchedAt, duration - TimeSpan.FromSeconds(1), duration + TimeSpan.FromSeconds(1));
+        Assert.True(farm.Profile.IsLikesActive(ServerTime.Instance.Now()));
+        Assert.Equal(GameMode.Like, farm.Scene.Farm.GameMode);
+        Assert.Equal("SocialHud/LikesTimer", farm.Social.LikesTimer.Term);
+    }
+
     private static void CloseAll(SocialFarm farm)
     {
         foreach (var window in farm.Shown.ToList())
