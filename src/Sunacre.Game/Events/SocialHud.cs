@@ -28,7 +28,7 @@ public sealed class SocialHud : Node
 {
     public const float TopButtonSize = 60;
     public static readonly Vector2 LikesPanelPosition = new(640, 588);
-    public static readonly Vector2 LikesPanelSize = new(720, 64);
+    public static readonly Vector2 LikesPanelSize = new(820, 64);
 
     private static readonly Rgba TextDark = Rgba.Hex("#3E2A14");
 
@@ -75,22 +75,20 @@ public sealed class SocialHud : Node
         LikesInfo = LikesPanel.AddChild(new Label(null, 22)
         {
             Name = "LikesInfo",
-            Size = new Vector2(400, 30),
-            Position = new Vector2(-60, -13),
+            Size = new Vector2(520, 30),
+            Position = new Vector2(-70, -13),
             Bold = true,
-            Color = Rgba.White,
-            Outline = TextDark,
+            Color = TextDark,
             BestFit = true,
         });
         LikesInfo.Term = "SocialHud/LikesInfo";
         LikesTimer = LikesPanel.AddChild(new Label(null, 22)
         {
             Name = "LikesTimer",
-            Size = new Vector2(400, 28),
-            Position = new Vector2(-60, 15),
+            Size = new Vector2(520, 28),
+            Position = new Vector2(-70, 15),
             Bold = true,
-            Color = Rgba.Hex("#FFE27A"),
-            Outline = TextDark,
+            Color = Rgba.Hex("#C62828"),
             BestFit = true,
         });
         AddTimeButton = LikesPanel.AddChild(new UIButton

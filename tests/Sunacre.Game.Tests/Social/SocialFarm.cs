@@ -26,15 +26,19 @@ public sealed class SocialFarm : IDisposable
 {
     public const float Frame = 1 / 60f;
 
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "sunacre-social-" + Guid.NewGuid().ToString("N"));
+    private readonly string _dir;
+    private readonly bool _keep;
     private readonly IDisposable _scope;
     private readonly GameHost _host;
     private Vector2 _pointer = new(5, 700);
     private bool _down;
 
-    public SocialFarm(ISocialNetworkWrapper? connector = null)
+    /// <param name="dataDir">A folder of saves to keep after the run; by default a temporary one, deleted after.</param>
+    public SocialFarm(ISocialNetworkWrapper? connector = null, string? dataDir = null, DateTime? start = null)
     {
-        var context = TestContexts.Create(_dir);
+        _keep = dataDir != null;
+        _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "sunacre-social-" + Guid.NewGuid().ToString("N"));
+        var context = TestContexts.Create(_dir, start is { } at ? new FakeDeviceClock(at) : null);
         _scope = context.Use();
         CsvLocalization.LoadFolder((TableLocalization)context.Localization, Path.Combine(context.Paths.AssetsPath, CsvLocalization.FolderName), context.Log);
         ((TableLocalization)context.Localization).CurrentLanguage = "English";
@@ -150,6 +154,10 @@ public sealed class SocialFarm : IDisposable
     {
         _host.Shutdown();
         _scope.Dispose();
+        if (_keep)
+        {
+            return;
+        }
         try
         {
             Directory.Delete(_dir, recursive: true);
