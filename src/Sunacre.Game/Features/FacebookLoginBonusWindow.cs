@@ -39,9 +39,6 @@ public sealed class FacebookLoginBonusWindow : BaseWindow
 
     public UIButton OkButton { get; }
 
-    /// <summary>Starts the login with the HUD's flow (the HUD's own, so the login-needed notice follows a failure); closes.</summary>
-    public Action? StartLogin { get; set; }
-
     public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.FacebookLoginBonusWindow;
 
     public override void InitWindow()
@@ -61,11 +58,8 @@ public sealed class FacebookLoginBonusWindow : BaseWindow
         var social = SocialInterface.Instance;
         if (!social.IsLoggedIn && !social.IsInLoginState)
         {
-            if (StartLogin != null)
-            {
-                StartLogin();
-            }
-            else if (Events.MainUIController.Instance is { } hud)
+            // The HUD's login, so the login-needed notice follows a login that does not happen.
+            if (Events.MainUIController.Instance is { } hud)
             {
                 hud.Social.Flow.Login();
             }

@@ -209,6 +209,60 @@ public sealed class SocialHudTests
         Assert.Equal("SocialHud/LikesTimer", farm.Social.LikesTimer.Term);
     }
 
+    [Fact]
+    public void The_phone_rests_once_logged_in_rings_again_after_a_logout_from_the_settings()
+    {
+        var network = new FakeConnector { LoggedIn = true };
+        using var farm = new SocialFarm(network);
+        farm.PlayToTheLikes();
+        farm.Wait(0.3);
+        var phone = farm.Hud.Retention.Phone;
+        Assert.Equal(PhoneButton.IdleState, phone.State);
+
+        farm.Tap(farm.Hud.SettingsButton);
+        farm.Wait(0.5);
+        var settings = SocialFarm.Window<SettingsWindow>();
+        Assert.Equal("SettingsFacebookLogOut", settings.FacebookButton.Term);
+        farm.Tap(settings.FacebookButton);
+        Assert.Contains("Logout", network.Calls);
+        network.LoggedIn = false;
+        network.Answer(SNCallbackType.OnLogout);
+        farm.Wait(0.3);
+
+        Assert.Equal("SettingsFacebookLogin", settings.FacebookButton.Term);
+        Assert.Equal(PhoneButton.RingState, phone.State);
+    }
+
+    [Fact]
+    public void The_friends_quest_row_counts_from_the_friends_it_first_saw_and_offers_the_invite_until_they_are_there()
+    {
+        using var farm = new SocialFarm(new FakeConnector { LoggedIn = true });
+        var friends = 40;
+        var row = farm.Scene.AddChild(new FacebookDailyQuestItem { CountFriends = () => friends });
+        row.InitView();
+        Assert.Equal("Have 43 friends in the game", row.DescriptionText.Text);
+        Assert.Equal("40/43", row.ProgressText.Text);
+        Assert.True(row.inviteButton.ActiveSelf);
+        Assert.False(row.CollectButton.ActiveSelf);
+        Assert.True(row.puzzleView.ActiveSelf);
+        Assert.False(row.RefreshButton.ActiveSelf);
+
+        friends = 44;
+        row.UpdateView();
+        Assert.Equal("43/43", row.ProgressText.Text);
+        Assert.True(row.CollectButton.ActiveSelf);
+        Assert.False(row.inviteButton.ActiveSelf);
+        row.OnCollect();
+        farm.Wait(0.5);
+
+        Assert.Equal(1, farm.Profile.FacebookQuestProgress);
+        Assert.Equal("Have 45 friends in the game", row.DescriptionText.Text);
+        Assert.Equal("x 100", row.RewardText.Text);
+        Assert.False(row.puzzleView.ActiveSelf);
+        Assert.True(row.inviteButton.ActiveSelf);
+        Assert.False(FacebookDailyQuestItem.IsQuestAvailable());
+    }
+
     private static void CloseAll(SocialFarm farm)
     {
         foreach (var window in farm.Shown.ToList())
