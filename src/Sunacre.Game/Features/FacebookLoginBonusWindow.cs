@@ -25,8 +25,7 @@ public sealed class FacebookLoginBonusWindow : BaseWindow
             Size = new Vector2(140, 50),
             Position = new Vector2(-230, 48),
             Bold = true,
-            Color = Rgba.White,
-            Outline = UiColors.TextOutline,
+            Color = Rgba.Hex("#2E8CC4"),
         });
         Text = AddText("SocialHud/LoginBonusText", new Vector2(60, -20), new Vector2(440, 150), 28);
         Text.Wrap = true;
