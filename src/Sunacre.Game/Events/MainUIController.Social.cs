@@ -24,10 +24,8 @@ public partial class MainUIController
     public static readonly Vector2 RatingsButtonPosition = new(1166, 34);
     public const ProgressStep SocialStep = ProgressStep.UpgradeMarketRainLikes;
 
-    private SocialHud? _social;
-
-    /// <summary>The social buttons, the likes panel and the login that their taps start.</summary>
-    public SocialHud Social => _social ?? throw new InvalidOperationException("The HUD is not built");
+    /// <summary>The social buttons, the likes panel and the login that their taps start (built with the HUD).</summary>
+    public SocialHud Social { get; private set; } = null!;
 
     /// <summary>The likes mode button of the bottom row; the like hearts start at it.</summary>
     public Button LikeButtonNode => Social.LikeButtonNode;
@@ -47,7 +45,7 @@ public partial class MainUIController
         var likeButton = new HUDButton(like, shown: false);
         // Second in the row, beside the upgrade mode: the two modes of the fields.
         _row.Insert(Math.Min(1, _row.Count), likeButton);
-        _social = AddChild(new SocialHud(this, like, likeButton, _topRightScale, _bottomScale));
+        Social = AddChild(new SocialHud(this, like, likeButton, _topRightScale, _bottomScale));
     }
 
     /// <summary>The likes mode button: into the likes mode from the free play or the upgrade mode, otherwise back to the free play.</summary>

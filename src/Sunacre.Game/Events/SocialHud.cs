@@ -46,28 +46,11 @@ public sealed class SocialHud : Node
         Flow = new SocialLoginFlow(static () => SocialInterface.Instance, SocialWindows.ShowLoginNeeded);
         Login = new SocialLogin(Flow);
 
-        var gifts = topBar.AddChild(new Button
-        {
-            Name = SpriteNames.ModeGifts,
-            Sprite = SpriteNames.ModeGifts,
-            Size = new Vector2(TopButtonSize, TopButtonSize),
-            Position = MainUIController.GiftsButtonPosition,
-        });
-        gifts.Click += OnSocialButton;
-        GiftsButtonNode = gifts;
-        GiftsButton = new HUDButton(gifts, shown: false);
-        LoginBonusPanel = gifts.AddChild(new FacebookLoginBonusPanel { Position = new Vector2(0, 40) });
-
-        var ratings = topBar.AddChild(new Button
-        {
-            Name = SpriteNames.ModeRatings,
-            Sprite = SpriteNames.ModeRatings,
-            Size = new Vector2(TopButtonSize, TopButtonSize),
-            Position = MainUIController.RatingsButtonPosition,
-        });
-        ratings.Click += OnRatingsButton;
-        RatingsButtonNode = ratings;
-        RatingsButton = new HUDButton(ratings, shown: false);
+        GiftsButtonNode = TopButton(topBar, SpriteNames.ModeGifts, MainUIController.GiftsButtonPosition, OnSocialButton);
+        GiftsButton = new HUDButton(GiftsButtonNode, shown: false);
+        LoginBonusPanel = GiftsButtonNode.AddChild(new FacebookLoginBonusPanel { Position = new Vector2(0, 40) });
+        RatingsButtonNode = TopButton(topBar, SpriteNames.ModeRatings, MainUIController.RatingsButtonPosition, OnRatingsButton);
+        RatingsButton = new HUDButton(RatingsButtonNode, shown: false);
 
         LikesPanel = bottomBar.AddChild(new Group("LikesPanel") { Position = LikesPanelPosition, Size = LikesPanelSize });
         LikesPanel.AddChild(new Image(SpriteNames.CounterPill) { Name = "Back", Size = LikesPanelSize });
@@ -254,6 +237,19 @@ public sealed class SocialHud : Node
         {
             LikesTimer.SetTerm("SocialHud/LikesTimer", Helper.TimeSpanToHoursMinutesSecondsString(TimeSpan.FromSeconds(seconds)));
         }
+    }
+
+    private static Button TopButton(Node topBar, string sprite, Vector2 position, Action onClick)
+    {
+        var button = topBar.AddChild(new Button
+        {
+            Name = sprite,
+            Sprite = sprite,
+            Size = new Vector2(TopButtonSize, TopButtonSize),
+            Position = position,
+        });
+        button.Click += onClick;
+        return button;
     }
 
     private static void ShowButton(HUDButton button, bool show)
