@@ -63,6 +63,7 @@ public partial class MainUIController
     /// <summary>The gifts button: see <see cref="SocialHud.OnSocialButton"/>.</summary>
     public void OnSocialButton() => Social.OnSocialButton();
 
+    /// <summary>The likes button from the likes step on; it stays in both modes, so one tap switches from the upgrades to the likes and back.</summary>
     private void RevealSocial(ProgressStep step)
     {
         if (step >= SocialStep)
@@ -71,6 +72,7 @@ public partial class MainUIController
         }
     }
 
-    private void HideSocialInModes() => LikeModeButton.Hide();
+    /// <summary>A window covers the farm: the likes button goes with the other mode buttons.</summary>
+    private void HideSocialInWindows() => LikeModeButton.Hide();
 
 }

@@ -371,7 +371,7 @@ public partial class MainUIController : Node
             case HUDState.UpgradeSlots:
             case HUDState.LikeSlots:
                 UpgradeSlotsButton.Hide();
-                HideSocialInModes();
+                RevealSocial(Profile.Progress);
                 CloseMode.Show();
                 PuzzlesButton.Hide();
                 UpgradeMarketButton.Hide();
@@ -383,7 +383,7 @@ public partial class MainUIController : Node
                 break;
             case HUDState.WindowShow:
                 UpgradeSlotsButton.Hide();
-                HideSocialInModes();
+                HideSocialInWindows();
                 PuzzlesButton.Hide();
                 UpgradeMarketButton.Hide();
                 SeedsPlus.Hide();

@@ -263,6 +263,29 @@ public sealed class SocialHudTests
         Assert.False(FacebookDailyQuestItem.IsQuestAvailable());
     }
 
+    [Fact]
+    public void The_likes_button_stays_in_both_modes_so_one_tap_switches_from_the_upgrades_to_the_likes_and_back()
+    {
+        using var farm = new SocialFarm();
+        farm.PlayToTheLikes();
+        var land = farm.Scene.Farm;
+
+        farm.Tap(farm.Hud.UpgradeSlotsButton.Element);
+        farm.Wait(0.8);
+        Assert.Equal(GameMode.Upgrade, land.GameMode);
+        Assert.True(farm.Hud.LikeButtonNode.ActiveSelf);
+        farm.Tap(farm.Hud.LikeButtonNode);
+        farm.Wait(0.8);
+        Assert.Equal(GameMode.Like, land.GameMode);
+        Assert.True(farm.Hud.LikeButtonNode.ActiveSelf);
+        Assert.True(farm.Hud.CloseModeButton.ActiveSelf);
+        farm.Tap(farm.Hud.LikeButtonNode);
+        farm.Wait(0.8);
+
+        Assert.Equal(GameMode.Normal, land.GameMode);
+        Assert.False(farm.Social.LikesPanel.ActiveSelf);
+    }
+
     private static void CloseAll(SocialFarm farm)
     {
         foreach (var window in farm.Shown.ToList())
