@@ -52,6 +52,7 @@ public static class CoreWindows
         controller.AddWindow(new Farm.LocationsUnlockWindow());
         controller.AddWindow(new Farm.LocationsNotOpenedWindow());
         RetentionWindows.AddTo(controller);
+        controller.AddWindow(new FacebookLoginBonusWindow());
         controller.AddWindow(new QuorvelGdprWindow());
         controller.AddWindow(new SpecialOffersRestoreWindow());
         controller.AddWindow(new Farm.BuySlotWindow());

@@ -41,7 +41,7 @@ public sealed class MainScene : Node
         Farm.UpdateSlotsArrays(containers);
         AddChild(FarmDecor.Create());
         Hud = AddChild(new MainUIController(Farm));
-        var events = AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace));
+        var events = AddChild(new FarmEvents(Farm, Hud.BanjoPlace, Hud.CloudPlace, Hud.LikeButtonNode));
         AddChild(new HarvestCar(Farm) { Position = new Vector2(1110, 600) });
         Farm.Trail = AddChild(new TrailController());
         var pool = new FXObjectPool { CanGrow = false };

@@ -172,6 +172,7 @@ public partial class MainUIController : Node
         SpecialOfferButton = RowButton(buttons[6]);
         OfferButton = buttons[6].AddChild(new SpecialOfferButton(SpecialOfferButton));
         ChangeLocationButton = RowButton(buttons[7]);
+        BuildSocial();
         Settings = new HUDButton(SettingsButton, shown: false);
         GemsCounter = new HUDButton(GemsPill, shown: false);
         SeedsCounter = new HUDButton(SeedsPill, shown: false);
@@ -370,6 +371,7 @@ public partial class MainUIController : Node
             case HUDState.UpgradeSlots:
             case HUDState.LikeSlots:
                 UpgradeSlotsButton.Hide();
+                RevealSocial(Profile.Progress);
                 CloseMode.Show();
                 PuzzlesButton.Hide();
                 UpgradeMarketButton.Hide();
@@ -381,6 +383,7 @@ public partial class MainUIController : Node
                 break;
             case HUDState.WindowShow:
                 UpgradeSlotsButton.Hide();
+                HideSocialInWindows();
                 PuzzlesButton.Hide();
                 UpgradeMarketButton.Hide();
                 SeedsPlus.Hide();
@@ -412,6 +415,7 @@ public partial class MainUIController : Node
         {
             SetOnMapButtonVisible(OnMapButton.Cloud, true);
             UpgradeMarketButton.Show();
+            RevealSocial(step);
         }
         if (step >= ProgressStep.BanjoManSeeds)
         {

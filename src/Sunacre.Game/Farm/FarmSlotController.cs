@@ -38,6 +38,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
     private bool _subscribed;
     private Action<int>? _onPuzzleUpgrade;
     private Action<InfInt>? _onGold;
+    private Action<int, IReadOnlyList<string>>? _onLikeSuccess;
 
     public FarmSlotController(int location, int slotNum) : base("Slot" + slotNum.ToString(CultureInfo.InvariantCulture))
     {
@@ -163,8 +164,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             case GameMode.Like when !model.IsEmpty:
                 Haptic();
                 SoundsController.Instance.PlayClickSound(ClickSoundType.TableClick);
-                // Likes travel through the social network, which the desktop does not reach.
-                GameLogManager.Instance.Log("Like for slot " + _slotNum.ToString(CultureInfo.InvariantCulture) + " needs the social network");
+                RequestLike();
                 break;
             case GameMode.Normal when model.IsEmpty:
                 TryToBuy(model);
@@ -396,6 +396,31 @@ public sealed class FarmSlotController : Node, IPointerHandler
 
     private void OnLanguageChanged() => _view.RefreshTexts();
 
+    /// <summary>The likes mode's tap asks the friends for a like of this slot, through the HUD's login when needed.</summary>
+    private void RequestLike()
+    {
+        if (Events.MainUIController.Instance is { } hud)
+        {
+            hud.Social.RequestLike(_slotNum);
+        }
+        else
+        {
+            GameLogManager.Instance.Log("Like for slot " + _slotNum.ToString(CultureInfo.InvariantCulture) + " needs the social network");
+        }
+    }
+
+    /// <summary>Friends liked a slot: this one takes the likes if it is the slot and holds goods, and a heart flies to it.</summary>
+    private void OnLikeSuccess(int slotNumber, IReadOnlyList<string> friendIds)
+    {
+        if (GetModel() is not { } model || !Rules.Social.SlotLikes.Apply(model, slotNumber, friendIds, ProfileManager.Instance, Rules.Persistence.ServerTime.Instance.Now()))
+        {
+            return;
+        }
+        _view.UpdateLikeView();
+        Land?.MarkAsDirty();
+        Land?.PlayLikeFX(model, friendIds[^1]);
+    }
+
     private void Subscribe(bool on)
     {
         if (on == _subscribed)
@@ -405,6 +430,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
         _subscribed = on;
         _onPuzzleUpgrade ??= OnPuzzleUpgrade;
         _onGold ??= OnGoldUpdate;
+        _onLikeSuccess ??= OnLikeSuccess;
         if (on)
         {
             ProfileManager.Instance.Wallet.Gold.Amount.Bind(this, _onGold, runNow: false);
@@ -414,6 +440,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             ProfileManager.OnEndBanjoOldman += OnBanjoChanged;
             ProfileManager.OnLanguageChanged += OnLanguageChanged;
             PuzzleItem.OnPuzzleUpgrade += _onPuzzleUpgrade;
+            Rules.Social.SocialInterface.Instance.OnLikeSuccess += _onLikeSuccess;
         }
         else
         {
@@ -424,6 +451,7 @@ public sealed class FarmSlotController : Node, IPointerHandler
             ProfileManager.OnEndBanjoOldman -= OnBanjoChanged;
             ProfileManager.OnLanguageChanged -= OnLanguageChanged;
             PuzzleItem.OnPuzzleUpgrade -= _onPuzzleUpgrade;
+            Rules.Social.SocialInterface.Instance.OnLikeSuccess -= _onLikeSuccess;
         }
     }
 

@@ -87,15 +87,19 @@ public sealed class PhoneButton : UIButton
         if (_subscribed != null)
         {
             _subscribed.LoggedIn -= OnLogin;
+            _subscribed.LoggedOut -= OnLogout;
         }
         _subscribed = social;
         if (social != null)
         {
             social.LoggedIn += OnLogin;
+            social.LoggedOut += OnLogout;
         }
     }
 
     private void OnLogin() => Play(IdleState);
+
+    private void OnLogout() => Play(Interactable ? RingState : IdleState);
 
     private void Play(string state)
     {

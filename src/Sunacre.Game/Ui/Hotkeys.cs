@@ -23,6 +23,7 @@ public sealed class Hotkeys : Node
         new(GameKey.Help, "Hotkeys/KeyHelp", "Hotkeys/Help", null),
         new(GameKey.Fullscreen, "Hotkeys/KeyFullscreen", "Hotkeys/Fullscreen", null),
         new(GameKey.U, "U", "Hotkeys/Upgrade", static hud => hud.ModeButtonNodes[0].ActiveInHierarchy ? hud.ModeButtonNodes[0] : hud.CloseModeButton),
+        new(GameKey.H, "H", "Hotkeys/Likes", static hud => hud.LikeButtonNode),
         new(GameKey.M, "M", "Hotkeys/Market", static hud => hud.ModeButtonNodes[1]),
         new(GameKey.P, "P", "Hotkeys/Puzzles", static hud => hud.ModeButtonNodes[2]),
         new(GameKey.Q, "Q", "Hotkeys/Quests", static hud => hud.ModeButtonNodes[3]),

@@ -16,6 +16,13 @@ public interface ISocialLogin
     /// <summary>Raised when a login succeeded.</summary>
     event Action? LoggedIn;
 
+    /// <summary>Raised when the player logged out; a network that never logs out need not raise it.</summary>
+    event Action? LoggedOut
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>Grants the social login bonus; the social side grants it at most once.</summary>
     void GrantLoginBonus();
 }

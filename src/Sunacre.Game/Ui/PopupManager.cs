@@ -91,6 +91,8 @@ public sealed class PopupManager : Node, IAnnouncements
                 return new PopupEntry(sprites.popupThumbsUp, LocalizedText.Get("PopupBox", box.Count));
             case LoginBonusItem bonus:
                 return new PopupEntry(sprites.popupThumbsUp, LoginBonusLine(bonus));
+            case Rules.Social.GemsReward gems:
+                return new PopupEntry(sprites.priceIcons[2], LocalizedText.Get("PopupGiftGems", gems.Amount));
             case DailyQuest quest:
                 return new PopupEntry(sprites.priceIcons[2], LocalizedText.Get("PopupGiftGems", quest.RewardAmount));
             case Rules.Online.ServerState server:

@@ -693,6 +693,9 @@ public sealed class FarmLand
     }
 
     /// <summary>In normal mode, a random liked slot of the location shown plays a like with one of its friends.</summary>
+    /// <summary>A heart for a friend's like flies to the slot now, whatever the mode (a like that has just arrived).</summary>
+    public void PlayLikeFX(FarmSlotModel slot, string friendId) => LikeFxRequested?.Invoke(slot, friendId);
+
     public void TryPlayLikeFX()
     {
         if (_gameMode != GameMode.Normal || LikeFxRequested == null || CurrentLocation >= _slots.Count)

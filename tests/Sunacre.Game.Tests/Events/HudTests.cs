@@ -47,9 +47,12 @@ public class HudTests
         world.Settle();
 
         Assert.Equal("upgrade market wheel", world.ShownRow());
-        var xs = new[] { world.Hud.UpgradeSlotsButton, world.Hud.UpgradeMarketButton, world.Hud.FortuneWheelButton }.Select(b => b.Element.Position.X).ToArray();
+        // The likes mode button stands beside the upgrade button from the market's step on.
+        var shown = new[] { world.Hud.UpgradeSlotsButton, world.Hud.LikeModeButton, world.Hud.UpgradeMarketButton, world.Hud.FortuneWheelButton };
+        var xs = shown.Select(b => b.Element.Position.X).ToArray();
         Assert.Equal(640, xs.Average(), 3);
-        Assert.All(new[] { world.Hud.UpgradeSlotsButton, world.Hud.UpgradeMarketButton, world.Hud.FortuneWheelButton }, b => Assert.True(b.Interactable));
+        Assert.Equal(xs.Order(), xs);
+        Assert.All(shown, b => Assert.True(b.Interactable));
     }
 
     [Theory]
