@@ -62,6 +62,7 @@ public static class CoreWindows
         controller.AddWindow(new HotkeysWindow());
         controller.AddWindow(new GameOptionsWindow());
         Online.OnlineWindows.AddTo(controller);
+        Social.SocialWindows.AddTo(controller);
         controller.AddChild(new Hotkeys());
     }
 }

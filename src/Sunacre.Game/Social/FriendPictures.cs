@@ -1,0 +1,230 @@
+using Sunacre.Engine;
+using Sunacre.Engine.Rendering;
+
+namespace Sunacre.Game.Social;
+
+/// <summary>A picture download in flight: done with the PNG bytes, or done with none on any failure.</summary>
+public sealed class FriendPictureRequest
+{
+    private readonly CancellationTokenSource _cancel = new();
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>The downloaded bytes; null while running and after a failure.</summary>
+    public byte[]? Png { get; private set; }
+
+    public CancellationToken Token => _cancel.Token;
+
+    public void Complete(byte[]? png)
+    {
+        Png = png;
+        IsDone = true;
+    }
+
+    public void Cancel()
+    {
+        if (!IsDone)
+        {
+            _cancel.Cancel();
+            IsDone = true;
+        }
+    }
+}
+
+/// <summary>
+/// Friends' pictures as the lists show them: the download of a picture address (over HTTPS or HTTP
+/// only, at most <see cref="MaxPictureBytes"/>, given up after <see cref="Timeout"/>) and the sprite
+/// of a friend's PNG, drawn into the game's sprites once per friend and picture. Tests replace the
+/// download through <see cref="Fetch"/>.
+/// </summary>
+public sealed class FriendPictures
+{
+    public const int MaxPictureBytes = 1 << 20;
+    public const int MaxPictureSide = 256;
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
+
+    private static readonly Lazy<HttpClient> Http = new(static () => new HttpClient { Timeout = Timeout });
+    private readonly Dictionary<string, (int Hash, string Sprite)> _sprites = new(StringComparer.Ordinal);
+
+    public static FriendPictures Current => GameContext.Current.Single<FriendPictures>();
+
+    /// <summary>Fetches the bytes of an address; throws or returns null on failure. The default is the game's HTTP client.</summary>
+    public Func<Uri, CancellationToken, Task<byte[]?>> Fetch { get; set; } = DownloadAsync;
+
+    /// <summary>Starts downloading a picture; an address that is not http(s) fails at once.</summary>
+    public FriendPictureRequest Download(string address)
+    {
+        var request = new FriendPictureRequest();
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            request.Complete(null);
+            return request;
+        }
+        var log = GameContext.Current.Log;
+        Task<byte[]?> task;
+        try
+        {
+            task = Fetch(uri, request.Token);
+        }
+        catch (Exception e)
+        {
+            log.LogWarning("Friend picture download failed: " + e.GetType().Name);
+            request.Complete(null);
+            return request;
+        }
+        // The answer is only read on the main thread, by the row that waits for IsDone.
+        task.ContinueWith(t =>
+        {
+            if (t.IsCompletedSuccessfully && t.Result is { Length: > 0 and <= MaxPictureBytes } png)
+            {
+                request.Complete(png);
+            }
+            else
+            {
+                request.Complete(null);
+            }
+        }, TaskScheduler.Default);
+        return request;
+    }
+
+    /// <summary>The sprite showing a friend's PNG, registered on first use; null when the bytes are no picture it can show.</summary>
+    public string? SpriteOf(string friendId, byte[] png)
+    {
+        var hash = HashOf(png);
+        if (_sprites.TryGetValue(friendId, out var known) && known.Hash == hash)
+        {
+            return known.Sprite;
+        }
+        if (PngPixels.Decode(png, MaxPictureSide) is not { } pixels)
+        {
+            return null;
+        }
+        var name = "friendPicture_" + _sprites.Count + "_" + friendId;
+        GameContext.Current.Sprites.Register(new SpriteDrawing(name, pixels.Width, pixels.Height, canvas => pixels.Paint(canvas)));
+        _sprites[friendId] = (hash, name);
+        return name;
+    }
+
+    private static int HashOf(byte[] bytes)
+    {
+        var hash = new HashCode();
+        hash.AddBytes(bytes);
+        return hash.ToHashCode();
+    }
+
+    private static async Task<byte[]?> DownloadAsync(Uri uri, CancellationToken token)
+    {
+        using var answer = await Http.Value.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        if (!answer.IsSuccessStatusCode || answer.Content.Headers.ContentLength > MaxPictureBytes)
+        {
+            return null;
+        }
+        await using var stream = await answer.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > MaxPictureBytes)
+            {
+                return null;
+            }
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+}
+
+/// <summary>A decoded PNG, painted as runs of equal pixels per row.</summary>
+public sealed class PngPixels
+{
+    private static readonly Rgba Ring = new(0x6B, 0x44, 0x23);
+    private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    private readonly Rgba[] _pixels;
+
+    private PngPixels(int width, int height, Rgba[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Rgba this[int x, int y] => _pixels[y * Width + x];
+
+    /// <summary>The pixels of a PNG no larger than maxSide on each side; null for anything else (not a PNG, damaged, too big).</summary>
+    public static PngPixels? Decode(byte[] png, int maxSide)
+    {
+        // The size in the header is checked before anything is inflated, so a small file cannot unpack into a huge one.
+        if (png.Length < 24 || !png.AsSpan(0, 8).SequenceEqual(Signature) || !png.AsSpan(12, 4).SequenceEqual("IHDR"u8))
+        {
+            return null;
+        }
+        var width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16, 4));
+        var height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20, 4));
+        if (width <= 0 || height <= 0 || width > maxSide || height > maxSide)
+        {
+            return null;
+        }
+        try
+        {
+            var image = BigGustave.Png.Open(png);
+            if (image.Width <= 0 || image.Height <= 0 || image.Width > maxSide || image.Height > maxSide)
+            {
+                return null;
+            }
+            var pixels = new Rgba[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+            {
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var p = image.GetPixel(x, y);
+                    pixels[y * image.Width + x] = new Rgba(p.R, p.G, p.B, p.A);
+                }
+            }
+            return new PngPixels(image.Width, image.Height, pixels);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The picture inside a circle, with a thin dark ring round it, as friends' faces show.</summary>
+    public void Paint(ICanvas canvas)
+    {
+        var radius = MathF.Min(Width, Height) / 2f;
+        var cx = Width / 2f;
+        var cy = Height / 2f;
+        for (var y = 0; y < Height; y++)
+        {
+            var dy = y + 0.5f - cy;
+            var half = dy * dy < radius * radius ? MathF.Sqrt(radius * radius - dy * dy) : -1f;
+            if (half <= 0)
+            {
+                continue;
+            }
+            var x = Math.Max(0, (int)MathF.Round(cx - half));
+            var stop = Math.Min(Width, (int)MathF.Round(cx + half));
+            while (x < stop)
+            {
+                var color = this[x, y];
+                var end = x + 1;
+                while (end < stop && this[end, y] == color)
+                {
+                    end++;
+                }
+                if (color.A > 0)
+                {
+                    canvas.FillRect(x, y, end - x, 1, color);
+                }
+                x = end;
+            }
+        }
+        canvas.StrokeCircle(cx, cy, radius - 1f, 2f, Ring);
+    }
+}
