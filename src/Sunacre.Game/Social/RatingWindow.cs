@@ -74,7 +74,8 @@ public sealed class RatingListView : ListView<FriendEntry>
 
 /// <summary>
 /// The friends' leaderboard: every friend with a rating and the player, highest first. It waits for
-/// the ratings with a short line, and says there is nothing to show when no friend has a rating.
+/// the ratings with a short line (asking for the friends first when they are not known yet), and
+/// says there is nothing to show when no friend has a rating or the friends could not be reached.
 /// While shown it follows every ratings answer.
 /// </summary>
 public sealed class RatingWindow : BaseWindow
@@ -86,7 +87,7 @@ public sealed class RatingWindow : BaseWindow
     public RatingWindow() : base("Rating/Title", PanelSize)
     {
         info = Body.AddChild(new Sunacre.Engine.Ui.Group("Info") { Size = Body.Size });
-        ratingList = info.AddChild(new RatingListView { Size = new Vector2(FriendItemComponent.RowSize.X + 20, Body.Size.Y - 16) });
+        ratingList = info.AddChild(new RatingListView { Size = new Vector2(FriendItemComponent.RowSize.X + 20, Body.Size.Y - 50), Position = new Vector2(0, -12) });
         wait = Body.AddChild(new Sunacre.Engine.Ui.Group("Wait") { Size = Body.Size });
         wait.AddChild(new Image(SpriteNames.ModeRatings) { Name = "Picture", Size = new Vector2(150, 150), Position = new Vector2(0, -90), PreserveAspect = true });
         waitText = AddText("WaitingADCallbackDesc", new Vector2(0, 70), new Vector2(600, 120), 30, wait);
@@ -110,6 +111,7 @@ public sealed class RatingWindow : BaseWindow
         {
             _subscribed = SocialInterface.Instance;
             _subscribed.OnGetFriendsRatingRequest += OnRatingsAnswer;
+            _subscribed.OnGetFriendsRequest += OnFriendsAnswer;
         }
         base.OnShow();
     }
@@ -119,6 +121,7 @@ public sealed class RatingWindow : BaseWindow
         if (_subscribed != null)
         {
             _subscribed.OnGetFriendsRatingRequest -= OnRatingsAnswer;
+            _subscribed.OnGetFriendsRequest -= OnFriendsAnswer;
             _subscribed = null;
         }
         base.OnHide();
@@ -129,7 +132,22 @@ public sealed class RatingWindow : BaseWindow
         waitText.Term = "WaitingADCallbackDesc";
         info.SetActive(false);
         wait.SetActive(true);
-        OnRatingsAnswer(SocialInterface.Instance.GetFriendsWithRating().Count > 0);
+        var social = SocialInterface.Instance;
+        if (!social.FriendsLoaded())
+        {
+            // The ratings come after the friends: ask for them and wait (a failure says so).
+            social.GetAppFriends();
+            return;
+        }
+        OnRatingsAnswer(social.GetFriendsWithRating().Count > 0);
+    }
+
+    private void OnFriendsAnswer(bool success)
+    {
+        if (!success && !info.ActiveSelf)
+        {
+            waitText.Term = "NoAdText";
+        }
     }
 
     /// <summary>The rated friends and the player, highest first; none rated, the line says so.</summary>
