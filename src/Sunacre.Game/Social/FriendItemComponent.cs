@@ -85,6 +85,9 @@ public class FriendItemComponent : Group
     /// <summary>The friend whose picture the row shows (the friend, or the gift's sender).</summary>
     public string FriendId => mode == FriendComponentMode.RecieveGift ? gift?.FriendId ?? "" : friend?.Id ?? "";
 
+    /// <summary>Whether the row may act now (its list pauses taps for a moment after one); null: always.</summary>
+    public Func<bool>? MayAct { get; set; }
+
     /// <summary>Raised after the row's one action was asked for (the list remembers it across refreshes).</summary>
     public event Action<FriendItemComponent>? Acted;
 
@@ -115,7 +118,7 @@ public class FriendItemComponent : Group
     /// <summary>The row's one action: open the gift or send one; the button is off from then on.</summary>
     public void OnClick()
     {
-        if (!button.Interactable)
+        if (!button.Interactable || MayAct?.Invoke() == false)
         {
             return;
         }

@@ -8,17 +8,20 @@ public sealed class FriendPictureRequest
 {
     private readonly CancellationTokenSource _cancel = new();
 
-    public bool IsDone { get; private set; }
+    private volatile bool _done;
+    private volatile byte[]? _png;
+
+    public bool IsDone => _done;
 
     /// <summary>The downloaded bytes; null while running and after a failure.</summary>
-    public byte[]? Png { get; private set; }
+    public byte[]? Png => _png;
 
     public CancellationToken Token => _cancel.Token;
 
     public void Complete(byte[]? png)
     {
-        Png = png;
-        IsDone = true;
+        _png = png;
+        _done = true;
     }
 
     public void Cancel()
@@ -26,7 +29,7 @@ public sealed class FriendPictureRequest
         if (!IsDone)
         {
             _cancel.Cancel();
-            IsDone = true;
+            _done = true;
         }
     }
 }
@@ -83,7 +86,7 @@ public sealed class FriendPictures
             {
                 request.Complete(null);
             }
-        }, TaskScheduler.Default);
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return request;
     }
 
