@@ -99,6 +99,31 @@ public sealed class SocialWindowsSceneTests : IDisposable
         Assert.Matches("^Ann sent you (gold|gems|seeds): \\+\\d+!$", popups.popupItem.text.Text);
     }
 
+    [Fact]
+    public void The_developers_sample_network_fills_the_gifts_window_and_the_leaderboard()
+    {
+        var scene = Load(new SampleFriendsConnector());
+        scene.ShowWindow(nameof(GiftsWindow));
+        Frames(30);
+        var gifts = WindowsController.GetWindowWithType<GiftsWindow>()!;
+        Assert.Equal(3, gifts.giftsList.Count);
+        Assert.Equal(8, SocialInterface.Instance.GetAllFriends().Count);
+
+        gifts.giftsList.Rows().First().button.PerformClick();
+        Frames(30);
+        Assert.Equal(2, gifts.giftsList.Count);
+        Assert.True(PopupManager.Instance!.isShowingPopup);
+        Assert.True(PopupManager.Instance.popupItem.ActiveInHierarchy);
+
+        WindowsController.Hide<GiftsWindow>();
+        Frames(30);
+        scene.ShowWindow(nameof(RatingWindow));
+        Frames(30);
+        var rating = WindowsController.GetWindowWithType<RatingWindow>()!;
+        Assert.Equal(8, rating.ratingList.Count);
+        Assert.Single(rating.ratingList.Rows(), r => r.IsPlayer);
+    }
+
     public void Dispose()
     {
         _host.Shutdown();
