@@ -115,6 +115,20 @@ public sealed class SampleFriendsConnector : ISocialNetworkWrapper
     {
     }
 
+    /// <summary>
+    /// Hands the sample friends, gifts and ratings straight to a social interface, whatever network
+    /// it has: for checks that walk the filled windows (the text-fit check).
+    /// </summary>
+    public static void FeedInto(SocialInterface social)
+    {
+        var sample = new SampleFriendsConnector { _profileSent = true };
+        sample.OnSNCallback += social.OnSNCallback;
+        sample.GetPlayerProfile();
+        sample.GetAppUsers();
+        sample.GetFriendsRating();
+        sample.OnSNCallback -= social.OnSNCallback;
+    }
+
     private static string Id(int index) => "sample-" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A round face on a coloured ground, different for every friend.</summary>
