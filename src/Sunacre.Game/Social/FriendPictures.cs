@@ -37,8 +37,8 @@ public sealed class FriendPictureRequest
 /// <summary>
 /// Friends' pictures as the lists show them: the download of a picture address (over HTTPS or HTTP
 /// only, at most <see cref="MaxPictureBytes"/>, given up after <see cref="Timeout"/>) and the sprite
-/// of a friend's PNG, drawn into the game's sprites once per friend and picture. Tests replace the
-/// download through <see cref="Fetch"/>.
+/// of a friend's PNG, painted into one of a fixed set of picture slots. Tests replace the download
+/// through <see cref="Fetch"/>.
 /// </summary>
 public sealed class FriendPictures
 {
@@ -47,7 +47,16 @@ public sealed class FriendPictures
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(15);
 
     private static readonly Lazy<HttpClient> Http = new(static () => new HttpClient { Timeout = Timeout });
+    public const int SlotCount = 24;
+    public const int SlotSide = 64;
+    public const string SlotPrefix = "friendPicture_";
+
     private readonly Dictionary<string, (int Hash, string Sprite)> _sprites = new(StringComparer.Ordinal);
+    // What each picture slot shows, for whom, and when it was last asked for.
+    private readonly PngPixels?[] _slots = new PngPixels?[SlotCount];
+    private readonly string?[] _slotFriend = new string?[SlotCount];
+    private readonly long[] _slotUsed = new long[SlotCount];
+    private long _uses;
 
     public static FriendPictures Current => GameContext.Current.Single<FriendPictures>();
 
@@ -90,22 +99,72 @@ public sealed class FriendPictures
         return request;
     }
 
-    /// <summary>The sprite showing a friend's PNG, registered on first use; null when the bytes are no picture it can show.</summary>
+    /// <summary>
+    /// The sprite showing a friend's PNG, or null when the bytes are no picture it can show. The
+    /// picture goes into one of <see cref="SlotCount"/> picture slots, sprites registered with the
+    /// game's art, so a new face is painted into its own place rather than making every sprite be
+    /// drawn again; the slot used longest ago is taken when all are full.
+    /// </summary>
     public string? SpriteOf(string friendId, byte[] png)
     {
         var hash = HashOf(png);
-        if (_sprites.TryGetValue(friendId, out var known) && known.Hash == hash)
+        if (_sprites.TryGetValue(friendId, out var known) && known.Hash == hash && _slotFriend[SlotOf(known.Sprite)] == friendId)
         {
+            _slotUsed[SlotOf(known.Sprite)] = ++_uses;
             return known.Sprite;
         }
         if (PngPixels.Decode(png, MaxPictureSide) is not { } pixels)
         {
             return null;
         }
-        var name = "friendPicture_" + _sprites.Count + "_" + friendId;
-        GameContext.Current.Sprites.Register(new SpriteDrawing(name, pixels.Width, pixels.Height, canvas => pixels.Paint(canvas)));
+        var slot = FreeSlot();
+        if (_slotFriend[slot] is { } previous)
+        {
+            _sprites.Remove(previous);
+        }
+        _slots[slot] = pixels;
+        _slotFriend[slot] = friendId;
+        _slotUsed[slot] = ++_uses;
+        var name = SlotName(slot);
+        var registry = GameContext.Current.Sprites;
+        if (!registry.Contains(name))
+        {
+            RegisterSlots(registry);
+        }
+        registry.Repaint(registry.Resolve(name));
         _sprites[friendId] = (hash, name);
         return name;
+    }
+
+    /// <summary>The picture slots as sprites; the game's art registers them with every other drawing.</summary>
+    public void RegisterSlots(SpriteRegistry registry)
+    {
+        for (var i = 0; i < SlotCount; i++)
+        {
+            var slot = i;
+            registry.Register(new SpriteDrawing(SlotName(i), SlotSide, SlotSide, canvas => _slots[slot]?.Paint(canvas, SlotSide)));
+        }
+    }
+
+    public static string SlotName(int slot) => SlotPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static int SlotOf(string sprite) => int.Parse(sprite.AsSpan(SlotPrefix.Length), System.Globalization.CultureInfo.InvariantCulture);
+
+    private int FreeSlot()
+    {
+        var best = 0;
+        for (var i = 0; i < SlotCount; i++)
+        {
+            if (_slotFriend[i] == null)
+            {
+                return i;
+            }
+            if (_slotUsed[i] < _slotUsed[best])
+            {
+                best = i;
+            }
+        }
+        return best;
     }
 
     private static int HashOf(byte[] bytes)
@@ -197,9 +256,12 @@ public sealed class PngPixels
         }
     }
 
-    /// <summary>The picture inside a circle, with a thin dark ring round it, as friends' faces show.</summary>
-    public void Paint(ICanvas canvas)
+    /// <summary>The picture scaled to a square of <paramref name="side"/> pixels, inside a circle with a thin dark ring round it, as friends' faces show.</summary>
+    public void Paint(ICanvas canvas, float side)
     {
+        var scale = side / MathF.Max(Width, Height);
+        var offsetX = (side - Width * scale) / 2f;
+        var offsetY = (side - Height * scale) / 2f;
         var radius = MathF.Min(Width, Height) / 2f;
         var cx = Width / 2f;
         var cy = Height / 2f;
@@ -223,11 +285,14 @@ public sealed class PngPixels
                 }
                 if (color.A > 0)
                 {
-                    canvas.FillRect(x, y, end - x, 1, color);
+                    // Whole-pixel edges, so scaled rows meet without a seam between them.
+                    var left = MathF.Round(offsetX + x * scale);
+                    var top = MathF.Round(offsetY + y * scale);
+                    canvas.FillRect(left, top, MathF.Round(offsetX + end * scale) - left, MathF.Round(offsetY + (y + 1) * scale) - top, color);
                 }
                 x = end;
             }
         }
-        canvas.StrokeCircle(cx, cy, radius - 1f, 2f, Ring);
+        canvas.StrokeCircle(offsetX + cx * scale, offsetY + cy * scale, radius * scale - 1f, 2f, Ring);
     }
 }

@@ -91,6 +91,37 @@ public sealed class FriendPictureTests
         Assert.StartsWith("friendPicture_", rows[1].avatar.Sprite);
     }
 
+    [Fact]
+    public void Pictures_go_into_a_fixed_set_of_slots_and_a_new_face_takes_the_one_used_longest_ago()
+    {
+        using var world = new SocialWorld();
+        var registry = GameContext.Current.Sprites;
+        var pictures = FriendPictures.Current;
+        pictures.RegisterSlots(registry);
+        var version = registry.Version;
+        var repainted = new List<int>();
+        registry.Repainted += repainted.Add;
+
+        var sprites = new List<string>();
+        for (var i = 0; i < FriendPictures.SlotCount; i++)
+        {
+            sprites.Add(pictures.SpriteOf("f" + i, SampleFriendsConnector.SamplePicture(i))!);
+        }
+        Assert.Equal(FriendPictures.SlotCount, sprites.Distinct().Count());
+        // The same picture again paints nothing; it only counts as used.
+        Assert.Equal(sprites[0], pictures.SpriteOf("f0", SampleFriendsConnector.SamplePicture(0)));
+        Assert.Equal(FriendPictures.SlotCount, repainted.Count);
+
+        var newcomer = pictures.SpriteOf("new", Face);
+
+        Assert.Equal(sprites[1], newcomer);
+        Assert.Equal(registry.Resolve(sprites[1]), repainted[^1]);
+        Assert.Equal(sprites[0], pictures.SpriteOf("f0", SampleFriendsConnector.SamplePicture(0)));
+        // The face that lost its slot is painted again, into the next slot used longest ago.
+        Assert.Equal(sprites[2], pictures.SpriteOf("f1", SampleFriendsConnector.SamplePicture(1)));
+        Assert.Equal(version, registry.Version);
+    }
+
     [Theory]
     [InlineData("../escape")]
     [InlineData("a/b")]
