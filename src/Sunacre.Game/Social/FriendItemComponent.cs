@@ -123,7 +123,7 @@ public class FriendItemComponent : Group
             return;
         }
         button.Interactable = false;
-        var social = SocialInterface.Instance;
+        var social = SocialEntry.Social;
         if (mode == FriendComponentMode.RecieveGift && gift != null)
         {
             social.OpenGift(gift);
@@ -179,7 +179,7 @@ public class FriendItemComponent : Group
     private void StartLoading()
     {
         var id = FriendId;
-        var social = SocialInterface.Instance;
+        var social = SocialEntry.Social;
         var address = mode == FriendComponentMode.SendGift ? friend?.Icon : social.GetFriend(id)?.Icon;
         if (!string.IsNullOrEmpty(address))
         {

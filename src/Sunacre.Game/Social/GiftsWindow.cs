@@ -109,7 +109,7 @@ public sealed class GiftsWindow : BaseWindow
     /// <summary>The gifts waiting to be opened.</summary>
     public void RefreshReceived()
     {
-        var gifts = SocialInterface.Instance.GetAllGifts().ToList();
+        var gifts = SocialEntry.Social.GetAllGifts().ToList();
         recieveInfo.SetActive(true);
         recieveWaitText.SetActive(false);
         giftsList.SetItems(gifts);
@@ -120,7 +120,7 @@ public sealed class GiftsWindow : BaseWindow
     /// <summary>The friends a gift may go to now; while the friends are not known yet, the tab keeps asking.</summary>
     public void RefreshSendable()
     {
-        if (SocialInterface.Instance.GetAvaliableToSendFriends() is not { } friends)
+        if (SocialEntry.Social.GetAvaliableToSendFriends() is not { } friends)
         {
             return;
         }
@@ -156,7 +156,7 @@ public sealed class GiftsWindow : BaseWindow
     private void OnOpenAll()
     {
         openAllButton.Interactable = false;
-        SocialInterface.Instance.OpenAllGifts();
+        SocialEntry.Social.OpenAllGifts();
     }
 
     private void OnSendAll()
@@ -166,10 +166,10 @@ public sealed class GiftsWindow : BaseWindow
         {
             row.button.Interactable = false;
         }
-        SocialInterface.Instance.SendAllGifts();
+        SocialEntry.Social.SendAllGifts();
     }
 
-    private static void OnInvite() => SocialInterface.Instance.InviteFriend();
+    private static void OnInvite() => SocialEntry.Social.InviteFriend();
 
     private void Subscribe()
     {
@@ -177,7 +177,7 @@ public sealed class GiftsWindow : BaseWindow
         {
             return;
         }
-        _subscribed = SocialInterface.Instance;
+        _subscribed = SocialEntry.Social;
         _subscribed.OnGetFriendsRequest += OnFriendsAnswer;
         _subscribed.OnGetGiftsRequest += OnGiftsAnswer;
         _subscribed.OnGiftOpened += RefreshReceived;

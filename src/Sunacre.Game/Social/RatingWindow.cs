@@ -37,7 +37,7 @@ public sealed class RatingItemComponent : FriendItemComponent
 
     public override void SetData(FriendEntry entry)
     {
-        var player = SocialInterface.Instance.PlayerProfile;
+        var player = SocialEntry.Social.PlayerProfile;
         IsPlayer = player != null && (ReferenceEquals(entry, player) || entry.Id == player.Id);
         var backs = SpriteConfig.Instance.ratingComponent;
         backImage.Sprite = IsPlayer ? backs[0] : backs[1];
@@ -109,7 +109,7 @@ public sealed class RatingWindow : BaseWindow
     {
         if (_subscribed == null)
         {
-            _subscribed = SocialInterface.Instance;
+            _subscribed = SocialEntry.Social;
             _subscribed.OnGetFriendsRatingRequest += OnRatingsAnswer;
             _subscribed.OnGetFriendsRequest += OnFriendsAnswer;
         }
@@ -132,7 +132,7 @@ public sealed class RatingWindow : BaseWindow
         waitText.Term = "WaitingADCallbackDesc";
         info.SetActive(false);
         wait.SetActive(true);
-        var social = SocialInterface.Instance;
+        var social = SocialEntry.Social;
         if (!social.FriendsLoaded())
         {
             // The ratings come after the friends: ask for them and wait (a failure says so).
@@ -167,7 +167,7 @@ public sealed class RatingWindow : BaseWindow
     /// <summary>The friends with a rating and the player's own profile, sorted from the highest rating down.</summary>
     public static List<FriendEntry> Leaderboard()
     {
-        var social = SocialInterface.Instance;
+        var social = SocialEntry.Social;
         var entries = social.GetFriendsWithRating();
         if (social.PlayerProfile is { } player && entries.All(e => e.Id != player.Id))
         {

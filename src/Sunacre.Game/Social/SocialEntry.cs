@@ -11,10 +11,27 @@ namespace Sunacre.Game.Social;
 /// </summary>
 public static class SocialEntry
 {
+    /// <summary>
+    /// The social interface, set up with the silent network if nothing set it up yet (a scene
+    /// built without the game's start), so a window never finds it without a network.
+    /// </summary>
+    public static SocialInterface Social
+    {
+        get
+        {
+            var social = SocialInterface.Instance;
+            if (social.Connector == null)
+            {
+                social.Start();
+            }
+            return social;
+        }
+    }
+
     /// <summary>Starts the login; when it ended at once without success, says the network is not connected.</summary>
     public static void LoginOrExplain()
     {
-        var social = SocialInterface.Instance;
+        var social = Social;
         if (social.IsLoggedIn || social.IsInLoginState)
         {
             return;
@@ -29,7 +46,7 @@ public static class SocialEntry
     /// <summary>Runs what needs the login when logged in; otherwise shows the login-needed notice.</summary>
     public static void WhenLoggedIn(Action action)
     {
-        if (SocialInterface.Instance.IsLoggedIn)
+        if (Social.IsLoggedIn)
         {
             action();
         }
@@ -54,7 +71,7 @@ public sealed class RatingsWindowButton : ButtonWindow
         {
             return;
         }
-        if (Sunacre.Rules.Social.SocialInterface.Instance.IsLoggedIn)
+        if (SocialEntry.Social.IsLoggedIn)
         {
             base.OnClick();
         }

@@ -74,6 +74,22 @@ public sealed class RatingAndNoticesTests
     }
 
     [Fact]
+    public void An_entry_point_that_needs_the_login_shows_the_login_notice_until_the_player_is_logged_in()
+    {
+        using var world = new SocialWorld();
+        var ran = 0;
+
+        SocialEntry.WhenLoggedIn(() => ran++);
+        world.Play(0.3f);
+        Assert.Equal(0, ran);
+        Assert.True(WindowsController.GetWindowWithType<NeedLoginFBWindow>()!.IsVisible);
+
+        world.LogIn(Friend("a"));
+        SocialEntry.WhenLoggedIn(() => ran++);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
     public void The_login_notice_starts_the_login_and_without_any_network_says_it_is_not_connected()
     {
         using var world = new SocialWorld();
