@@ -93,6 +93,7 @@ internal sealed class GameWindow : IDisposable
             AtlasAhead = null;
             _repaints.Clear();
         }
+        var repainted = _repaints.Count > 0;
         while (_repaints.TryDequeue(out var id))
         {
             if (!_atlas.RepaintCell(_context.Sprites, id, _canvas, _context.Log))
@@ -100,7 +101,12 @@ internal sealed class GameWindow : IDisposable
                 // No cell to paint in: a whole bake paints the drawing as it is now.
                 _atlas.Bake(_context.Sprites, _canvas, _context.Log, AtlasCachePath(_context.Paths.PersistentDataPath), _fonts.Identity);
                 _repaints.Clear();
+                repainted = false;
             }
+        }
+        if (repainted)
+        {
+            _atlas.RefreshMipmaps();
         }
     }
 

@@ -373,9 +373,10 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>
-    /// Paints one drawing again into its own cell and refreshes the smaller levels, without baking
-    /// the rest (a few milliseconds where a bake takes hundreds). False when it cannot (no atlas yet,
-    /// a sprite of a later bake, or no painter on the processor); the next bake paints it anyway.
+    /// Paints one drawing again into its own cell, without baking the rest (about 10 ms with the
+    /// smaller levels where a bake takes hundreds); call <see cref="RefreshMipmaps"/> after the
+    /// frame's cells. False when it cannot (no atlas yet, a sprite of a later bake, or no painter on
+    /// the processor); the next bake paints it anyway.
     /// </summary>
     public unsafe bool RepaintCell(SpriteRegistry registry, int spriteId, RaylibCanvas canvas, PlatformLog log)
     {
@@ -395,8 +396,16 @@ internal sealed class SpriteAtlas : IDisposable
             return false;
         }
         Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), pixels.Data);
-        Raylib.GenTextureMipmaps(ref _texture);
         return true;
+    }
+
+    /// <summary>Makes the smaller levels again from the full-size one, after cells were repainted.</summary>
+    public void RefreshMipmaps()
+    {
+        if (_loaded)
+        {
+            Raylib.GenTextureMipmaps(ref _texture);
+        }
     }
 
     private void Upload(AtlasPixels pixels)
