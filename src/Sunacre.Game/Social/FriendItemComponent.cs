@@ -97,7 +97,7 @@ public class FriendItemComponent : Group
         mode = FriendComponentMode.SendGift;
         friend = entry;
         gift = null;
-        button.Interactable = true;
+        SetButtonEnabled(true);
         button.Term = "Gifts/SendButton";
         name.Text = entry.Name;
         LoadPicture();
@@ -109,7 +109,7 @@ public class FriendItemComponent : Group
         mode = FriendComponentMode.RecieveGift;
         gift = entry;
         friend = null;
-        button.Interactable = true;
+        SetButtonEnabled(true);
         button.Term = "Gifts/OpenButton";
         name.Text = entry.FriendName;
         LoadPicture();
@@ -122,7 +122,7 @@ public class FriendItemComponent : Group
         {
             return;
         }
-        button.Interactable = false;
+        SetButtonEnabled(false);
         var social = SocialEntry.Social;
         if (mode == FriendComponentMode.RecieveGift && gift != null)
         {
@@ -134,6 +134,9 @@ public class FriendItemComponent : Group
         }
         Acted?.Invoke(this);
     }
+
+    /// <summary>The button on (green) or off (grey).</summary>
+    public void SetButtonEnabled(bool enabled) => GiftsWindow.SetEnabled(button, enabled, SpriteNames.Btn220x90c);
 
     /// <summary>The cached picture at once; otherwise a download now, or once the row is on screen.</summary>
     public void LoadPicture()

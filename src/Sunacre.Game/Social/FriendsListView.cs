@@ -60,7 +60,7 @@ public abstract class FriendRowsListView<T> : ListView<T>
         setData(row, item);
         if (actions.Acted.Contains(key(item)))
         {
-            row.button.Interactable = false;
+            row.SetButtonEnabled(false);
         }
     }
 }

@@ -113,7 +113,7 @@ public sealed class GiftsWindow : BaseWindow
         recieveInfo.SetActive(true);
         recieveWaitText.SetActive(false);
         giftsList.SetItems(gifts);
-        openAllButton.Interactable = gifts.Count > 0;
+        SetEnabled(openAllButton, gifts.Count > 0, SpriteNames.Btn220x90c);
         noReceivedGifts.SetActive(gifts.Count == 0);
     }
 
@@ -127,7 +127,7 @@ public sealed class GiftsWindow : BaseWindow
         sendInfo.SetActive(true);
         sendWaitText.SetActive(false);
         friendsList.SetItems(friends);
-        sendAllButton.Interactable = friends.Count > 0;
+        SetEnabled(sendAllButton, friends.Count > 0, SpriteNames.Btn220x90c);
         noSendGifts.SetActive(friends.Count == 0);
     }
 
@@ -155,16 +155,16 @@ public sealed class GiftsWindow : BaseWindow
 
     private void OnOpenAll()
     {
-        openAllButton.Interactable = false;
+        SetEnabled(openAllButton, false, SpriteNames.Btn220x90c);
         SocialEntry.Social.OpenAllGifts();
     }
 
     private void OnSendAll()
     {
-        sendAllButton.Interactable = false;
+        SetEnabled(sendAllButton, false, SpriteNames.Btn220x90c);
         foreach (var row in friendsList.Rows())
         {
-            row.button.Interactable = false;
+            row.SetButtonEnabled(false);
         }
         SocialEntry.Social.SendAllGifts();
     }
@@ -197,6 +197,13 @@ public sealed class GiftsWindow : BaseWindow
         _subscribed = null;
     }
 
+    /// <summary>A greyed button says "not now" plainly; a tint alone would leave it green.</summary>
+    public static void SetEnabled(UIButton button, bool enabled, string sprite)
+    {
+        button.Interactable = enabled;
+        button.Sprite = enabled ? sprite : SpriteNames.Btn220x90g;
+    }
+
     private static void ShowWait(Label wait, string term)
     {
         wait.Term = term;
@@ -214,9 +221,10 @@ public sealed class GiftsWindow : BaseWindow
 
     private Label NoneText(Node parent, string term, Vector2 position)
     {
-        var label = AddText(term, position, new Vector2(PageSize.X - 80, 160), 28, parent);
+        var label = AddText(term, position + new Vector2(0, 50), new Vector2(PageSize.X - 80, 110), 28, parent);
         label.Name = "None";
         label.Color = UiColors.Text.WithAlpha(0.85f);
+        label.AddChild(new Image(SpriteNames.ModeGifts) { Name = "Picture", Size = new Vector2(120, 120), Position = new Vector2(0, -130), PreserveAspect = true });
         return label;
     }
 }
