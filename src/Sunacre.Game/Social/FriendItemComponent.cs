@@ -144,7 +144,14 @@ public class FriendItemComponent : Group
         StopLoading();
         waitForActive = false;
         var id = FriendId;
-        if (FriendPictureCache.TryLoad(id) is { } cached && FriendPictures.Current.SpriteOf(id, cached) is { } sprite)
+        var pictures = FriendPictures.Current;
+        // A face shown already needs no file read: rows are bound again at every scroll.
+        if (pictures.KnownSprite(id) is { } known)
+        {
+            avatar.Sprite = known;
+            return;
+        }
+        if (FriendPictureCache.TryLoad(id) is { } cached && pictures.SpriteOf(id, cached) is { } sprite)
         {
             avatar.Sprite = sprite;
             return;
@@ -187,7 +194,7 @@ public class FriendItemComponent : Group
         if (!string.IsNullOrEmpty(address))
         {
             _download = FriendPictures.Current.Download(address);
-            StartRoutine(WaitForDownload(_download, id));
+            StartRoutine(WaitForDownload(_download, id, address));
             return;
         }
         if (id.Length == 0)
@@ -200,7 +207,7 @@ public class FriendItemComponent : Group
         social.GetUserAvatar(id);
     }
 
-    private IEnumerator WaitForDownload(FriendPictureRequest request, string id)
+    private IEnumerator WaitForDownload(FriendPictureRequest request, string id, string address)
     {
         yield return new WaitUntil(() => request.IsDone);
         if (_download != request)
@@ -215,6 +222,10 @@ public class FriendItemComponent : Group
         }
         else
         {
+            if (request.Png != null)
+            {
+                FriendPictures.Current.MarkFailed(address);
+            }
             avatar.Sprite = SpriteConfig.Instance.odnoklassniki;
         }
     }

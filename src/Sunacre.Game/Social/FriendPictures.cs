@@ -52,6 +52,7 @@ public sealed class FriendPictures
     public const string SlotPrefix = "friendPicture_";
 
     private readonly Dictionary<string, (int Hash, string Sprite)> _sprites = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _failed = new(StringComparer.Ordinal);
     // What each picture slot shows, for whom, and when it was last asked for.
     private readonly PngPixels?[] _slots = new PngPixels?[SlotCount];
     private readonly string?[] _slotFriend = new string?[SlotCount];
@@ -63,11 +64,19 @@ public sealed class FriendPictures
     /// <summary>Fetches the bytes of an address; throws or returns null on failure. The default is the game's HTTP client.</summary>
     public Func<Uri, CancellationToken, Task<byte[]?>> Fetch { get; set; } = DownloadAsync;
 
-    /// <summary>Starts downloading a picture; an address that is not http(s) fails at once.</summary>
+    /// <summary>
+    /// Starts downloading a picture; an address that is not http(s), or that failed before in this
+    /// run, fails at once (a list scrolled up and down does not ask a dead address again and again).
+    /// </summary>
     public FriendPictureRequest Download(string address)
     {
         var request = new FriendPictureRequest();
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        bool failedBefore;
+        lock (_failed)
+        {
+            failedBefore = _failed.Contains(address);
+        }
+        if (failedBefore || !Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
         {
             request.Complete(null);
             return request;
@@ -93,10 +102,34 @@ public sealed class FriendPictures
             }
             else
             {
+                if (!request.Token.IsCancellationRequested)
+                {
+                    MarkFailed(address);
+                }
                 request.Complete(null);
             }
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return request;
+    }
+
+    /// <summary>An address whose answer was no picture: not asked again in this run.</summary>
+    public void MarkFailed(string address)
+    {
+        lock (_failed)
+        {
+            _failed.Add(address);
+        }
+    }
+
+    /// <summary>The sprite already showing this friend's picture, or null; asks nothing of the disk.</summary>
+    public string? KnownSprite(string friendId)
+    {
+        if (_sprites.TryGetValue(friendId, out var known))
+        {
+            _slotUsed[SlotOf(known.Sprite)] = ++_uses;
+            return known.Sprite;
+        }
+        return null;
     }
 
     /// <summary>

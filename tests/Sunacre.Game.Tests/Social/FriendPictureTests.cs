@@ -66,6 +66,12 @@ public sealed class FriendPictureTests
         Assert.Equal(failure == "not http" ? [] : [Address], world.Fetched);
         Assert.Equal(SpriteConfig.Instance.odnoklassniki, row.avatar.Sprite);
         Assert.Null(FriendPictureCache.TryLoad("a"));
+
+        // Opened again in the same run, the row does not ask a dead address again.
+        WindowsController.Hide<GiftsWindow>();
+        world.Play(0.3f);
+        world.Open<GiftsWindow>().tabControl.Select(GiftsWindow.SendTab);
+        Assert.True(world.Fetched.Count <= 1);
     }
 
     [Fact]
