@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
     public bool Help { get; init; }
     /// <summary>A developer's run: the cheats window opens from its key.</summary>
     public bool Dev { get; init; }
+    /// <summary>A developer's look at the social windows: a made-up network with friends and gifts.</summary>
+    public bool SampleFriends { get; init; }
     public bool BenchFrame { get; init; }
     public bool EmptyWindowTiming { get; init; }
     /// <summary>Measurement only: fills the farm (every slot planted, leveled, auto-collecting) once it has loaded.</summary>
@@ -42,6 +44,7 @@ internal sealed record DesktopOptions
           --import-save FILE    check FILE whole, keep the current saves as a backup and replace them
                                 with FILE's, then exit (0 done, 1 with the fault printed)
           --dev                 a developer's run: the cheats window opens with C (listed in the help)
+          --sample-friends      a developer's look at the social windows: made-up friends, gifts and ratings
           --help                print this text
         """;
 
@@ -64,6 +67,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--sample-friends":
+                    options = options with { SampleFriends = true };
                     break;
                 case "--bench-frame":
                     options = options with { BenchFrame = true };

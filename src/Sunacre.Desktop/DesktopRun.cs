@@ -72,6 +72,10 @@ internal static class DesktopRun
                 display.RestoreBounds();
                 Sunacre.Game.Ui.WindowSettings.Instance.Apply();
             }
+            if (options.SampleFriends)
+            {
+                Sunacre.Rules.Social.SocialInterface.Instance.Start(new Sunacre.Game.Social.SampleFriendsConnector());
+            }
             if (options.OpenWindow is { } windowName)
             {
                 host.Loaded += () => (host.Scene as MainScene)?.ShowWindow(windowName);

@@ -67,7 +67,11 @@ internal sealed class GameWindow : IDisposable
         _canvas = new RaylibCanvas(_fonts);
         GameIcon.SetOnWindow(_canvas);
         _renderer = new DrawListRenderer(_atlas, _fonts);
+        context.Sprites.Repainted += _repaints.Enqueue;
     }
+
+    // Sprites repainted in place since the last frame (friends' pictures), painted before the next draw.
+    private readonly Queue<int> _repaints = new();
 
     public bool HasGameFace => _fonts.HasGameFace;
 
@@ -87,6 +91,22 @@ internal sealed class GameWindow : IDisposable
         {
             _atlas.Bake(_context.Sprites, _canvas, _context.Log, AtlasCachePath(_context.Paths.PersistentDataPath), _fonts.Identity, AtlasAhead);
             AtlasAhead = null;
+            _repaints.Clear();
+        }
+        var repainted = _repaints.Count > 0;
+        while (_repaints.TryDequeue(out var id))
+        {
+            if (!_atlas.RepaintCell(_context.Sprites, id, _canvas, _context.Log))
+            {
+                // No cell to paint in: a whole bake paints the drawing as it is now.
+                _atlas.Bake(_context.Sprites, _canvas, _context.Log, AtlasCachePath(_context.Paths.PersistentDataPath), _fonts.Identity);
+                _repaints.Clear();
+                repainted = false;
+            }
+        }
+        if (repainted)
+        {
+            _atlas.RefreshMipmaps();
         }
     }
 
@@ -253,6 +273,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
+        _context.Sprites.Repainted -= _repaints.Enqueue;
         _atlas.Dispose();
         _fonts.Dispose();
     }

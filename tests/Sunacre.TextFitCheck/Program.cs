@@ -121,7 +121,34 @@ public static class Program
                 Frames(host, input, draws, 30);
             }
         }
+        CheckSocialLists(host, input, draws, scene, faults);
         return faults;
+    }
+
+    /// <summary>The gifts window's two tabs and the leaderboard filled with friends, gifts and ratings.</summary>
+    private static void CheckSocialLists(GameHost host, InputFrame input, DrawList draws, MainScene scene, List<string> faults)
+    {
+        Sunacre.Game.Social.SampleFriendsConnector.FeedInto(Sunacre.Rules.Social.SocialInterface.Instance);
+        foreach (var language in Languages)
+        {
+            ProfileManager.Instance.ChangeGameLanguage(language);
+            WindowsController.Show<Sunacre.Game.Social.GiftsWindow>();
+            Frames(host, input, draws, 40);
+            var gifts = WindowsController.GetWindowWithType<Sunacre.Game.Social.GiftsWindow>()!;
+            Check(gifts, language + " gifts received", faults);
+            gifts.tabControl.Select(Sunacre.Game.Social.GiftsWindow.SendTab);
+            Frames(host, input, draws, 10);
+            Check(gifts, language + " gifts to send", faults);
+            WindowsController.Hide<Sunacre.Game.Social.GiftsWindow>();
+            WindowsController.Show<Sunacre.Game.Social.RatingWindow>();
+            Frames(host, input, draws, 40);
+            Check(WindowsController.GetWindowWithType<Sunacre.Game.Social.RatingWindow>()!, language + " leaderboard", faults);
+            while (WindowsController.GetOpenedWindowsCount() > 0)
+            {
+                WindowsController.Hide(scene.Windows.ShownWindows[^1]);
+            }
+            Frames(host, input, draws, 30);
+        }
     }
 
     private static void Check(Node root, string where, List<string> faults)

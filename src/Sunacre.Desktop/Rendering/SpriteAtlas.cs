@@ -34,6 +34,8 @@ internal sealed class SpriteAtlas : IDisposable
     private Texture2D _texture;
     private Task? _writing;
     private AtlasEntry[] _entries = [];
+    // Each drawing's cell in pixels, to paint one again in place.
+    private (int X, int Y, int W, int H)[] _cells = [];
     private bool _loaded;
 
     public int Version { get; private set; } = -1;
@@ -194,10 +196,12 @@ internal sealed class SpriteAtlas : IDisposable
         }
 
         var entries = new AtlasEntry[drawings.Count];
+        var cells = new (int X, int Y, int W, int H)[drawings.Count];
         for (var i = 0; i < drawings.Count; i++)
         {
             var (x, y) = places[i];
             var (w, h) = sizes[i];
+            cells[i] = (x, y, w, h);
             // Half a texel in from the cell's edge: a stretched sprite (the sky) must not fade into the gap.
             entries[i] = new AtlasEntry((x + 0.5f) / width, (y + 0.5f) / height, (x + w - 0.5f) / width, (y + h - 0.5f) / height);
         }
@@ -206,6 +210,7 @@ internal sealed class SpriteAtlas : IDisposable
         Raylib.SetShapesTexture(_texture, whiteRect);
         WhiteUv = new Vector2((wx + WhiteBlock / 2f) / width, (wy + WhiteBlock / 2f) / height);
         _entries = entries;
+        _cells = cells;
         Version = registry.Version;
         log.Log($"Sprite atlas: {drawings.Count} drawings {(FromCache ? "loaded" : "baked")} into {width}x{height} in {watch.ElapsedMilliseconds} ms" +
             (paintedAhead ? $" (painted while the window opened; upload {uploaded - looked} ms)" :
@@ -365,6 +370,42 @@ internal sealed class SpriteAtlas : IDisposable
         Rlgl.PopMatrix();
         Raylib.EndScissorMode();
         canvas.Scale = 1;
+    }
+
+    /// <summary>
+    /// Paints one drawing again into its own cell, without baking the rest (about 10 ms with the
+    /// smaller levels where a bake takes hundreds); call <see cref="RefreshMipmaps"/> after the
+    /// frame's cells. False when it cannot (no atlas yet, a sprite of a later bake, or no painter on
+    /// the processor); the next bake paints it anyway.
+    /// </summary>
+    public unsafe bool RepaintCell(SpriteRegistry registry, int spriteId, RaylibCanvas canvas, PlatformLog log)
+    {
+        if (!_loaded || (uint)spriteId >= (uint)_cells.Length || spriteId >= registry.Drawings.Count)
+        {
+            return false;
+        }
+        var (x, y, w, h) = _cells[spriteId];
+        var drawing = registry.Get(spriteId);
+        if (drawing.Width > w || drawing.Height > h)
+        {
+            return false;
+        }
+        using var pixels = SkiaAtlasPainter.TryPaint([drawing], [(w, h)], [(0, 0)], w, h, canvas.Fonts.BoldPath, log, registry);
+        if (pixels == null)
+        {
+            return false;
+        }
+        Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), pixels.Data);
+        return true;
+    }
+
+    /// <summary>Makes the smaller levels again from the full-size one, after cells were repainted.</summary>
+    public void RefreshMipmaps()
+    {
+        if (_loaded)
+        {
+            Raylib.GenTextureMipmaps(ref _texture);
+        }
     }
 
     private void Upload(AtlasPixels pixels)

@@ -49,6 +49,22 @@ public sealed class SpriteRegistry
         return id;
     }
 
+    /// <summary>
+    /// Raised with a sprite's id when its drawing now paints something else at the same size (a
+    /// friend's picture arrived in a picture slot): the renderer paints that one cell again instead
+    /// of baking every drawing.
+    /// </summary>
+    public event Action<int>? Repainted;
+
+    /// <summary>Tells the renderer that the drawing of this sprite paints something new; its name and size stay.</summary>
+    public void Repaint(int id)
+    {
+        if ((uint)id < (uint)_drawings.Count)
+        {
+            Repainted?.Invoke(id);
+        }
+    }
+
     public bool Contains(string name) => _ids.ContainsKey(name);
 
     /// <summary>The id of a sprite by name; the placeholder (logged once) when there is no such drawing.</summary>

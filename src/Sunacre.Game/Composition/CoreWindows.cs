@@ -64,6 +64,7 @@ public static class CoreWindows
         controller.AddWindow(new GameOptionsWindow());
         Online.OnlineWindows.AddTo(controller);
         controller.AddWindow(new Social.Facebook.DeviceLoginWindow());
+        Social.SocialWindows.AddTo(controller);
         controller.AddChild(new Hotkeys());
     }
 }

@@ -49,6 +49,7 @@ public sealed class GameHost
     public void Start(IReadOnlyList<Func<SerializableManager>> managers)
     {
         ArtBook.RegisterAll(_context.Sprites);
+        _context.Single<Social.FriendPictures>().RegisterSlots(_context.Sprites);
         UserData.Instance.ManagerFactories = managers;
         _context.App.PauseChanged += OnPauseChanged;
         SceneLoader.Instance.SceneRequested += OnSceneRequested;

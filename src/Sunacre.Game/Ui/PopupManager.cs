@@ -100,6 +100,8 @@ public sealed class PopupManager : Node, IAnnouncements
                     server.State == Rules.Online.ProgressWindowType.RestoreProgress ? "PopUpRestoreProgress" : "PopUpSaveProgress"));
             case Rules.Online.ServerUnreachableNotice:
                 return new PopupEntry(null, LocalizedText.Get("Server/UnreachableNotice"));
+            case Rules.Social.GiftContent gift:
+                return Social.GiftPopups.MakeEntry(gift);
             case InAppLot:
                 return new PopupEntry(sprites.iconGems, LocalizedText.Get("PopupInApp"));
             case FortuneWheelItem wheel:

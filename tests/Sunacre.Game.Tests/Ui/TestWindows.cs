@@ -37,7 +37,8 @@ public sealed class BetaWindow : BaseWindow
     {
     }
 
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.OKLikeLimitWindow;
+    // A type no window of the game claims (the harvest splash has no window class).
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.CollectCropSplash;
 }
 
 /// <summary>A window that opens and closes without its animation.</summary>
@@ -48,7 +49,8 @@ public sealed class InstantWindow : BaseWindow
         animationDisabled = true;
     }
 
-    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.Gifts;
+    // A type no window of the game claims.
+    public override ButtonWindow.WindowType GetWindowType() => ButtonWindow.WindowType.CollectCropSplash;
 }
 
 /// <summary>Never registered.</summary>

@@ -204,7 +204,7 @@ public class WindowsControllerTests
         using var world = World();
 
         Assert.IsType<SettingsWindow>(WindowsController.GetWindowWithType(ButtonWindow.WindowType.Settings));
-        Assert.Null(WindowsController.GetWindowWithType(ButtonWindow.WindowType.Gifts));
+        Assert.Null(WindowsController.GetWindowWithType(ButtonWindow.WindowType.AppodealConsentWindow));
         Assert.Null(WindowsController.GetWindowWithType(typeof(StrayWindow)));
         Assert.Contains((LogType.Error, "Dont get window StrayWindow"), world.Logged);
     }
@@ -235,8 +235,9 @@ public class WindowsControllerTests
         using var world = World();
         world.Logged.Clear();
 
-        new ButtonWindow { targetWindow = ButtonWindow.WindowType.RatingWindow }.OnClick();
+        // The seed information window belongs to the farm's scene, which this world has not built.
+        new ButtonWindow { targetWindow = ButtonWindow.WindowType.SeedInfo }.OnClick();
 
-        Assert.Equal([(LogType.Error, "Dont show window RatingWindow")], world.Logged);
+        Assert.Equal([(LogType.Error, "Dont show window SeedInfoWindow")], world.Logged);
     }
 }
