@@ -94,6 +94,12 @@ internal sealed unsafe class GameFont : IDisposable
         }
         Rectangle* recs = null;
         var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPaddingPx, 0);
+        if (image.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
         var atlas = CoverageAtlas(image, recs, codepoints.Length, GlyphPaddingPx);
         Raylib.UnloadImage(image);
         atlas.BuildMipmaps();
