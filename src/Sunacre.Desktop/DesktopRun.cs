@@ -35,6 +35,7 @@ internal static class DesktopRun
         NativeHeap.ReturnLargeBlocks();
         var paths = new XdgPlatformPaths(options.DataDir);
         StartupProfile.Start(paths.PersistentDataPath);
+        StartupWarmUp.Begin(paths.AssetsPath);
         // The faces rasterise on worker threads while the window opens.
         var faces = FontLibrary.StartRasterising(paths.AssetsPath, paths.PersistentDataPath);
         var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog(),

@@ -25,6 +25,7 @@ internal sealed class GameWindow : IDisposable
     private readonly DrawListRenderer _renderer;
     private bool _wasInactive;
     private bool _inactiveKnown;
+    private bool _iconSet;
     private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>
@@ -65,7 +66,6 @@ internal sealed class GameWindow : IDisposable
         _fonts = FontLibrary.Load(faces ?? FontLibrary.StartRasterising(context.Paths.AssetsPath), context.Log);
         context.TextMeasurer = new RaylibTextMeasurer(_fonts);
         _canvas = new RaylibCanvas(_fonts);
-        GameIcon.SetOnWindow(_canvas);
         _renderer = new DrawListRenderer(_atlas, _fonts);
         context.Sprites.Repainted += _repaints.Enqueue;
     }
@@ -89,8 +89,15 @@ internal sealed class GameWindow : IDisposable
     {
         if (_atlas.Version != _context.Sprites.Version)
         {
+            // The window's icon comes from the first bake's cell of its drawing.
+            _atlas.KeepCell = _iconSet ? -1 : _context.Sprites.Resolve(GameIcon.SpriteName);
             _atlas.Bake(_context.Sprites, _canvas, _context.Log, AtlasCachePath(_context.Paths.PersistentDataPath), _fonts.Identity, AtlasAhead);
             AtlasAhead = null;
+            if (_atlas.KeptCell is { } icon)
+            {
+                GameIcon.SetOnWindow(icon);
+                _iconSet = true;
+            }
             _repaints.Clear();
         }
         var repainted = _repaints.Count > 0;

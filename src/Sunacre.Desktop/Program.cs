@@ -29,6 +29,7 @@ public static class Program
             return 1;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rendering.RaylibLog.Install();
         return DesktopRun.Run(options);
     }
 

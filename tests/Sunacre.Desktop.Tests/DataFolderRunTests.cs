@@ -20,15 +20,11 @@ public sealed class DataFolderRunTests : IDisposable
     {
         Skip.IfNot(GameExecutable.HasDisplay, GameExecutable.NoDisplayReason);
 
-        using var first = GameExecutable.Start(Args("first.png", 100_000));
+        var profile = Path.Combine(DataDir, "data", "profile.json");
+        using var first = GameExecutable.StartUntil(Args("first.png", 100_000), () => File.Exists(profile), TimeSpan.FromSeconds(30));
         try
         {
-            var profile = Path.Combine(DataDir, "data", "profile.json");
-            for (var i = 0; i < 300 && !File.Exists(profile) && !first.HasExited; i++)
-            {
-                Thread.Sleep(100);
-            }
-            Assert.True(File.Exists(profile), "the first copy did not start");
+            Assert.True(File.Exists(profile), $"the first copy did not start (exited: {first.HasExited}{(first.HasExited ? ", code " + first.ExitCode : "")})");
 
             var second = GameExecutable.Run(Args("second.png", 5));
 

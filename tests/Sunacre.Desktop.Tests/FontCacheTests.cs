@@ -25,8 +25,41 @@ public sealed class FontCacheTests : IDisposable
             Assert.Equal(raster.Font.Glyphs[i].AdvanceX, read.Font.Glyphs[i].AdvanceX);
             Assert.Equal(raster.Font.Recs[i], read.Font.Recs[i]);
         }
-        var bytes = raster.Atlas.Width * raster.Atlas.Height * 4;
-        Assert.True(new ReadOnlySpan<byte>(raster.Atlas.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(read.Atlas.Data, bytes)));
+        Assert.Equal((raster.Atlas.Width, raster.Atlas.Height, raster.Atlas.Channels), (read.Atlas.Width, read.Atlas.Height, read.Atlas.Channels));
+        // Every mipmap level comes back, so a second start uploads them without making them again.
+        Assert.True(raster.Atlas.All.SequenceEqual(read.Atlas.All));
+    }
+
+    [SkippableFact]
+    public unsafe void A_face_keeps_the_rows_of_its_glyphs_as_premultiplied_coverage_with_its_mipmaps()
+    {
+        var (_, _, raster) = Rasterised();
+        var atlas = raster.Atlas;
+        float bottom = 0;
+        for (var i = 0; i < raster.Font.GlyphCount; i++)
+        {
+            var rec = raster.Font.Recs[i];
+            bottom = MathF.Max(bottom, rec.Y + rec.Height);
+            Assert.True(rec.X + rec.Width + raster.Font.GlyphPadding <= atlas.Width, $"glyph {i} past the right edge");
+        }
+        // The glyphs and their padding fit; Raylib's packer's empty power-of-two rows below them are gone.
+        Assert.True(bottom + raster.Font.GlyphPadding <= atlas.Height);
+        Assert.Equal(0, atlas.Height % GameFont.KeptRowsMultiple);
+        Assert.True(atlas.Height < bottom + raster.Font.GlyphPadding + GameFont.KeptRowsMultiple);
+        Assert.Equal(2, atlas.Channels);
+        var level0 = atlas.Level0;
+        var inked = 0;
+        for (var i = 0; i < level0.Length; i += 2)
+        {
+            var (grey, coverage) = (level0[i], level0[i + 1]);
+            // White premultiplied by its coverage: never brighter than the coverage, at most a rounding below it.
+            Assert.InRange(grey, Math.Max(0, coverage - 1), coverage);
+            inked += coverage > 0 ? 1 : 0;
+        }
+        Assert.True(inked > level0.Length / 40, "the glyphs are drawn");
+        // The last level is the average of all: not empty.
+        var last = atlas.All[^2..];
+        Assert.True(last[1] > 0);
     }
 
     [SkippableTheory]

@@ -48,6 +48,56 @@ public static class GameExecutable
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>
+    /// Starts the game and returns it once <paramref name="started"/> holds (looked at every 100 ms,
+    /// up to <paramref name="within"/>); like <see cref="Run"/>, a start the X display turned away is
+    /// made again, up to three times. A game that exited for another reason, or never got there, is
+    /// returned as it is, for the test to report.
+    /// </summary>
+    public static Process StartUntil(IEnumerable<string> args, Func<bool> started, TimeSpan within,
+        IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var argList = args.ToList();
+        for (var attempt = 1; ; attempt++)
+        {
+            var printed = new System.Text.StringBuilder();
+            var process = Process.Start(StartInfo(argList, environment))!;
+            void Keep(object _, DataReceivedEventArgs line)
+            {
+                lock (printed)
+                {
+                    printed.AppendLine(line.Data);
+                }
+            }
+            process.OutputDataReceived += Keep;
+            process.ErrorDataReceived += Keep;
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var deadline = DateTime.UtcNow + within;
+            while (!started() && !process.HasExited && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(100);
+            }
+            if (!process.HasExited || started() || attempt == 3 || environment?.ContainsKey("DISPLAY") == true)
+            {
+                return process;
+            }
+            // Its output is whole once the exit has been waited for.
+            process.WaitForExit();
+            string text;
+            lock (printed)
+            {
+                text = printed.ToString();
+            }
+            if (!DisplayTurnedAway(new Result(process.ExitCode, text, "")))
+            {
+                return process;
+            }
+            process.Dispose();
+            Thread.Sleep(500);
+        }
+    }
+
     /// <summary>Starts the game and returns at once; what it prints is drained so a chatty game never blocks on a full pipe.</summary>
     public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {

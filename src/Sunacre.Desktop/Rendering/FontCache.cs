@@ -7,24 +7,29 @@ using Raylib_cs;
 namespace Sunacre.Desktop.Rendering;
 
 /// <summary>
-/// A rasterised face kept in the data folder: its premultiplied glyph atlas and glyph metrics, keyed
+/// A rasterised face kept in the data folder: its glyph atlas (coverage as grey and alpha, every
+/// mipmap level) and glyph metrics, keyed
 /// by the face file (path, length, time), the size and the codepoints. Like the sprite atlas's cache,
 /// a file of another key, a short one or one that fails its checksum is ignored and written afresh.
 /// Layout: magic, key (32 bytes), body length, body (size, padding, glyph count, atlas width and
-/// height, 32 bytes a glyph, the pixels), XxHash3 of the body.
+/// height, 32 bytes a glyph, the pixels of every level), XxHash3 of the body.
 /// </summary>
 internal static unsafe class FontCache
 {
-    private static ReadOnlySpan<byte> Magic => "SNFONT01"u8;
+    private static ReadOnlySpan<byte> Magic => "SNFONT02"u8;
     private const int GlyphBytes = 32;
     private const int HeadBytes = 20;
+    private const int Channels = 2;
+
+    private static long PixelBytes(int width, int height) =>
+        AtlasPixels.ByteLength(width, height, AtlasPixels.MipmapCountFor(width, height), Channels);
 
     public static string FileName(string face, int size) => $"font-{face}-{size}.cache";
 
     public static byte[] Key(string facePath, int size, int[] codepoints)
     {
         var file = new FileInfo(facePath);
-        var text = new StringBuilder().Append("font 1 ").Append(facePath).Append(':').Append(file.Length).Append(':')
+        var text = new StringBuilder().Append("font 2 ").Append(facePath).Append(':').Append(file.Length).Append(':')
             .Append(file.LastWriteTimeUtc.Ticks).Append(' ').Append(size).Append(' ').AppendJoin(',', codepoints);
         return SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString()));
     }
@@ -53,30 +58,28 @@ internal static unsafe class FontCache
             var width = BinaryPrimitives.ReadInt32LittleEndian(head[12..]);
             var height = BinaryPrimitives.ReadInt32LittleEndian(head[16..]);
             if (count <= 0 || count > 0x10000 || width <= 0 || height <= 0 || width > 16384 || height > 16384
-                || (long)HeadBytes + (long)count * GlyphBytes + (long)width * height * 4 != bodyLength || 48 + bodyLength + 8 != file.Length)
+                || (long)HeadBytes + (long)count * GlyphBytes + PixelBytes(width, height) != bodyLength || 48 + bodyLength + 8 != file.Length)
             {
                 return null;
             }
             var hash = new XxHash3();
             hash.Append(head);
             var glyphData = new byte[count * GlyphBytes];
-            var pixelBytes = width * height * 4;
-            // The pixels go straight into Raylib's allocator, as the rasterised faces come from it and are freed through it.
-            var pixels = Raylib.MemAlloc((uint)pixelBytes);
-            var pixelSpan = new Span<byte>(pixels, pixelBytes);
+            var atlas = new AtlasPixels(width, height, Channels);
+            var pixelSpan = atlas.All;
             Span<byte> stored = stackalloc byte[8];
             if (file.ReadAtLeast(glyphData, glyphData.Length, throwOnEndOfStream: false) < glyphData.Length
-                || file.ReadAtLeast(pixelSpan, pixelBytes, throwOnEndOfStream: false) < pixelBytes
+                || file.ReadAtLeast(pixelSpan, pixelSpan.Length, throwOnEndOfStream: false) < pixelSpan.Length
                 || file.ReadAtLeast(stored, 8, throwOnEndOfStream: false) < 8)
             {
-                Raylib.MemFree(pixels);
+                atlas.Dispose();
                 return null;
             }
             hash.Append(glyphData);
             hash.Append(pixelSpan);
             if (hash.GetCurrentHashAsUInt64() != BinaryPrimitives.ReadUInt64LittleEndian(stored))
             {
-                Raylib.MemFree(pixels);
+                atlas.Dispose();
                 return null;
             }
             var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
@@ -94,7 +97,6 @@ internal static unsafe class FontCache
                 recs[i] = new Rectangle(BinaryPrimitives.ReadSingleLittleEndian(g[16..]), BinaryPrimitives.ReadSingleLittleEndian(g[20..]),
                     BinaryPrimitives.ReadSingleLittleEndian(g[24..]), BinaryPrimitives.ReadSingleLittleEndian(g[28..]));
             }
-            var atlas = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return new GameFont.Raster(new Font { BaseSize = size, GlyphCount = count, GlyphPadding = padding, Glyphs = glyphs, Recs = recs }, atlas);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -109,11 +111,10 @@ internal static unsafe class FontCache
         var font = raster.Font;
         var atlas = raster.Atlas;
         var count = font.GlyphCount;
-        var pixelBytes = atlas.Width * atlas.Height * 4;
         var head = new byte[48 + HeadBytes];
         Magic.CopyTo(head);
         key.CopyTo(head, 8);
-        BinaryPrimitives.WriteInt64LittleEndian(head.AsSpan(40), HeadBytes + (long)count * GlyphBytes + pixelBytes);
+        BinaryPrimitives.WriteInt64LittleEndian(head.AsSpan(40), HeadBytes + (long)count * GlyphBytes + atlas.Length);
         var h = head.AsSpan(48);
         BinaryPrimitives.WriteInt32LittleEndian(h, font.BaseSize);
         BinaryPrimitives.WriteInt32LittleEndian(h[4..], font.GlyphPadding);
@@ -135,7 +136,7 @@ internal static unsafe class FontCache
             BinaryPrimitives.WriteSingleLittleEndian(g[24..], rec.Width);
             BinaryPrimitives.WriteSingleLittleEndian(g[28..], rec.Height);
         }
-        var pixels = new ReadOnlySpan<byte>(atlas.Data, pixelBytes);
+        ReadOnlySpan<byte> pixels = atlas.All;
         var hash = new XxHash3();
         hash.Append(h);
         hash.Append(glyphData);

@@ -67,9 +67,9 @@ internal sealed unsafe class GameFont : IDisposable
     private const int GlyphPaddingPx = 4;
 
     /// <summary>
-    /// The work of a face that needs no GL (reading the file, rasterising the glyphs, packing and
-    /// premultiplying their atlas), so it can run on a worker thread while the window opens; null
-    /// when the file cannot be read or holds no glyphs.
+    /// The work of a face that needs no GL (reading the file, rasterising the glyphs, packing them
+    /// and making the mipmaps of their atlas), so it can run on a worker thread while the window
+    /// opens; null when the file cannot be read or holds no glyphs.
     /// </summary>
     public static Raster? Rasterise(string path, int size, int[] codepoints)
     {
@@ -93,22 +93,82 @@ internal sealed unsafe class GameFont : IDisposable
             return null;
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPaddingPx, 0);
-        Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageAlphaPremultiply(ref atlas);
+        var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPaddingPx, 0);
+        if (image.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        var atlas = CoverageAtlas(image, recs, codepoints.Length, GlyphPaddingPx);
+        Raylib.UnloadImage(image);
+        atlas.BuildMipmaps();
         return new Raster(new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPaddingPx, Glyphs = glyphs, Recs = recs }, atlas);
     }
 
-    /// <summary>A face rasterised off the GL thread, waiting for <see cref="Upload"/>.</summary>
-    public sealed record Raster(Font Font, Image Atlas);
+    /// <summary>The rows of a packed atlas kept: the glyphs' and their padding, rounded up so the first six mipmap levels keep whole texels.</summary>
+    public const int KeptRowsMultiple = 64;
 
-    /// <summary>Uploads a rasterised face (on the GL thread) and frees what the rasterising kept.</summary>
+    /// <summary>
+    /// The glyph atlas as the renderer blends it: premultiplied white, that is the coverage in every
+    /// channel, kept as grey and alpha (half of RGBA's memory; the texture reads grey into red,
+    /// green and blue). The rows below the last glyph are left out (Raylib's packer leaves a
+    /// power-of-two height mostly empty, with a white corner that nothing here draws).
+    /// </summary>
+    public static AtlasPixels CoverageAtlas(Image image, Rectangle* recs, int count, int padding)
+    {
+        if (image.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayAlpha);
+        }
+        float bottom = 0;
+        for (var i = 0; i < count; i++)
+        {
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        }
+        var rows = (int)MathF.Ceiling(bottom) + padding;
+        rows = Math.Clamp((rows + KeptRowsMultiple - 1) / KeptRowsMultiple * KeptRowsMultiple, 1, image.Height);
+        var atlas = new AtlasPixels(image.Width, rows, channels: 2);
+        var source = new ReadOnlySpan<byte>(image.Data, image.Width * rows * 2);
+        var target = atlas.Level0;
+        var premultiplied = PremultipliedWhite;
+        for (var i = 0; i < source.Length; i += 2)
+        {
+            var coverage = source[i + 1];
+            target[i] = premultiplied[coverage];
+            target[i + 1] = coverage;
+        }
+        return atlas;
+    }
+
+    /// <summary>
+    /// White premultiplied by each coverage, rounded as Raylib's own premultiplying rounds it (down,
+    /// in single precision), so text looks exactly as it did from the RGBA copy of the atlas.
+    /// </summary>
+    private static readonly byte[] PremultipliedWhite = MakePremultipliedWhite();
+
+    private static byte[] MakePremultipliedWhite()
+    {
+        var table = new byte[256];
+        for (var a = 1; a < 255; a++)
+        {
+            table[a] = (byte)(255f * (a / 255f));
+        }
+        table[255] = 255;
+        return table;
+    }
+
+    /// <summary>A face rasterised off the GL thread, waiting for <see cref="Upload"/>: metrics in Raylib's memory, the atlas with its mipmaps.</summary>
+    public sealed record Raster(Font Font, AtlasPixels Atlas);
+
+    /// <summary>Uploads a rasterised face (on the GL thread) with every mipmap level, and frees what the rasterising kept.</summary>
     public static GameFont Upload(Raster raster)
     {
-        var texture = Raylib.LoadTextureFromImage(raster.Atlas);
-        Raylib.UnloadImage(raster.Atlas);
-        Raylib.GenTextureMipmaps(ref texture);
+        var texture = raster.Atlas.Upload();
+        raster.Atlas.Dispose();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // The atlas ends just below its last glyphs: the smaller mipmaps must not wrap round to the top row.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         var font = raster.Font;
         var made = new GameFont(font, ownsFont: false, spacingPerSize: 0, texture);
         Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);

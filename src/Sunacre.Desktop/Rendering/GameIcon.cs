@@ -26,15 +26,28 @@ internal static class GameIcon
         return registry.Get(registry.Resolve(SpriteName));
     }
 
-    /// <summary>Sets the icon of the open window. macOS shows the bundle's icon instead and has no window icons.</summary>
-    public static void SetOnWindow(RaylibCanvas canvas)
+    /// <summary>
+    /// Sets the icon of the open window from the drawing's cell of the sprite atlas (premultiplied,
+    /// at the drawing's own size), so the start paints nothing for it. macOS shows the bundle's icon
+    /// instead and has no window icons.
+    /// </summary>
+    public static unsafe void SetOnWindow(AtlasPixels.Region cell)
     {
         if (OperatingSystem.IsMacOS())
         {
             return;
         }
-        // One painting, scaled down to each size: painting is what costs at start.
-        var largest = Render(Drawing(), canvas, WindowSizes[^1]);
+        var largest = new Image
+        {
+            Data = Raylib.MemAlloc((uint)cell.Pixels.Length),
+            Width = cell.Width,
+            Height = cell.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        cell.Pixels.CopyTo(new Span<byte>(largest.Data, cell.Pixels.Length));
+        RoundCorners(largest, 1f);
+        Unpremultiply(largest);
         var images = WindowSizes.Select(size =>
         {
             var copy = Raylib.ImageCopy(largest);
@@ -42,12 +55,9 @@ internal static class GameIcon
             return copy;
         }).ToArray();
         Raylib.UnloadImage(largest);
-        unsafe
+        fixed (Image* first = images)
         {
-            fixed (Image* first = images)
-            {
-                Raylib.SetWindowIcons(first, images.Length);
-            }
+            Raylib.SetWindowIcons(first, images.Length);
         }
         foreach (var image in images)
         {

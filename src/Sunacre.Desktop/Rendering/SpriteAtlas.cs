@@ -47,6 +47,12 @@ internal sealed class SpriteAtlas : IDisposable
     /// <summary>True when the last bake came from the cache file rather than painting.</summary>
     public bool FromCache { get; private set; }
 
+    /// <summary>The drawing (by sprite id) whose cell the next bake copies out into <see cref="KeptCell"/>; -1 for none.</summary>
+    public int KeepCell { get; set; } = -1;
+
+    /// <summary>The pixels of <see cref="KeepCell"/>'s cell from the last bake (premultiplied RGBA, top row first), or null.</summary>
+    public AtlasPixels.Region? KeptCell { get; private set; }
+
     /// <summary>Texture coordinates of pure white, for untextured shapes drawn from the atlas.</summary>
     public Vector2 WhiteUv { get; private set; }
 
@@ -174,6 +180,7 @@ internal sealed class SpriteAtlas : IDisposable
             pixels.BuildMipmaps();
             mipmapped = watch.ElapsedMilliseconds;
         }
+        KeptCell = (uint)KeepCell < (uint)drawings.Count ? pixels.CopyRegion(places[KeepCell].X, places[KeepCell].Y, sizes[KeepCell].W, sizes[KeepCell].H) : null;
         Upload(pixels);
         var uploaded = watch.ElapsedMilliseconds;
         if (!FromCache && cachePath != null)
