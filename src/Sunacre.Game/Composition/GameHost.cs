@@ -150,7 +150,9 @@ public sealed class GameHost
         switch (name)
         {
             case SceneLoader.MainScene when _mainScene != null:
-                Sunacre.Rules.Social.SocialInterface.Instance.Start(Social.Facebook.FacebookHost.Connector(_context));
+                // A connector the platform put in the context (the page network's) comes before the build's own.
+                Sunacre.Rules.Social.SocialInterface.Instance.Start(
+                    _context.Has<Sunacre.Rules.Social.ISocialNetworkWrapper>() ? null : Social.Facebook.FacebookHost.Connector(_context));
                 ShowScene(_mainScene());
                 if (WindowsController.Instance is { } windows)
                 {

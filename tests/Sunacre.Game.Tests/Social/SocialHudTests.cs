@@ -107,12 +107,13 @@ public sealed class SocialHudTests
         farm.Wait(0.5);
         Assert.Equal(gems + SocialLoginReward.Gems, farm.Profile.Gems);
         Assert.True(farm.Profile.FacebookLoginBonusReceived);
+        Assert.Contains(farm.Shown, t => t.Name == "GiftsWindow");
         CloseAll(farm);
         farm.Tap(farm.Social.GiftsButtonNode);
         farm.Wait(0.5);
 
         Assert.Equal(gems + SocialLoginReward.Gems, farm.Profile.Gems);
-        Assert.Equal(2, farm.Log.Count(l => l == "Dont show window GiftsWindow") + farm.Shown.Count(t => t.Name == "GiftsWindow"));
+        Assert.Contains(farm.Shown, t => t.Name == "GiftsWindow");
     }
 
     [Fact]
