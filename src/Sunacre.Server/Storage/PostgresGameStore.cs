@@ -12,6 +12,8 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         MaxAutoPrepare = 32,
         AutoPrepareMinUsages = 2,
         NoResetOnClose = true,
+        // A row is read whole into the connection's buffer: a profile answer of up to this size needs no larger one.
+        ReadBufferSize = 64 * 1024,
     });
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await dataSource.OpenConnectionAsync(ct);
@@ -45,21 +47,24 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         "ALTER TABLE sessions SET UNLOGGED",
     ];
 
-    public override async Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(
-        string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
+    protected override string TextBytes(string text) => "convert_to(" + text + ", 'UTF8')";
+
+    // The counter and the profile in one statement: the profile is written only when the session took the counter.
+    public override async Task<SessionCheck> AdvanceSessionAndSetProfileAsync(string tokenHash, long ord, string profileData, string publicData,
+        DateTime nowUtc, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
         await using (var reader = await ReaderAsync(connection, null,
-            "WITH s AS (UPDATE sessions SET last_ord = @o WHERE token_hash = @h AND expires_at > @now AND last_ord < @o " +
-            "RETURNING account_id, social_id) " +
-            "SELECT s.account_id, s.social_id, p.profile_data, p.public_data FROM s LEFT JOIN profiles p ON p.account_id = s.account_id", ct,
-            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+            "WITH s AS (" + AdvanceSql + "), " +
+            "w AS (INSERT INTO profiles (account_id, profile_data, public_data, updated_at) SELECT account_id, @p, @q, @t FROM s " +
+            UpsertProfileConflict + ") " +
+            "SELECT account_id, social_id FROM s", ct,
+            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc)), ("p", profileData), ("q", publicData), ("t", Unix(nowUtc))))
         {
             if (await reader.ReadAsync(ct))
-                return (new SessionCheck(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1)),
-                    reader.IsDBNull(2) ? null : new StoredProfile(reader.GetString(2), reader.GetString(3)));
+                return Accepted(reader);
         }
-        return (await RefusedSessionAsync(connection, tokenHash, nowUtc, ct), null);
+        return await RefusedSessionAsync(connection, tokenHash, nowUtc, ct);
     }
 
     public ValueTask DisposeAsync() => dataSource.DisposeAsync();
