@@ -7,8 +7,11 @@ namespace Sunacre.Server.Storage;
 public sealed class PostgresGameStore(string connectionString) : SqlGameStore, IAsyncDisposable
 {
     // The same few statements run all the time: prepared once per connection, kept across pool returns.
+    // Requests' statements share the pooled connections: many travel in one write and are answered in one
+    // read, so a database process handles several per wake-up instead of sleeping between each.
     readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
     {
+        Multiplexing = true,
         MaxAutoPrepare = 32,
         AutoPrepareMinUsages = 2,
         NoResetOnClose = true,
