@@ -9,15 +9,26 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
     // The same few statements run all the time: prepared once per connection, kept across pool returns.
     // Requests' statements share the pooled connections: many travel in one write and are answered in one
     // read, so a database process handles several per wake-up instead of sleeping between each.
-    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    // A setting the connection string names is kept as given.
+    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(Defaults(connectionString));
+
+    static NpgsqlConnectionStringBuilder Defaults(string connectionString)
     {
-        Multiplexing = true,
-        MaxAutoPrepare = 32,
-        AutoPrepareMinUsages = 2,
-        NoResetOnClose = true,
+        var given = new NpgsqlConnectionStringBuilder(connectionString);
+        var named = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        void Default(string key, Action set)
+        {
+            if (!named.ContainsKey(key))
+                set();
+        }
+        Default("Multiplexing", () => given.Multiplexing = true);
+        Default("Max Auto Prepare", () => given.MaxAutoPrepare = 32);
+        Default("Auto Prepare Min Usages", () => given.AutoPrepareMinUsages = 2);
+        Default("No Reset On Close", () => given.NoResetOnClose = true);
         // A row is read whole into the connection's buffer: a profile answer of up to this size needs no larger one.
-        ReadBufferSize = 64 * 1024,
-    });
+        Default("Read Buffer Size", () => given.ReadBufferSize = 64 * 1024);
+        return given;
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await dataSource.OpenConnectionAsync(ct);
 
