@@ -61,8 +61,6 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         "ALTER TABLE sessions SET UNLOGGED",
     ];
 
-    protected override string TextBytes(string text) => "convert_to(" + text + ", 'UTF8')";
-
     // The counter and the profile in one statement: the profile is written only when the session took the counter.
     public override async Task<SessionCheck> AdvanceSessionAndSetProfileAsync(string tokenHash, long ord, string profileData, string publicData,
         DateTime nowUtc, CancellationToken ct)

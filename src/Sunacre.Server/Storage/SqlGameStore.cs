@@ -117,25 +117,24 @@ public abstract class SqlGameStore : IGameStore
             : new SessionCheck(SessionCheckResult.Replay, 0, null);
     }
 
-    /// <summary>The database's expression for the UTF-8 bytes of a text expression.</summary>
-    protected abstract string TextBytes(string text);
-
     /// <summary>Takes the counter when it is greater than the session's last one and the session has not expired.</summary>
     protected const string AdvanceSql =
         "UPDATE sessions SET last_ord = @o WHERE token_hash = @h AND expires_at > @now AND last_ord < @o RETURNING account_id, social_id";
 
-    // The game's most frequent request. The answer is put together by the database and read as bytes into a
-    // pooled buffer: no profile-sized string is made, decoded or encoded again on the way out.
+    // The game's most frequent request. The profile's two texts are read as the UTF-8 bytes the database keeps
+    // and the answer is put together around them in a pooled buffer: no profile-sized string is made, decoded
+    // or encoded again on the way out.
     public async Task<(SessionCheck Session, ProfileAnswer? Answer)> AdvanceSessionAndGetProfileAsync(
         string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using (var reader = await ReaderAsync(connection, null, AdvanceSql + ", (SELECT " +
-            TextBytes("'{\"profileData\":' || p.profile_data || ',\"publicProfileData\":' || p.public_data || '}'") +
-            " FROM profiles p WHERE p.account_id = sessions.account_id)", ct, ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+        await using (var reader = await ReaderAsync(connection, null, AdvanceSql +
+            ", (SELECT p.profile_data FROM profiles p WHERE p.account_id = sessions.account_id)" +
+            ", (SELECT p.public_data FROM profiles p WHERE p.account_id = sessions.account_id)", ct,
+            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
         {
             if (await reader.ReadAsync(ct))
-                return (Accepted(reader), reader.IsDBNull(2) ? null : ReadAnswer(reader, 2));
+                return (Accepted(reader), reader.IsDBNull(2) ? null : ReadAnswer(reader, 2, 3));
         }
         return (await RefusedSessionAsync(connection, tokenHash, nowUtc, ct), null);
     }
@@ -143,18 +142,21 @@ public abstract class SqlGameStore : IGameStore
     protected static SessionCheck Accepted(DbDataReader reader) =>
         new(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1));
 
-    static ProfileAnswer ReadAnswer(DbDataReader reader, int column)
+    static readonly byte[] AnswerHead = "{\"profileData\":"u8.ToArray(), AnswerMiddle = ",\"publicProfileData\":"u8.ToArray(), AnswerTail = "}"u8.ToArray();
+
+    /// <summary>{"profileData":<first column>,"publicProfileData":<second column>} from the columns' bytes.</summary>
+    static ProfileAnswer ReadAnswer(DbDataReader reader, int profileColumn, int publicColumn)
     {
-        var answer = new ProfileAnswer(checked((int)reader.GetBytes(column, 0, null, 0, 0)));
+        var profileLength = checked((int)reader.GetBytes(profileColumn, 0, null, 0, 0));
+        var publicLength = checked((int)reader.GetBytes(publicColumn, 0, null, 0, 0));
+        var answer = new ProfileAnswer(AnswerHead.Length + profileLength + AnswerMiddle.Length + publicLength + AnswerTail.Length);
         try
         {
-            for (var at = 0; at < answer.Length;)
-            {
-                var read = (int)reader.GetBytes(column, at, answer.Buffer, at, answer.Length - at);
-                if (read <= 0)
-                    throw new InvalidDataException("The profile answer ended early");
-                at += read;
-            }
+            var at = Put(answer.Buffer, 0, AnswerHead);
+            at = Copy(reader, profileColumn, profileLength, answer.Buffer, at);
+            at = Put(answer.Buffer, at, AnswerMiddle);
+            at = Copy(reader, publicColumn, publicLength, answer.Buffer, at);
+            Put(answer.Buffer, at, AnswerTail);
             return answer;
         }
         catch
@@ -162,6 +164,24 @@ public abstract class SqlGameStore : IGameStore
             answer.Dispose();
             throw;
         }
+    }
+
+    static int Put(byte[] buffer, int at, byte[] bytes)
+    {
+        bytes.CopyTo(buffer, at);
+        return at + bytes.Length;
+    }
+
+    static int Copy(DbDataReader reader, int column, int length, byte[] buffer, int at)
+    {
+        for (var done = 0; done < length;)
+        {
+            var read = (int)reader.GetBytes(column, done, buffer, at + done, length - done);
+            if (read <= 0)
+                throw new InvalidDataException("A profile column ended early");
+            done += read;
+        }
+        return at + length;
     }
 
     public async Task<StoredProfile?> GetProfileAsync(long accountId, CancellationToken ct)

@@ -45,8 +45,6 @@ public sealed class SqliteGameStore(string file) : SqlGameStore
         return connection;
     }
 
-    protected override string TextBytes(string text) => "CAST(" + text + " AS BLOB)";
-
     protected override IReadOnlyList<string> Migrations { get; } =
     [
         """
