@@ -7,9 +7,9 @@ namespace Sunacre.Server.Storage;
 public sealed class PostgresGameStore(string connectionString) : SqlGameStore, IAsyncDisposable
 {
     // The same few statements run all the time: prepared once per connection, kept across pool returns.
-    // Requests' statements share the pooled connections: many travel in one write and are answered in one
-    // read, so a database process handles several per wake-up instead of sleeping between each.
-    // A setting the connection string names is kept as given.
+    // A setting the connection string names is kept as given. Multiplexing (statements of concurrent
+    // requests sharing connections) stays off unless named: it saved the database processor time but
+    // cost the server more in hand-overs between threads, and lowered the rate at 16 and 128 clients.
     readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(Defaults(connectionString));
 
     static NpgsqlConnectionStringBuilder Defaults(string connectionString)
@@ -21,7 +21,6 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
             if (!named.ContainsKey(key))
                 set();
         }
-        Default("Multiplexing", () => given.Multiplexing = true);
         Default("Max Auto Prepare", () => given.MaxAutoPrepare = 32);
         Default("Auto Prepare Min Usages", () => given.AutoPrepareMinUsages = 2);
         Default("No Reset On Close", () => given.NoResetOnClose = true);
