@@ -24,11 +24,17 @@ namespace Sunacre.Server.Benchmarks;
 [Config(typeof(LoadConfig))]
 public class ServerLoadBenchmarks
 {
-    const int RequestsPerInvoke = 512;
+    const int RequestsPerInvoke = 2048;
     internal static readonly ConcurrentDictionary<string, ConcurrentBag<double>> Latencies = new();
 
-    public static IEnumerable<string> Stores() =>
-        ServerHost.PostgresConnection == null ? ["SQLite"] : ["SQLite", "PostgreSQL"];
+    /// <summary>SQLite, and PostgreSQL when a database is given; SUNACRE_BENCH_STORES narrows them ("PostgreSQL").</summary>
+    public static IEnumerable<string> Stores()
+    {
+        string[] all = ServerHost.PostgresConnection == null ? ["SQLite"] : ["SQLite", "PostgreSQL"];
+        return Environment.GetEnvironmentVariable("SUNACRE_BENCH_STORES") is { Length: > 0 } list
+            ? all.Where(store => list.Split(',').Contains(store, StringComparer.OrdinalIgnoreCase))
+            : all;
+    }
 
     [ParamsSource(nameof(Stores))]
     public string Store { get; set; } = "SQLite";

@@ -108,6 +108,9 @@ public static class GameServer
         return PartitionedRateLimiter.CreateChained(perAddress, perSession);
     }
 
+    static readonly Action<ILogger, string, string, int, double, Exception?> RequestLine =
+        LoggerMessage.Define<string, string, int, double>(LogLevel.Information, default, "{Method} {Path} {Status} {Milliseconds:0.0} ms");
+
     /// <summary>One line per request: method, path (never the query, which can carry launch keys), status and time.</summary>
     static async Task LogRequestAsync(HttpContext context, RequestDelegate next, ILogger log)
     {
@@ -118,8 +121,10 @@ public static class GameServer
         }
         finally
         {
-            log.LogInformation("{Method} {Path} {Status} {Milliseconds:0.0} ms", context.Request.Method, Printable(context.Request.Path.Value),
-                context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            // With the log above Information, a request costs no line, no cleaned path and no boxed numbers.
+            if (log.IsEnabled(LogLevel.Information))
+                RequestLine(log, context.Request.Method, Printable(context.Request.Path.Value), context.Response.StatusCode,
+                    Stopwatch.GetElapsedTime(started).TotalMilliseconds, null);
         }
     }
 

@@ -31,6 +31,50 @@ public abstract class ProfileTests : ServerSuite
         Assert.Equal("[1,2]", (string?)(await player.GetAsync("/api/profile.getProfile")).Json!["profileData"]!["slots"]);
     }
 
+    // The answer is put together by the database and sent as its bytes: text beyond ASCII, escapes and
+    // profiles larger than a connection's read buffer come back byte for byte, each to its own player.
+    [SkippableTheory]
+    [InlineData(10)]
+    [InlineData(7_000)]
+    public async Task AProfileComesBackExactlyAsStoredWhateverItsTextAndSize(int repeat)
+    {
+        await using var server = await StartAsync();
+        using var ann = await DeviceAsync(server);
+        using var bob = await DeviceAsync(server);
+        var annBody = "{\"profileData\":{\"name\":\"Аня 🌻 \\\"ферма\\\"\",\"fields\":\"" + string.Concat(Enumerable.Repeat("пшеница,", repeat)) +
+                      "\"},\"publicProfileData\":{\"level\":7}}";
+        var bobBody = """{"profileData":{"who":"bob"},"publicProfileData":{}}""";
+        Assert.Equal(200, (await ann.PostAsync("/api/profile.setProfile", annBody)).Index);
+        Assert.Equal(200, (await bob.PostAsync("/api/profile.setProfile", bobBody)).Index);
+        for (var round = 0; round < 2; round++)
+        {
+            var read = await ann.GetAsync("/api/profile.getProfile");
+            Assert.Equal((HttpStatusCode.OK, annBody), (read.Status, read.Text));
+            Assert.Equal(bobBody, (await bob.GetAsync("/api/profile.getProfile")).Text);
+        }
+    }
+
+    [SkippableFact]
+    public async Task ASaveWithAUsedCounterOrAnExpiredSessionStoresNothing()
+    {
+        var clock = new ManualClock();
+        await using var server = await StartAsync(["--Server:SessionHours=1"], clock);
+        using var player = await DeviceAsync(server);
+        const string kept = """{"profileData":{"gold":"1"},"publicProfileData":{}}""";
+        Assert.Equal(200, (await player.PostAsync("/api/profile.setProfile", kept)).Index);
+
+        player.Ord -= 1;
+        var used = await player.PostAsync("/api/profile.setProfile", """{"profileData":{"gold":"999"},"publicProfileData":{}}""");
+        Assert.Equal((HttpStatusCode.Conflict, 409), (used.Status, used.Index));
+        Assert.Equal(kept, (await player.GetAsync("/api/profile.getProfile")).Text);
+
+        clock.Now += TimeSpan.FromHours(1) + TimeSpan.FromSeconds(1);
+        var expired = await player.PostAsync("/api/profile.setProfile", """{"profileData":{"gold":"998"},"publicProfileData":{}}""");
+        Assert.Equal((HttpStatusCode.Locked, "Unknown unicorn"), (expired.Status, expired.Message));
+        clock.Now -= TimeSpan.FromHours(1);
+        Assert.Equal(kept, (await player.GetAsync("/api/profile.getProfile")).Text);
+    }
+
     [SkippableFact]
     public async Task EachSessionReadsAndWritesOnlyItsOwnProfile()
     {

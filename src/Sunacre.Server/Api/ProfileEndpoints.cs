@@ -11,7 +11,7 @@ public static class ProfileEndpoints
     {
         api.MapGet("profile.getProfile", signed.HandleVerified(0, GetAsync));
         api.MapGet("profile.createProfile", signed.Handle(0, CreateAsync));
-        api.MapPost("profile.setProfile", signed.Handle(RequestBody.ProfileLimit, SetAsync));
+        api.MapPost("profile.setProfile", signed.HandleVerified(RequestBody.ProfileLimit, SetAsync));
         api.MapPost("profile.updateProfile", signed.Handle(RequestBody.ProfileLimit, UpdateAsync));
     }
 
@@ -20,12 +20,32 @@ public static class ProfileEndpoints
 
     static IResult NoProfile() => ApiResults.Error(StatusCodes.Status404NotFound, "No profile", ApiResults.NoProfileIndex);
 
-    // The game's most frequent request: the session's counter and the profile in one trip to the database.
+    // The game's most frequent request: the session's counter and the profile in one trip to the database,
+    // the profile's bytes written as the database gave them.
     static async Task<IResult> GetAsync(SignedRequests.Verified request)
     {
         var store = request.Context.RequestServices.GetRequiredService<IGameStore>();
-        var (session, profile) = await store.AdvanceSessionAndGetProfileAsync(request.TokenHash, request.Ord, request.Now, request.Aborted);
-        return SignedRequests.Refusal(session) ?? (profile == null ? NoProfile() : Answer(profile));
+        var (session, answer) = await store.AdvanceSessionAndGetProfileAsync(request.TokenHash, request.Ord, request.Now, request.Aborted);
+        if (SignedRequests.Refusal(session) is { } refusal)
+        {
+            answer?.Dispose();
+            return refusal;
+        }
+        return answer == null ? NoProfile() : new ProfileBytesResult(answer);
+    }
+
+    /// <summary>Writes a profile answer's bytes and gives its buffer back.</summary>
+    sealed class ProfileBytesResult(ProfileAnswer answer) : IResult
+    {
+        public async Task ExecuteAsync(HttpContext context)
+        {
+            using (answer)
+            {
+                context.Response.ContentType = "application/json; charset=utf-8";
+                context.Response.ContentLength = answer.Length;
+                await context.Response.Body.WriteAsync(answer.Bytes, context.RequestAborted);
+            }
+        }
     }
 
     static async Task<IResult> CreateAsync(SignedCall call)
@@ -61,12 +81,15 @@ public static class ProfileEndpoints
         }
     }
 
-    static async Task<IResult> SetAsync(SignedCall call)
+    // The body is checked first; the session's counter and the stored profile then change in one trip to the database.
+    static async Task<IResult> SetAsync(SignedRequests.Verified request)
     {
-        if (Parts(call.Body) is not { } parts)
+        if (Parts(request.Body) is not { } parts)
             return ApiResults.BadValue("profile body");
-        await call.Store.SetProfileAsync(call.AccountId, parts.Profile, parts.Public ?? "{}", call.Now, call.Aborted);
-        return ApiResults.Ok();
+        var store = request.Context.RequestServices.GetRequiredService<IGameStore>();
+        var session = await store.AdvanceSessionAndSetProfileAsync(request.TokenHash, request.Ord, parts.Profile, parts.Public ?? "{}",
+            request.Now, request.Aborted);
+        return SignedRequests.Refusal(session) ?? ApiResults.Ok();
     }
 
     static async Task<IResult> UpdateAsync(SignedCall call)

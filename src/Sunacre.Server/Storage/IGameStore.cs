@@ -26,10 +26,14 @@ public interface IGameStore
 
     Task<StoredProfile?> GetProfileAsync(long accountId, CancellationToken ct);
 
-    /// <summary>The session check and, when it passes, the session's profile (null when it has none).</summary>
-    Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(string tokenHash, long ord, DateTime nowUtc, CancellationToken ct);
+    /// <summary>The session check and, when it passes, the session's profile as the answer's UTF-8 bytes
+    /// (null when it has none), in one trip to the database. The caller disposes the answer.</summary>
+    Task<(SessionCheck Session, ProfileAnswer? Answer)> AdvanceSessionAndGetProfileAsync(string tokenHash, long ord, DateTime nowUtc, CancellationToken ct);
 
     Task SetProfileAsync(long accountId, string profileData, string publicData, DateTime nowUtc, CancellationToken ct);
+
+    /// <summary>The session check and, when it passes, the session's profile stored whole, in one trip to the database.</summary>
+    Task<SessionCheck> AdvanceSessionAndSetProfileAsync(string tokenHash, long ord, string profileData, string publicData, DateTime nowUtc, CancellationToken ct);
 
     /// <summary>Replaces the given top-level keys of profileData (and of publicProfileData); false when there is no profile.</summary>
     Task<bool> UpdateProfileAsync(long accountId, string profilePatch, string? publicPatch, DateTime nowUtc, CancellationToken ct);
@@ -57,6 +61,33 @@ public interface IGameStore
 public sealed record DeviceRecord(long AccountId, string SecretHash);
 
 public sealed record StoredProfile(string ProfileData, string PublicData);
+
+/// <summary>A profile answer's bytes, {"profileData":..,"publicProfileData":..} in UTF-8, in a buffer
+/// lent by the shared pool: disposing gives it back, so a read makes no new buffer of the profile's size.</summary>
+public sealed class ProfileAnswer : IDisposable
+{
+    byte[]? buffer;
+
+    public ProfileAnswer(int length)
+    {
+        buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
+        Length = length;
+    }
+
+    public int Length { get; }
+
+    /// <summary>The whole buffer, to fill; only its first <see cref="Length"/> bytes are the answer.</summary>
+    public byte[] Buffer => buffer ?? throw new ObjectDisposedException(nameof(ProfileAnswer));
+
+    public ReadOnlyMemory<byte> Bytes => Buffer.AsMemory(0, Length);
+
+    public void Dispose()
+    {
+        if (buffer != null)
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        buffer = null;
+    }
+}
 
 public sealed record StoredTicket(long Id, string Payload);
 

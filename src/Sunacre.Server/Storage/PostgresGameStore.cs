@@ -7,12 +7,27 @@ namespace Sunacre.Server.Storage;
 public sealed class PostgresGameStore(string connectionString) : SqlGameStore, IAsyncDisposable
 {
     // The same few statements run all the time: prepared once per connection, kept across pool returns.
-    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(connectionString)
+    // A setting the connection string names is kept as given. Multiplexing (statements of concurrent
+    // requests sharing connections) stays off unless named: it saved the database processor time but
+    // cost the server more in hand-overs between threads, and lowered the rate at 16 and 128 clients.
+    readonly NpgsqlDataSource dataSource = NpgsqlDataSource.Create(Defaults(connectionString));
+
+    static NpgsqlConnectionStringBuilder Defaults(string connectionString)
     {
-        MaxAutoPrepare = 32,
-        AutoPrepareMinUsages = 2,
-        NoResetOnClose = true,
-    });
+        var given = new NpgsqlConnectionStringBuilder(connectionString);
+        var named = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        void Default(string key, Action set)
+        {
+            if (!named.ContainsKey(key))
+                set();
+        }
+        Default("Max Auto Prepare", () => given.MaxAutoPrepare = 32);
+        Default("Auto Prepare Min Usages", () => given.AutoPrepareMinUsages = 2);
+        Default("No Reset On Close", () => given.NoResetOnClose = true);
+        // A row is read whole into the connection's buffer: a profile answer of up to this size needs no larger one.
+        Default("Read Buffer Size", () => given.ReadBufferSize = 64 * 1024);
+        return given;
+    }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await dataSource.OpenConnectionAsync(ct);
 
@@ -45,21 +60,22 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore, I
         "ALTER TABLE sessions SET UNLOGGED",
     ];
 
-    public override async Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(
-        string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
+    // The counter and the profile in one statement: the profile is written only when the session took the counter.
+    public override async Task<SessionCheck> AdvanceSessionAndSetProfileAsync(string tokenHash, long ord, string profileData, string publicData,
+        DateTime nowUtc, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
         await using (var reader = await ReaderAsync(connection, null,
-            "WITH s AS (UPDATE sessions SET last_ord = @o WHERE token_hash = @h AND expires_at > @now AND last_ord < @o " +
-            "RETURNING account_id, social_id) " +
-            "SELECT s.account_id, s.social_id, p.profile_data, p.public_data FROM s LEFT JOIN profiles p ON p.account_id = s.account_id", ct,
-            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+            "WITH s AS (" + AdvanceSql + "), " +
+            "w AS (INSERT INTO profiles (account_id, profile_data, public_data, updated_at) SELECT account_id, @p, @q, @t FROM s " +
+            UpsertProfileConflict + ") " +
+            "SELECT account_id, social_id FROM s", ct,
+            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc)), ("p", profileData), ("q", publicData), ("t", Unix(nowUtc))))
         {
             if (await reader.ReadAsync(ct))
-                return (new SessionCheck(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1)),
-                    reader.IsDBNull(2) ? null : new StoredProfile(reader.GetString(2), reader.GetString(3)));
+                return Accepted(reader);
         }
-        return (await RefusedSessionAsync(connection, tokenHash, nowUtc, ct), null);
+        return await RefusedSessionAsync(connection, tokenHash, nowUtc, ct);
     }
 
     public ValueTask DisposeAsync() => dataSource.DisposeAsync();

@@ -100,12 +100,10 @@ public abstract class SqlGameStore : IGameStore
     public async Task<SessionCheck> AdvanceSessionAsync(string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await using (var reader = await ReaderAsync(connection, null,
-            "UPDATE sessions SET last_ord = @o WHERE token_hash = @h AND expires_at > @now AND last_ord < @o " +
-            "RETURNING account_id, social_id", ct, ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+        await using (var reader = await ReaderAsync(connection, null, AdvanceSql, ct, ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
         {
             if (await reader.ReadAsync(ct))
-                return new SessionCheck(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1));
+                return Accepted(reader);
         }
         return await RefusedSessionAsync(connection, tokenHash, nowUtc, ct);
     }
@@ -119,11 +117,71 @@ public abstract class SqlGameStore : IGameStore
             : new SessionCheck(SessionCheckResult.Replay, 0, null);
     }
 
-    public virtual async Task<(SessionCheck Session, StoredProfile? Profile)> AdvanceSessionAndGetProfileAsync(
+    /// <summary>Takes the counter when it is greater than the session's last one and the session has not expired.</summary>
+    protected const string AdvanceSql =
+        "UPDATE sessions SET last_ord = @o WHERE token_hash = @h AND expires_at > @now AND last_ord < @o RETURNING account_id, social_id";
+
+    // The game's most frequent request. The profile's two texts are read as the UTF-8 bytes the database keeps
+    // and the answer is put together around them in a pooled buffer: no profile-sized string is made, decoded
+    // or encoded again on the way out.
+    public async Task<(SessionCheck Session, ProfileAnswer? Answer)> AdvanceSessionAndGetProfileAsync(
         string tokenHash, long ord, DateTime nowUtc, CancellationToken ct)
     {
-        var session = await AdvanceSessionAsync(tokenHash, ord, nowUtc, ct);
-        return (session, session.Result == SessionCheckResult.Accepted ? await GetProfileAsync(session.AccountId, ct) : null);
+        await using var connection = await OpenAsync(ct);
+        await using (var reader = await ReaderAsync(connection, null, AdvanceSql +
+            ", (SELECT p.profile_data FROM profiles p WHERE p.account_id = sessions.account_id)" +
+            ", (SELECT p.public_data FROM profiles p WHERE p.account_id = sessions.account_id)", ct,
+            ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+        {
+            if (await reader.ReadAsync(ct))
+                return (Accepted(reader), reader.IsDBNull(2) ? null : ReadAnswer(reader, 2, 3));
+        }
+        return (await RefusedSessionAsync(connection, tokenHash, nowUtc, ct), null);
+    }
+
+    protected static SessionCheck Accepted(DbDataReader reader) =>
+        new(SessionCheckResult.Accepted, reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetString(1));
+
+    static readonly byte[] AnswerHead = "{\"profileData\":"u8.ToArray(), AnswerMiddle = ",\"publicProfileData\":"u8.ToArray(), AnswerTail = "}"u8.ToArray();
+
+    /// <summary>{"profileData":<first column>,"publicProfileData":<second column>} from the columns' bytes.</summary>
+    static ProfileAnswer ReadAnswer(DbDataReader reader, int profileColumn, int publicColumn)
+    {
+        var profileLength = checked((int)reader.GetBytes(profileColumn, 0, null, 0, 0));
+        var publicLength = checked((int)reader.GetBytes(publicColumn, 0, null, 0, 0));
+        var answer = new ProfileAnswer(AnswerHead.Length + profileLength + AnswerMiddle.Length + publicLength + AnswerTail.Length);
+        try
+        {
+            var at = Put(answer.Buffer, 0, AnswerHead);
+            at = Copy(reader, profileColumn, profileLength, answer.Buffer, at);
+            at = Put(answer.Buffer, at, AnswerMiddle);
+            at = Copy(reader, publicColumn, publicLength, answer.Buffer, at);
+            Put(answer.Buffer, at, AnswerTail);
+            return answer;
+        }
+        catch
+        {
+            answer.Dispose();
+            throw;
+        }
+    }
+
+    static int Put(byte[] buffer, int at, byte[] bytes)
+    {
+        bytes.CopyTo(buffer, at);
+        return at + bytes.Length;
+    }
+
+    static int Copy(DbDataReader reader, int column, int length, byte[] buffer, int at)
+    {
+        for (var done = 0; done < length;)
+        {
+            var read = (int)reader.GetBytes(column, done, buffer, at + done, length - done);
+            if (read <= 0)
+                throw new InvalidDataException("A profile column ended early");
+            done += read;
+        }
+        return at + length;
     }
 
     public async Task<StoredProfile?> GetProfileAsync(long accountId, CancellationToken ct)
@@ -137,11 +195,38 @@ public abstract class SqlGameStore : IGameStore
     public async Task SetProfileAsync(long accountId, string profileData, string publicData, DateTime nowUtc, CancellationToken ct)
     {
         await using var connection = await OpenAsync(ct);
-        await ExecuteAsync(connection, null,
-            "INSERT INTO profiles (account_id, profile_data, public_data, updated_at) VALUES (@a, @p, @q, @t) " +
-            "ON CONFLICT (account_id) DO UPDATE SET profile_data = excluded.profile_data, public_data = excluded.public_data, " +
-            "updated_at = excluded.updated_at", ct,
-            ("a", accountId), ("p", profileData), ("q", publicData), ("t", Unix(nowUtc)));
+        await ExecuteAsync(connection, null, UpsertProfileSql, ct, ("a", accountId), ("p", profileData), ("q", publicData), ("t", Unix(nowUtc)));
+    }
+
+    protected const string UpsertProfileSql =
+        "INSERT INTO profiles (account_id, profile_data, public_data, updated_at) VALUES (@a, @p, @q, @t) " + UpsertProfileConflict;
+
+    protected const string UpsertProfileConflict =
+        "ON CONFLICT (account_id) DO UPDATE SET profile_data = excluded.profile_data, public_data = excluded.public_data, " +
+        "updated_at = excluded.updated_at";
+
+    // The session's counter and the profile in one transaction: SQLite has no data-changing WITH, and one
+    // operation at a time goes into its file anyway. PostgreSQL does both in one statement.
+    public virtual async Task<SessionCheck> AdvanceSessionAndSetProfileAsync(string tokenHash, long ord, string profileData, string publicData,
+        DateTime nowUtc, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct);
+        await using var transaction = await connection.BeginTransactionAsync(ct);
+        SessionCheck? session = null;
+        await using (var reader = await ReaderAsync(connection, transaction, AdvanceSql, ct, ("o", ord), ("h", tokenHash), ("now", Unix(nowUtc))))
+        {
+            if (await reader.ReadAsync(ct))
+                session = Accepted(reader);
+        }
+        if (session is not { } accepted)
+        {
+            await transaction.RollbackAsync(ct);
+            return await RefusedSessionAsync(connection, tokenHash, nowUtc, ct);
+        }
+        await ExecuteAsync(connection, transaction, UpsertProfileSql, ct,
+            ("a", accepted.AccountId), ("p", profileData), ("q", publicData), ("t", Unix(nowUtc)));
+        await transaction.CommitAsync(ct);
+        return accepted;
     }
 
     public async Task<bool> UpdateProfileAsync(long accountId, string profilePatch, string? publicPatch, DateTime nowUtc, CancellationToken ct)
