@@ -38,7 +38,7 @@ internal static class DesktopRun
         StartupWarmUp.Begin(paths.AssetsPath);
         // The faces rasterise on worker threads while the window opens.
         var faces = FontLibrary.StartRasterising(paths.AssetsPath, paths.PersistentDataPath);
-        var atlasAhead = SpriteAtlas.Preload(Sunacre.Game.Art.ArtBook.RegisterAll, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog(),
+        var atlasAhead = SpriteAtlas.Preload(RegisterArtAhead, GameWindow.AtlasCachePath(paths.PersistentDataPath), faces.Identity, new PlatformLog(),
             faces.BoldPath);
         if (!GameWindow.OpenNative(options.Hidden, unlimitedFrames: options.BenchFrame))
         {
@@ -120,6 +120,16 @@ internal static class DesktopRun
             Console.WriteLine(StartupTiming.Line(firstFrame, empty));
         }
         return exitCode;
+    }
+
+    /// <summary>
+    /// The drawings the game registers when it starts (its art and the empty friend picture slots), for the
+    /// atlas read or painted while the window opens: the same list gives the same cache key.
+    /// </summary>
+    internal static void RegisterArtAhead(SpriteRegistry registry)
+    {
+        Sunacre.Game.Art.ArtBook.RegisterAll(registry);
+        Sunacre.Game.Social.FriendPictures.RegisterBlankSlots(registry);
     }
 
     private static int WindowFailed()

@@ -179,6 +179,18 @@ public sealed class FriendPictures
         }
     }
 
+    /// <summary>
+    /// The same slots with nothing in them: what a bake ahead of the game's start registers, so that its
+    /// atlas is the one the game asks for (the slots are empty until a friend's picture comes).
+    /// </summary>
+    public static void RegisterBlankSlots(SpriteRegistry registry)
+    {
+        for (var i = 0; i < SlotCount; i++)
+        {
+            registry.Register(new SpriteDrawing(SlotName(i), SlotSide, SlotSide, static _ => { }));
+        }
+    }
+
     public static string SlotName(int slot) => SlotPrefix + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static int SlotOf(string sprite) => int.Parse(sprite.AsSpan(SlotPrefix.Length), System.Globalization.CultureInfo.InvariantCulture);
