@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sunacre.Engine.Input;
 using Sunacre.Engine.Scene;
 using Sunacre.Game.Tests.Tutorial;
+using Sunacre.Game.Tutorial;
 using Sunacre.Game.Ui;
 
 namespace Sunacre.Game.Tests.Ui;
@@ -13,18 +13,6 @@ public class LeavingWindowTapTests
     {
         var r = node.ScreenBounds;
         return new Vector2(r.X + r.W / 2, r.Y + r.H / 2);
-    }
-
-    private static bool IsWithin(Node? node, Node ancestor)
-    {
-        for (var n = node; n != null; n = n.Parent)
-        {
-            if (n == ancestor)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     private static void Tap(TutorialWorld world, Vector2 at)
@@ -65,12 +53,12 @@ public class LeavingWindowTapTests
         WindowsController.Show<AlphaWindow>();
         WindowsController.Show<BetaWindow>();
         world.Run(0.3f);
-        Assert.True(IsWithin(world.Loop.Pointer.HitTest(corner), over));
+        Assert.True(TutorialStepBase.IsWithin(world.Loop.Pointer.HitTest(corner), over));
 
         WindowsController.Hide<BetaWindow>();
         world.Run(0.05f);
         Assert.True(over.ActiveSelf);
-        Assert.True(IsWithin(world.Loop.Pointer.HitTest(corner), under));
+        Assert.True(TutorialStepBase.IsWithin(world.Loop.Pointer.HitTest(corner), under));
 
         WindowsController.Hide<AlphaWindow>();
         world.Run(0.05f);
@@ -80,6 +68,6 @@ public class LeavingWindowTapTests
         // Shown again mid-way out, the window takes taps again.
         WindowsController.Show<AlphaWindow>();
         world.Run(0.3f);
-        Assert.True(IsWithin(world.Loop.Pointer.HitTest(corner), under));
+        Assert.True(TutorialStepBase.IsWithin(world.Loop.Pointer.HitTest(corner), under));
     }
 }
