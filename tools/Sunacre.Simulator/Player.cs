@@ -365,8 +365,9 @@ internal sealed class Player(HeadlessGame game, Faults faults)
     private static bool PuzzlesHaveBoxes() => Sunacre.Rules.Puzzles.PuzzleManager.Instance.GetVisibleBoxesCount() > 0;
 
     /// <summary>
-    /// A click on the farm screen once nothing stands over the node (a window still fading out takes
-    /// the taps it covers); a node that stays covered for two seconds is a fault.
+    /// A click on the farm screen once nothing stands over the node and, for a button, once it takes
+    /// presses (a HUD button pops back in after a window); a node that stays covered or unpressable
+    /// for two seconds is a fault.
     /// </summary>
     private void Press(Node node)
     {
@@ -374,7 +375,9 @@ internal sealed class Player(HeadlessGame game, Faults faults)
         for (var waited = 0.0; ; waited += 0.1)
         {
             var hit = GameLoop.Instance.Pointer.HitTest(at);
-            if (hit == null || TutorialStepBase.IsWithin(hit, node) || TutorialStepBase.IsWithin(node, hit))
+            // A button still popping back in after a window takes no press yet: the player waits for it.
+            var ready = node is not Button { Interactable: false };
+            if (ready && (hit == null || TutorialStepBase.IsWithin(hit, node) || TutorialStepBase.IsWithin(node, hit)))
             {
                 break;
             }
@@ -385,7 +388,7 @@ internal sealed class Player(HeadlessGame game, Faults faults)
             }
             if (waited >= 2)
             {
-                faults.Add(game.GameSeconds, $"{node.Name} cannot be clicked: {Path(hit)} stands over it");
+                faults.Add(game.GameSeconds, ready ? $"{node.Name} cannot be clicked: {(hit == null ? "nothing" : Path(hit))} stands over it" : $"{node.Name} takes no press");
                 return;
             }
             game.Wait(0.1);

@@ -44,7 +44,7 @@ public sealed class TappingWindow : BaseWindow
 
     public static readonly Vector2 PanelSize = new(760, 600);
 
-    public TappingWindow() : base("AndroidPro/BanjoTitle", PanelSize, hasCloseButton: false)
+    public TappingWindow() : base("AndroidPro/BanjoTitle", PanelSize)
     {
         Description = AddText("AndroidPro/TappingWindowBanjoDesc", new Vector2(0, -190), new Vector2(660, 100), 28);
         // Behind the characters, the whole panel takes taps too: a tap just beside the banjo

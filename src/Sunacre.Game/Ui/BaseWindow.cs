@@ -33,6 +33,7 @@ public abstract class BaseWindow : Node
 
     private const float RibbonHeight = 96f;
     private bool _isVisible;
+    private bool _leaving;
     private Vector2? _builtContentScale;
 
     /// <param name="titleTerm">The localisation term of the ribbon title; null for a window without a ribbon.</param>
@@ -172,6 +173,7 @@ public abstract class BaseWindow : Node
     /// <summary>Called by the controller when the window is shown.</summary>
     public virtual void OnShow()
     {
+        _leaving = false;
         ApplyUiScale();
         if (animationDisabled)
         {
@@ -199,6 +201,7 @@ public abstract class BaseWindow : Node
     /// <summary>Called by the controller when the window is hidden.</summary>
     public virtual void OnHide()
     {
+        _leaving = true;
         if (animationDisabled)
         {
             Deactivate();
@@ -300,7 +303,14 @@ public abstract class BaseWindow : Node
     {
         // Switched off for any reason: no longer visible, without a tutorial report.
         _isVisible = false;
+        _leaving = false;
     }
+
+    /// <summary>
+    /// A window on its way out (hidden, still fading or shrinking) is no longer there for the pointer:
+    /// a tap on its backdrop or panel goes to whatever is now on top, or to nothing.
+    /// </summary>
+    protected override bool SubtreeBlocksRaycasts => !_leaving && base.SubtreeBlocksRaycasts;
 
     /// <summary>A big coloured button of the window's content, under <paramref name="parent"/> (the body unless given).</summary>
     protected UIButton AddButton(string term, string sprite, Vector2 position, Vector2 size, Action onClick, Node? parent = null)

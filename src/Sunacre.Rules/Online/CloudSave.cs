@@ -84,16 +84,30 @@ public sealed class CloudSave : IDisposable
         return taken;
     }
 
-    /// <summary>Once a frame: answers in, and the minute's save when it is due.</summary>
+    /// <summary>
+    /// Once a frame: the minute's save when it is due, then the answers in. A minute whose save finds
+    /// the last one still queued or being tried again (a server out of reach takes its retries) sends
+    /// none: the next minute sends the farm as it is then, so saves never pile up behind a server
+    /// that does not answer. The due save is decided before the answers come in, so a save given up
+    /// in this frame leaves the queue empty until the next minute.
+    /// </summary>
     public void Tick()
     {
-        Network.Pump();
         if (Playing && PendingRestore == null && _now() >= _nextSave)
         {
             _nextSave = _now() + SaveInterval;
-            Upload(announce: false);
+            if (!IsSaveOnItsWay())
+            {
+                Upload(announce: false);
+            }
         }
+        Network.Pump();
     }
+
+    /// <summary>A save sent earlier waits in the client's queue or is still being sent (or tried again).</summary>
+    public bool IsSaveOnItsWay() =>
+        Network.activeRequest?.methodType == NMMethodType.SetProfile
+        || Network.requests.Any(static r => r.methodType == NMMethodType.SetProfile);
 
     /// <summary>The last save before the game closes, waited for a few seconds at most.</summary>
     public void SaveAtQuit()

@@ -230,7 +230,14 @@ public sealed class ProfileManager : SerializableManager
 
     public int RestoredSpecialOffers { get; private set; }
 
-    public int ProBanjoClicks { get; private set; }
+    /// <summary>The taps the next tune asks for; never more than the tune's time allows, whatever was saved or added.</summary>
+    public int ProBanjoClicks
+    {
+        get => Config.banjoOldman.TapsWithinReach(_proBanjoClicks);
+        private set => _proBanjoClicks = value;
+    }
+
+    private int _proBanjoClicks;
 
     public DateTime? BanjoResetDay
     {

@@ -42,6 +42,34 @@ public class BanjoTapInputTests
         Assert.Equal(34, window.TapsCount);
     }
 
+    [Theory]
+    // taps before the close button, whether that pays the prize
+    [InlineData(0, false)]
+    [InlineData(Sunacre.Game.Tests.Core.ProfileContext.StartTaps - 1, false)]
+    [InlineData(Sunacre.Game.Tests.Core.ProfileContext.StartTaps, true)]
+    public void The_close_button_leaves_the_tune_and_pays_only_for_enough_taps(int taps, bool paid)
+    {
+        using var world = new BanjoWorld(0.9f);
+        world.Tapping.content!.Scale = Vector2.One;
+        var window = world.Start(BanjoWindowMode.BanjoOldman);
+        var close = window.closeTransform!;
+        Assert.True(close.ActiveInHierarchy);
+        for (var i = 0; i < taps; i++)
+        {
+            Step(world, Centre(window.BanjoButton), down: true);
+            Step(world, Centre(window.BanjoButton), down: false);
+        }
+
+        Step(world, Centre(close), down: true);
+        Step(world, Centre(close), down: false);
+
+        Assert.Equal(taps, window.TapsCount);
+        Assert.DoesNotContain(typeof(Sunacre.Game.Events.TappingWindow), world.Windows.ShownWindows);
+        world.Play(0.5f);
+        Assert.False(window.ActiveSelf);
+        Assert.Equal(paid ? 1 : 0, world.Boxes);
+    }
+
     [Fact]
     public void A_press_on_the_panel_after_the_tune_counts_nothing()
     {

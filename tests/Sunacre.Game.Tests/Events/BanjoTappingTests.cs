@@ -107,6 +107,35 @@ public sealed class BanjoTappingTests
         Assert.Equal(SoundClips.MainTheme, world.Audio.Played.Last(p => p.Channel == SoundsController.MusicChannel).Clip);
     }
 
+    [Theory]
+    // tune seconds, starting taps, taps added per win, what each tune in a row asks
+    [InlineData(10, 30, 10, "30 40 50 60 60")]
+    [InlineData(4, 30, 10, "24 24")]
+    [InlineData(60, 30, 10, "30 40 50 60")]
+    public void A_tune_never_asks_for_more_taps_than_its_time_allows(int seconds, int start, int step, string asked)
+    {
+        using var world = new BanjoWorld(0.9f, 0.9f, 0.9f, 0.9f, 0.9f);
+        var banjo = world.Run.Config.banjoOldman;
+        banjo._duration = seconds;
+        banjo.androidProTapsNeed = start;
+        banjo.tapsStep = step;
+        Assert.Equal(seconds * BanjoOldmanSettings.MostTapsPerSecond, banjo.MostTapsInTune);
+
+        foreach (var expected in asked.Split(' ').Select(int.Parse))
+        {
+            var window = world.Start(BanjoWindowMode.BanjoOldman);
+            Assert.Equal(expected, window.TapsNeed);
+            Assert.StartsWith($"Tap {expected}!", window.Description.Text, StringComparison.Ordinal);
+            world.Tap(window.TapsNeed);
+            world.Play(seconds + 1);
+            Assert.Equal("AndroidPro/TappingWindowBanjoSuccess", window.FinishButton.Term);
+            window.OnFinishButtonClick();
+            world.Play(0.5f);
+            Assert.False(window.ActiveSelf);
+            Assert.True(world.Profile.ProBanjoClicks <= banjo.MostTapsInTune);
+        }
+    }
+
     [Fact]
     public void Extra_taps_count_and_the_window_waits_for_the_end_of_the_tune()
     {

@@ -176,8 +176,12 @@ public abstract class CloudSaveTests : IAsyncLifetime
         Assert.False(second.Shows<ServerRestoreWindow>());
     }
 
-    [SkippableFact]
-    public async Task A_server_that_stops_while_the_farm_is_played_leaves_the_game_running_and_tells_the_player_once()
+    [SkippableTheory]
+    // game seconds a frame moves on while the client tries again: a second, or (as on a loaded
+    // machine, where each failed transfer spans many frames) more than the save interval
+    [InlineData(1)]
+    [InlineData(61)]
+    public async Task A_server_that_stops_while_the_farm_is_played_leaves_the_game_running_and_tells_the_player_once(int frameSeconds)
     {
         SkipWithoutStore();
         var computer = NewComputer(_server.Address);
@@ -190,8 +194,9 @@ public abstract class CloudSaveTests : IAsyncLifetime
             ProfileManager.Instance.AddGems(5);
             computer.Clock.Advance(CloudSave.SaveInterval);
         }
-        Assert.True(computer.Run(() => computer.Cloud!.Reachable.Value == false, advance: TimeSpan.FromSeconds(1)));
+        Assert.True(computer.Run(() => computer.Cloud!.Reachable.Value == false, advance: TimeSpan.FromSeconds(frameSeconds)));
 
+        // Given up, with no save piled up behind the one that could not go.
         Assert.True(computer.Cloud!.Network.IsIdle);
         // The notice's toast comes, after any toast already on screen (a frame is a second here).
         Assert.True(computer.Run(() => PopupManager.Instance!.popupItem.text.Text == "Server/UnreachableNotice", advance: TimeSpan.FromSeconds(0.5)));
