@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
 
@@ -27,7 +28,6 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     private readonly FacebookSettings _settings;
     private readonly FacebookTokenStore _tokens;
-    private readonly FriendPictureFiles _pictures;
     private readonly Func<DateTime> _now;
     private readonly Func<string, bool> _openAddress;
     private readonly Func<string, string> _localise;
@@ -42,12 +42,11 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     /// <param name="now">The time the device login's interval and expiry are measured on.</param>
     /// <param name="openAddress">Opens an address in the browser; false when it could not.</param>
     /// <param name="localise">The text of a localisation term in the player's language.</param>
-    public FBCommunicator(FacebookSettings settings, FacebookTokenStore tokens, FriendPictureFiles pictures, Func<DateTime> now,
+    public FBCommunicator(FacebookSettings settings, FacebookTokenStore tokens, Func<DateTime> now,
         Func<string, bool> openAddress, Func<string, string> localise, TimeSpan? timeout = null)
     {
         _settings = settings;
         _tokens = tokens;
-        _pictures = pictures;
         _now = now;
         _openAddress = openAddress;
         _localise = localise;
@@ -180,7 +179,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void GetPlayerProfile()
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(_userId))
+        if (!IsLoggedIn() || !IsSafeId(_userId))
         {
             return;
         }
@@ -268,7 +267,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void GetUserAvatar(string id)
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(id))
+        if (!IsLoggedIn() || !IsSafeId(id))
         {
             Log("FBCommunicator picture: refused id");
             return;
@@ -280,11 +279,11 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
                 Log("FBCommunicator picture: " + answer.Describe());
                 return;
             }
-            if (!FriendPictureFiles.IsPng(bytes) && ToPng != null)
+            if (!FriendPictureCache.IsPng(bytes) && ToPng != null)
             {
                 bytes = ToPng(bytes) ?? bytes;
             }
-            if (!_pictures.Store(id, bytes))
+            if (!FriendPictureCache.Store(id, bytes))
             {
                 Log("FBCommunicator picture of " + id + " is not a PNG; not kept");
                 return;
@@ -292,6 +291,9 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             Report(SNCallbackType.OnGetUserAvatar, bytes, id);
         }, binary: true);
     }
+
+    /// <summary>An id from the network as it may go into a Graph path or a file name: the friend picture cache's own rule.</summary>
+    public static bool IsSafeId(string? id) => Helper.IsValidFriendId(id);
 
     /// <summary>On the desktop there is no friend chooser: the invitation opens the game's page on the network.</summary>
     public void InviteFriend()
@@ -308,7 +310,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
         }
         Get("me/friends?fields=id,name", answer =>
         {
-            var ids = answer.Succeeded && answer.Json is { } json ? Items(json).Select(static f => f["id"]?.ToString() ?? "").Where(FriendPictureFiles.IsSafeId).ToList() : [];
+            var ids = answer.Succeeded && answer.Json is { } json ? Items(json).Select(static f => f["id"]?.ToString() ?? "").Where(IsSafeId).ToList() : [];
             if (ids.Count == 0)
             {
                 Log("result = error or result = canceled (no friend to ask for a like)");
@@ -320,7 +322,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void SendGift(IReadOnlyList<string> ids)
     {
-        var safe = ids.Where(FriendPictureFiles.IsSafeId).ToList();
+        var safe = ids.Where(IsSafeId).ToList();
         if (!IsLoggedIn() || safe.Count == 0)
         {
             return;
@@ -337,7 +339,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
         }
         if (gifts.Count == 1)
         {
-            if (FriendPictureFiles.IsSafeId(gifts[0].RequestId))
+            if (IsSafeId(gifts[0].RequestId))
             {
                 _graph!.Send(HttpMethod.Delete, gifts[0].RequestId, _token, null, answer => Checked(answer));
             }
@@ -348,7 +350,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void GetFriendsRating()
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(_settings.appId))
+        if (!IsLoggedIn() || !IsSafeId(_settings.appId))
         {
             Report(SNCallbackType.OnGetFriendsRating);
             return;
@@ -391,7 +393,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void DeleteAllRating()
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(_userId))
+        if (!IsLoggedIn() || !IsSafeId(_userId))
         {
             return;
         }
@@ -432,7 +434,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     private void DeleteRequests(List<string> requestIds)
     {
-        var ids = requestIds.Where(FriendPictureFiles.IsSafeId).ToList();
+        var ids = requestIds.Where(IsSafeId).ToList();
         for (var start = 0; start < ids.Count; start += BatchLimit)
         {
             var batch = new JsonArray();
@@ -527,7 +529,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             {
                 return;
             }
-            if (!answer.Succeeded || answer.Json?["id"]?.ToString() is not { } id || !FriendPictureFiles.IsSafeId(id))
+            if (!answer.Succeeded || answer.Json?["id"]?.ToString() is not { } id || !IsSafeId(id))
             {
                 Log("FBCommunicator device login: the token's user is unknown (" + answer.Describe() + ")");
                 EndDeviceLogin(DeviceLoginOutcome.Failed);
