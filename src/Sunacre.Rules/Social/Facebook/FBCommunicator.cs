@@ -20,7 +20,7 @@ namespace Sunacre.Rules.Social.Facebook;
 /// app id and a client token the connector is never logged in and every login answers at once.
 /// </para>
 /// </summary>
-public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
+public sealed class FBCommunicator : ISocialNetworkWrapper, ISocialAppEvents, IDisposable
 {
     public const int BatchLimit = 50;
     public const string Permissions = "public_profile,email,user_friends";
@@ -38,6 +38,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     private DateTime _nextPoll;
     private bool _polling;
     private bool _inited;
+    private bool _started;
 
     /// <param name="now">The time the device login's interval and expiry are measured on.</param>
     /// <param name="openAddress">Opens an address in the browser; false when it could not.</param>
@@ -107,6 +108,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     public void Init()
     {
         Log("FBCommunicator Init");
+        _started = true;
         if (!IsConfigured)
         {
             Log("Failed to Initialize the Facebook SDK: no Graph address, app id or client token is set");
@@ -290,6 +292,40 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             }
             Report(SNCallbackType.OnGetUserAvatar, bytes, id);
         }, binary: true);
+    }
+
+    /// <summary>Events are taken once the connector is set up: sent to the Graph service, or logged when the build has none.</summary>
+    public bool AppEventsReady => _started;
+
+    /// <summary>
+    /// Posts one of the game's own events to the application's activities on the Graph service, as a custom
+    /// app event signed with the application's token (not the player's); without the service it is only
+    /// logged. A refusal is logged and never touches the player's login.
+    /// </summary>
+    public void LogAppEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        var text = string.Join(", ", parameters.Select(static p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));
+        if (_graph == null || !_inited || !IsSafeId(_settings.appId))
+        {
+            Log("FBCommunicator app event (no Graph service) " + name + (text.Length > 0 ? " " + text : ""));
+            return;
+        }
+        var appEvent = new JsonObject { ["_eventName"] = name };
+        foreach (var (key, value) in parameters)
+        {
+            appEvent[key] = JsonValue.Create(Convert.ToString(value, CultureInfo.InvariantCulture));
+        }
+        var form = AppForm();
+        form["event"] = "CUSTOM_APP_EVENTS";
+        form["custom_events"] = new JsonArray(appEvent).ToJsonString();
+        form["advertiser_tracking_enabled"] = "0";
+        form["application_tracking_enabled"] = "0";
+        if (_userId != null)
+        {
+            form["anon_id"] = _userId;
+        }
+        _graph.Send(HttpMethod.Post, _settings.appId + "/activities", null, form, answer =>
+            Log(answer.Succeeded ? "FBCommunicator app event sent " + name : "FBCommunicator app event " + name + " not sent: " + answer.Describe()));
     }
 
     /// <summary>An id from the network as it may go into a Graph path or a file name: the friend picture cache's own rule.</summary>
