@@ -113,6 +113,17 @@ public sealed class SocialFarm : IDisposable
         return false;
     }
 
+    /// <summary>Every open window closed, and none left open.</summary>
+    public void CloseAll()
+    {
+        foreach (var window in Shown.ToList())
+        {
+            WindowsController.Hide(window);
+        }
+        Wait(0.5);
+        Assert.Empty(Shown);
+    }
+
     /// <summary>A press held two frames and a release held two frames, at a point of the screen.</summary>
     public void Tap(Vector2 at)
     {

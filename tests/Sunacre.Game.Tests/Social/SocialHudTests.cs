@@ -303,13 +303,5 @@ public sealed class SocialHudTests
         Assert.False(farm.Social.LikesPanel.ActiveSelf);
     }
 
-    private static void CloseAll(SocialFarm farm)
-    {
-        foreach (var window in farm.Shown.ToList())
-        {
-            WindowsController.Hide(window);
-        }
-        farm.Wait(0.5);
-        Assert.Empty(farm.Shown);
-    }
+    private static void CloseAll(SocialFarm farm) => farm.CloseAll();
 }

@@ -47,7 +47,7 @@ public sealed class SocialDesktopFlowTests
         Assert.False(Sunacre.Game.Features.SocialWindows.IsLoginNeededShown());
 
         // The gifts window lists Ann's gift and both friends to send to.
-        CloseAll(farm);
+        farm.CloseAll();
         farm.Tap(farm.Social.GiftsButtonNode);
         Assert.True(farm.Until(() => farm.IsShown<GiftsWindow>()));
         var gifts = SocialFarm.Window<GiftsWindow>();
@@ -106,15 +106,6 @@ public sealed class SocialDesktopFlowTests
         Assert.Empty(farm.Scene.Farm.GetSlotModel(1, 0).Likes);
         Assert.False(Sunacre.Game.Features.SocialWindows.IsLoginNeededShown());
         Assert.DoesNotContain(GraphStandIn.UserToken, string.Join("\n", farm.Log));
-    }
-
-    private static void CloseAll(SocialFarm farm)
-    {
-        foreach (var window in farm.Shown.ToList())
-        {
-            WindowsController.Hide(window);
-        }
-        farm.Wait(0.5);
     }
 
     /// <summary>The Graph stand-in for one test, started and stopped around it.</summary>
