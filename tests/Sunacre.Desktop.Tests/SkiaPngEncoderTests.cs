@@ -19,7 +19,7 @@ public sealed class SkiaPngEncoderTests
     {
         var png = new SkiaPngEncoder().ToPng(Encoded(12, 8, SKEncodedImageFormat.Jpeg))!;
 
-        Assert.True(Sunacre.Rules.Social.Facebook.FriendPictureFiles.IsPng(png));
+        Assert.True(Sunacre.Rules.Social.FriendPictureCache.IsPng(png));
         using var decoded = SKBitmap.Decode(png);
         Assert.Equal((12, 8), (decoded.Width, decoded.Height));
         Assert.InRange(decoded.GetPixel(5, 4).Red, 180, 220);

@@ -76,6 +76,9 @@ public sealed class GraphStandIn : IAsyncDisposable
     /// <summary>Every call as "METHOD path" (with the query), in the order they came.</summary>
     public ConcurrentQueue<string> Calls { get; } = new();
 
+    /// <summary>The app events posted to the application's activities, each as its fields ("_eventName" and the parameters).</summary>
+    public ConcurrentQueue<Dictionary<string, string>> AppEvents { get; } = new();
+
     /// <summary>The number of deletions in each batch call.</summary>
     public ConcurrentQueue<int> Batches { get; } = new();
 
@@ -183,6 +186,19 @@ public sealed class GraphStandIn : IAsyncDisposable
                 DeviceAnswer.Expire => Error(31, 1349152, "code expired"),
                 _ => Error(200, 1349173, "the user declined"),
             };
+        }
+        if (method == "POST" && path == "/" + AppId + "/activities")
+        {
+            if (form.GetValueOrDefault("access_token") != AppId + "|" + ClientToken || form.GetValueOrDefault("event") != "CUSTOM_APP_EVENTS")
+            {
+                status = 400;
+                return Error(100, null, "Invalid app event");
+            }
+            foreach (var item in JsonNode.Parse(form.GetValueOrDefault("custom_events", "[]"))!.AsArray())
+            {
+                AppEvents.Enqueue(item!.AsObject().ToDictionary(static p => p.Key, static p => p.Value?.ToString() ?? ""));
+            }
+            return new JsonObject { ["success"] = true };
         }
         if (http.Request.Headers.Authorization.ToString() != "Bearer " + UserToken || TokenExpired)
         {

@@ -43,7 +43,7 @@ public sealed class SocialHud : Node
         HitTestable = false;
         LikeButtonNode = likeNode;
         LikeModeButton = likeButton;
-        Flow = new SocialLoginFlow(static () => SocialInterface.Instance, SocialWindows.ShowLoginNeeded);
+        Flow = SocialWindows.LoginFlow;
         Login = new SocialLogin(Flow);
 
         GiftsButtonNode = TopButton(topBar, SpriteNames.ModeGifts, MainUIController.GiftsButtonPosition, OnSocialButton);

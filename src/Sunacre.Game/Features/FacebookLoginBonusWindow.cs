@@ -57,15 +57,8 @@ public sealed class FacebookLoginBonusWindow : BaseWindow
         var social = SocialInterface.Instance;
         if (!social.IsLoggedIn && !social.IsInLoginState)
         {
-            // The HUD's login, so the login-needed notice follows a login that does not happen.
-            if (Events.MainUIController.Instance is { } hud)
-            {
-                hud.Social.Flow.Login();
-            }
-            else
-            {
-                SocialWindows.ShowLoginNeeded();
-            }
+            // The game's one login, so the login-needed notice follows a login that does not happen.
+            SocialWindows.LoginFlow.Login();
         }
     }
 

@@ -1,5 +1,6 @@
 using Sunacre.Engine;
 using Sunacre.Game.Ui;
+using Sunacre.Rules.Social;
 
 namespace Sunacre.Game.Features;
 
@@ -22,6 +23,14 @@ public static class SocialWindows
         GameContext.Current.Log.LogError("Dont show window " + name);
         return false;
     }
+
+    /// <summary>
+    /// The one login every social entry point starts (the HUD's buttons, a like, the settings, the phone,
+    /// the notices, the leaderboard button), followed to its end: one per game, so two entry points never
+    /// start two logins, and each one that does not end logged in says what is needed.
+    /// </summary>
+    public static SocialLoginFlow LoginFlow => GameContext.Current.Single(static () =>
+        new SocialLoginFlow(static () => SocialInterface.Instance, ShowLoginNeeded, static () => WindowsController.Show<SocialNotConnectedWindow>()));
 
     /// <summary>Tells the player that this needs a login to the social network.</summary>
     public static void ShowLoginNeeded()

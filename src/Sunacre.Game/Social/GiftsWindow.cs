@@ -90,6 +90,17 @@ public sealed class GiftsWindow : BaseWindow
         base.OnHide();
     }
 
+    // Gifts that travel as game-server tickets and arrived during the run are asked for as the window
+    // opens; they join the list as their pages come (the ones waiting at start came by themselves).
+    private static void AskForTicketsThatCame()
+    {
+        var social = SocialEntry.Social;
+        if (social.ServerAttached && social.Connector is ITicketGifts)
+        {
+            social.GetReceivedTickets();
+        }
+    }
+
     /// <summary>Both tabs start by asking; what is known already shows at once.</summary>
     public override void InitWindow()
     {
@@ -102,6 +113,7 @@ public sealed class GiftsWindow : BaseWindow
         giftsList.Forget();
         friendsList.Forget();
         tabControl.Select(0);
+        AskForTicketsThatCame();
         RefreshReceived();
         RefreshSendable();
     }

@@ -28,19 +28,15 @@ public static class SocialEntry
         }
     }
 
-    /// <summary>Starts the login; when it ended at once without success, says the network is not connected.</summary>
-    public static void LoginOrExplain()
+    /// <summary>
+    /// Starts the game's one login (see <see cref="Features.SocialWindows.LoginFlow"/>), then runs
+    /// <paramref name="then"/>; a login that cannot start says the network is not connected, one that
+    /// ends without the player logged in says a login is needed.
+    /// </summary>
+    public static void LoginOrExplain(Action? then = null)
     {
-        var social = Social;
-        if (social.IsLoggedIn || social.IsInLoginState)
-        {
-            return;
-        }
-        social.Login();
-        if (!social.IsLoggedIn && !social.IsInLoginState)
-        {
-            WindowsController.Show<SocialNotConnectedWindow>();
-        }
+        _ = Social;
+        Features.SocialWindows.LoginFlow.Login(then);
     }
 
     /// <summary>Runs what needs the login when logged in; otherwise shows the login-needed notice.</summary>

@@ -7,10 +7,15 @@ namespace Sunacre.Rules.Social;
 /// The friends' pictures kept on disk: one PNG file per friend id in the "photo" folder, so a list
 /// shows a known face at once instead of downloading it again. An id that is not a plain id (letters,
 /// digits, '-' and '_') names no file: it is refused, so no id from a network can reach outside the
-/// folder. A file that cannot be read or written is logged and treated as absent.
+/// folder. Only PNG bytes are kept. A file that cannot be read or written is logged and treated as absent.
 /// </summary>
 public static class FriendPictureCache
 {
+    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>Whether the bytes start as a PNG file does.</summary>
+    public static bool IsPng(ReadOnlySpan<byte> bytes) => bytes.StartsWith(PngSignature);
+
     /// <summary>The cached picture's PNG bytes, or null when none is cached or the id names no file.</summary>
     public static byte[]? TryLoad(string friendId)
     {
@@ -29,7 +34,7 @@ public static class FriendPictureCache
     /// <summary>Keeps a downloaded picture under the friend's id, replacing an earlier one; false when it was not written.</summary>
     public static bool Store(string friendId, byte[] png)
     {
-        if (png.Length == 0)
+        if (!IsPng(png))
         {
             return false;
         }

@@ -313,6 +313,15 @@ public sealed class SocialInterface : SerializableManager
         OnLikeSuccess?.Invoke(slotNumber, [friend.Id]);
     }
 
+    /// <summary>One of the game's own events for the network's app events, when the connector keeps them and is ready.</summary>
+    public void LogAppEvent(string name, IReadOnlyDictionary<string, object>? parameters = null)
+    {
+        if (Connector is ISocialAppEvents { AppEventsReady: true } events)
+        {
+            events.LogAppEvent(name, parameters ?? new Dictionary<string, object>());
+        }
+    }
+
     /// <summary>Stores a grown number of friends and returns how many were added (0 when none).</summary>
     public int CheckFrindsDelta()
     {
@@ -325,10 +334,7 @@ public sealed class SocialInterface : SerializableManager
         var added = count - profile.FacebookFriendsAmount;
         profile.FacebookFriendsAmount = count;
         profile.SetDirty();
-        if (Connector is ISocialAppEvents { AppEventsReady: true } events)
-        {
-            events.LogAppEvent("FacebookFriendAmountChanged", new Dictionary<string, object> { ["friendsAdded"] = added });
-        }
+        LogAppEvent("FacebookFriendAmountChanged", new Dictionary<string, object> { ["friendsAdded"] = added });
         AnalyticsManager.Instance.SendEventFacebookFriendsChanged(added);
         return added;
     }

@@ -12,15 +12,22 @@ public sealed class SocialLoginFlow
 {
     private readonly Func<SocialInterface> _social;
     private readonly Action _loginNeeded;
+    private readonly Action _notConnected;
     private bool _waiting;
     private Action? _then;
 
     /// <param name="social">The social interface (read each time: a test or a restart may replace it).</param>
-    /// <param name="loginNeeded">Tells the player a login is needed.</param>
-    public SocialLoginFlow(Func<SocialInterface> social, Action loginNeeded)
+    /// <param name="loginNeeded">Tells the player a login is needed (one was started and did not end logged in).</param>
+    /// <param name="notConnected">
+    /// Tells the player the game has no social network to log in to: no network at all, or one whose
+    /// login ended at once without a login (a build without the network's settings). Without it, the
+    /// login-needed notice says so.
+    /// </param>
+    public SocialLoginFlow(Func<SocialInterface> social, Action loginNeeded, Action? notConnected = null)
     {
         _social = social;
         _loginNeeded = loginNeeded;
+        _notConnected = notConnected ?? loginNeeded;
     }
 
     /// <summary>A login of this flow is under way.</summary>
@@ -36,7 +43,7 @@ public sealed class SocialLoginFlow
         if (social.Connector == null)
         {
             GameLogManager.Instance.Log("Social login without a network");
-            _loginNeeded();
+            _notConnected();
             return;
         }
         if (social.IsLoggedIn)
@@ -44,13 +51,24 @@ public sealed class SocialLoginFlow
             then?.Invoke();
             return;
         }
-        if (social.IsInLoginState || _waiting)
+        if (social.IsInLoginState)
         {
             return;
         }
+        // An earlier login that ended before anyone followed it is over: its action is dropped, never run later.
+        _then = null;
         _waiting = true;
         _then = then;
         social.Login();
+        if (!social.IsInLoginState && !social.IsLoggedIn)
+        {
+            // The login ended before it began: there is nothing the player could log in to.
+            _waiting = false;
+            _then = null;
+            GameLogManager.Instance.Log("Social login could not start");
+            _notConnected();
+            return;
+        }
         Check();
     }
 

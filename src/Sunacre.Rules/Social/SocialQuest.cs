@@ -94,6 +94,7 @@ public static class SocialQuest
         profile.SetDirty();
         GameLogManager.Instance.Log("Friends quest stage " + (index + 1) + " collected");
         AnalyticsManager.Instance.SendEventFacebookQuestCompleted(index);
+        SocialInterface.Instance.LogAppEvent("FacebookQuestCompleted_" + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (progress.Stage.Type == RewardType.Puzzle)
         {
             var puzzle = profile.GetPuzzleForFacebookQuest();

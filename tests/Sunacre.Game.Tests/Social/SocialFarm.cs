@@ -34,7 +34,8 @@ public sealed class SocialFarm : IDisposable
     private bool _down;
 
     /// <param name="dataDir">A folder of saves to keep after the run; by default a temporary one, deleted after.</param>
-    public SocialFarm(ISocialNetworkWrapper? connector = null, string? dataDir = null, DateTime? start = null)
+    /// <param name="build">Sets the build's settings before the game starts (the Graph service's address, say).</param>
+    public SocialFarm(ISocialNetworkWrapper? connector = null, string? dataDir = null, DateTime? start = null, Action? build = null)
     {
         _keep = dataDir != null;
         _dir = dataDir ?? Path.Combine(Path.GetTempPath(), "sunacre-social-" + Guid.NewGuid().ToString("N"));
@@ -49,6 +50,7 @@ public sealed class SocialFarm : IDisposable
             SocialInterface.Instance.Start(connector);
         }
         AnalyticsManager.Instance.Providers.Add(Analytics);
+        build?.Invoke();
         _host = new GameHost(context);
         _host.Start();
         _host.BeginLoading(() => new MainScene());
@@ -90,6 +92,36 @@ public sealed class SocialFarm : IDisposable
         {
             Step();
         }
+    }
+
+    /// <summary>
+    /// Frames of a tenth of a second, with a moment of real time between them for answers that travel
+    /// over a real connection, until the condition holds; false after a minute of real time.
+    /// </summary>
+    public bool Until(Func<bool> done)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+        while (DateTime.UtcNow < until)
+        {
+            if (done())
+            {
+                return true;
+            }
+            Wait(0.1);
+            Thread.Sleep(2);
+        }
+        return false;
+    }
+
+    /// <summary>Every open window closed, and none left open.</summary>
+    public void CloseAll()
+    {
+        foreach (var window in Shown.ToList())
+        {
+            WindowsController.Hide(window);
+        }
+        Wait(0.5);
+        Assert.Empty(Shown);
     }
 
     /// <summary>A press held two frames and a release held two frames, at a point of the screen.</summary>

@@ -52,6 +52,22 @@ public sealed class SocialHudTests
         farm.Wait(0.5);
         Assert.True(SocialWindows.IsLoginNeededShown());
         Assert.Empty(farm.Scene.Farm.GetSlotModel(0, 0).Likes);
+        CloseAll(farm);
+        farm.Tap(farm.Hud.LikeButtonNode);
+        farm.Wait(0.5);
+
+        // The settings' login button says the same, and so does the notice's own login button.
+        farm.Tap(farm.Hud.SettingsButton);
+        farm.Wait(0.5);
+        farm.Tap(SocialFarm.Window<SettingsWindow>().FacebookButton);
+        farm.Wait(0.5);
+        Assert.True(farm.IsShown<SocialNotConnectedWindow>());
+        CloseAll(farm);
+        Assert.True(SocialWindows.Show(ButtonWindow.WindowType.NeedLoginFBWindow));
+        farm.Wait(0.5);
+        farm.Tap(WindowsController.GetWindowWithType<Sunacre.Game.Social.NeedLoginFBWindow>()!.LoginButton);
+        farm.Wait(0.5);
+        Assert.True(farm.IsShown<SocialNotConnectedWindow>());
     }
 
     [Fact]
@@ -287,13 +303,5 @@ public sealed class SocialHudTests
         Assert.False(farm.Social.LikesPanel.ActiveSelf);
     }
 
-    private static void CloseAll(SocialFarm farm)
-    {
-        foreach (var window in farm.Shown.ToList())
-        {
-            WindowsController.Hide(window);
-        }
-        farm.Wait(0.5);
-        Assert.Empty(farm.Shown);
-    }
+    private static void CloseAll(SocialFarm farm) => farm.CloseAll();
 }

@@ -177,6 +177,23 @@ public abstract class TwoPlayerTests : IAsyncLifetime
     }
 
     [SkippableFact]
+    public void A_gift_that_arrives_while_B_plays_is_listed_when_B_opens_the_gifts_window()
+    {
+        var a = Player(IdA);
+        var b = Player(IdB);
+        b.Settle();
+        a.Do(() => SocialInterface.Instance.SendGiftRequest(IdB));
+        a.Settle();
+        b.Settle();
+        Assert.Empty(b.Do(() => SocialInterface.Instance.GetAllGifts()));
+
+        b.Do(() => Sunacre.Game.Ui.WindowsController.Show<Sunacre.Game.Social.GiftsWindow>());
+
+        Assert.True(b.Run(() => SocialInterface.Instance.GetAllGifts().Count == 1 && b.Server.IsIdle));
+        Assert.Equal(IdA, b.Do(() => SocialInterface.Instance.GetAllGifts()[0].FriendId));
+    }
+
+    [SkippableFact]
     public void Twenty_one_gifts_reach_B_in_two_pages_and_open_all_at_once()
     {
         var a = Player(IdA);

@@ -35,7 +35,6 @@ public static class FacebookHost
         var connector = new FBCommunicator(
             build.facebook,
             new FacebookTokenStore(context.ProtectedStore),
-            new FriendPictureFiles(Path.Combine(context.Paths.PersistentDataPath, FriendPictureFiles.FolderName)),
             () => context.Clock.UtcNow,
             context.UrlOpener.TryOpen,
             term => context.Localization.GetTranslation(term) ?? term)

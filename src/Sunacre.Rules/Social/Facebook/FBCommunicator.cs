@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Sunacre.Rules.Core;
 using Sunacre.Rules.Diagnostics;
 using Sunacre.Rules.Online;
 
@@ -19,7 +20,7 @@ namespace Sunacre.Rules.Social.Facebook;
 /// app id and a client token the connector is never logged in and every login answers at once.
 /// </para>
 /// </summary>
-public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
+public sealed class FBCommunicator : ISocialNetworkWrapper, ISocialAppEvents, IDisposable
 {
     public const int BatchLimit = 50;
     public const string Permissions = "public_profile,email,user_friends";
@@ -27,7 +28,6 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     private readonly FacebookSettings _settings;
     private readonly FacebookTokenStore _tokens;
-    private readonly FriendPictureFiles _pictures;
     private readonly Func<DateTime> _now;
     private readonly Func<string, bool> _openAddress;
     private readonly Func<string, string> _localise;
@@ -38,16 +38,16 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     private DateTime _nextPoll;
     private bool _polling;
     private bool _inited;
+    private bool _started;
 
     /// <param name="now">The time the device login's interval and expiry are measured on.</param>
     /// <param name="openAddress">Opens an address in the browser; false when it could not.</param>
     /// <param name="localise">The text of a localisation term in the player's language.</param>
-    public FBCommunicator(FacebookSettings settings, FacebookTokenStore tokens, FriendPictureFiles pictures, Func<DateTime> now,
+    public FBCommunicator(FacebookSettings settings, FacebookTokenStore tokens, Func<DateTime> now,
         Func<string, bool> openAddress, Func<string, string> localise, TimeSpan? timeout = null)
     {
         _settings = settings;
         _tokens = tokens;
-        _pictures = pictures;
         _now = now;
         _openAddress = openAddress;
         _localise = localise;
@@ -108,6 +108,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
     public void Init()
     {
         Log("FBCommunicator Init");
+        _started = true;
         if (!IsConfigured)
         {
             Log("Failed to Initialize the Facebook SDK: no Graph address, app id or client token is set");
@@ -180,7 +181,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void GetPlayerProfile()
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(_userId))
+        if (!IsLoggedIn() || !IsSafeId(_userId))
         {
             return;
         }
@@ -268,7 +269,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void GetUserAvatar(string id)
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(id))
+        if (!IsLoggedIn() || !IsSafeId(id))
         {
             Log("FBCommunicator picture: refused id");
             return;
@@ -280,11 +281,11 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
                 Log("FBCommunicator picture: " + answer.Describe());
                 return;
             }
-            if (!FriendPictureFiles.IsPng(bytes) && ToPng != null)
+            if (!FriendPictureCache.IsPng(bytes) && ToPng != null)
             {
                 bytes = ToPng(bytes) ?? bytes;
             }
-            if (!_pictures.Store(id, bytes))
+            if (!FriendPictureCache.Store(id, bytes))
             {
                 Log("FBCommunicator picture of " + id + " is not a PNG; not kept");
                 return;
@@ -292,6 +293,43 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             Report(SNCallbackType.OnGetUserAvatar, bytes, id);
         }, binary: true);
     }
+
+    /// <summary>Events are taken once the connector is set up: sent to the Graph service, or logged when the build has none.</summary>
+    public bool AppEventsReady => _started;
+
+    /// <summary>
+    /// Posts one of the game's own events to the application's activities on the Graph service, as a custom
+    /// app event signed with the application's token (not the player's); without the service it is only
+    /// logged. A refusal is logged and never touches the player's login.
+    /// </summary>
+    public void LogAppEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        var text = string.Join(", ", parameters.Select(static p => p.Key + "=" + Convert.ToString(p.Value, CultureInfo.InvariantCulture)));
+        if (_graph == null || !_inited || !IsSafeId(_settings.appId))
+        {
+            Log("FBCommunicator app event (no Graph service) " + name + (text.Length > 0 ? " " + text : ""));
+            return;
+        }
+        var appEvent = new JsonObject { ["_eventName"] = name };
+        foreach (var (key, value) in parameters)
+        {
+            appEvent[key] = JsonValue.Create(Convert.ToString(value, CultureInfo.InvariantCulture));
+        }
+        var form = AppForm();
+        form["event"] = "CUSTOM_APP_EVENTS";
+        form["custom_events"] = new JsonArray(appEvent).ToJsonString();
+        form["advertiser_tracking_enabled"] = "0";
+        form["application_tracking_enabled"] = "0";
+        if (_userId != null)
+        {
+            form["anon_id"] = _userId;
+        }
+        _graph.Send(HttpMethod.Post, _settings.appId + "/activities", null, form, answer =>
+            Log(answer.Succeeded ? "FBCommunicator app event sent " + name : "FBCommunicator app event " + name + " not sent: " + answer.Describe()));
+    }
+
+    /// <summary>An id from the network as it may go into a Graph path or a file name: the friend picture cache's own rule.</summary>
+    public static bool IsSafeId(string? id) => Helper.IsValidFriendId(id);
 
     /// <summary>On the desktop there is no friend chooser: the invitation opens the game's page on the network.</summary>
     public void InviteFriend()
@@ -308,7 +346,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
         }
         Get("me/friends?fields=id,name", answer =>
         {
-            var ids = answer.Succeeded && answer.Json is { } json ? Items(json).Select(static f => f["id"]?.ToString() ?? "").Where(FriendPictureFiles.IsSafeId).ToList() : [];
+            var ids = answer.Succeeded && answer.Json is { } json ? Items(json).Select(static f => f["id"]?.ToString() ?? "").Where(IsSafeId).ToList() : [];
             if (ids.Count == 0)
             {
                 Log("result = error or result = canceled (no friend to ask for a like)");
@@ -320,7 +358,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void SendGift(IReadOnlyList<string> ids)
     {
-        var safe = ids.Where(FriendPictureFiles.IsSafeId).ToList();
+        var safe = ids.Where(IsSafeId).ToList();
         if (!IsLoggedIn() || safe.Count == 0)
         {
             return;
@@ -337,7 +375,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
         }
         if (gifts.Count == 1)
         {
-            if (FriendPictureFiles.IsSafeId(gifts[0].RequestId))
+            if (IsSafeId(gifts[0].RequestId))
             {
                 _graph!.Send(HttpMethod.Delete, gifts[0].RequestId, _token, null, answer => Checked(answer));
             }
@@ -348,7 +386,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void GetFriendsRating()
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(_settings.appId))
+        if (!IsLoggedIn() || !IsSafeId(_settings.appId))
         {
             Report(SNCallbackType.OnGetFriendsRating);
             return;
@@ -391,7 +429,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     public void DeleteAllRating()
     {
-        if (!IsLoggedIn() || !FriendPictureFiles.IsSafeId(_userId))
+        if (!IsLoggedIn() || !IsSafeId(_userId))
         {
             return;
         }
@@ -432,7 +470,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
 
     private void DeleteRequests(List<string> requestIds)
     {
-        var ids = requestIds.Where(FriendPictureFiles.IsSafeId).ToList();
+        var ids = requestIds.Where(IsSafeId).ToList();
         for (var start = 0; start < ids.Count; start += BatchLimit)
         {
             var batch = new JsonArray();
@@ -527,7 +565,7 @@ public sealed class FBCommunicator : ISocialNetworkWrapper, IDisposable
             {
                 return;
             }
-            if (!answer.Succeeded || answer.Json?["id"]?.ToString() is not { } id || !FriendPictureFiles.IsSafeId(id))
+            if (!answer.Succeeded || answer.Json?["id"]?.ToString() is not { } id || !IsSafeId(id))
             {
                 Log("FBCommunicator device login: the token's user is unknown (" + answer.Describe() + ")");
                 EndDeviceLogin(DeviceLoginOutcome.Failed);

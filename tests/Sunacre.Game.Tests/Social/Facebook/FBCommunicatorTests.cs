@@ -109,8 +109,7 @@ public sealed class FBCommunicatorTests
         foreach (var settings in new[] { new FacebookSettings(), new FacebookSettings { graphAddress = fb.Graph.Address, appId = GraphStandIn.AppId } })
         {
             fb.Answers.Clear();
-            using var connector = new FBCommunicator(settings, new FacebookTokenStore(context.ProtectedStore), new FriendPictureFiles(fb.PictureFolder),
-                () => context.Clock.UtcNow, context.UrlOpener.TryOpen, static t => t);
+            using var connector = new FBCommunicator(settings, new FacebookTokenStore(context.ProtectedStore), () => context.Clock.UtcNow, context.UrlOpener.TryOpen, static t => t);
             connector.OnSNCallback += (type, data, extra) => fb.Answers.Add((type, data, extra));
             connector.Init();
             connector.Login();

@@ -32,7 +32,7 @@ public sealed class FacebookRun : IAsyncDisposable, IDisposable
 
     public RecordingUrlOpener Browser => (RecordingUrlOpener)Run.Context.UrlOpener;
 
-    public string PictureFolder => Path.Combine(Run.DataDir, FriendPictureFiles.FolderName);
+    public string PictureFolder => Path.Combine(Run.DataDir, Sunacre.Rules.Core.Helper.PhotoFolderName);
 
     /// <summary>Synchronous, so the test's context stays current in the test that starts it.</summary>
     public static FacebookRun Start()
@@ -47,8 +47,7 @@ public sealed class FacebookRun : IAsyncDisposable, IDisposable
     public FBCommunicator NewConnector()
     {
         var context = GameContext.Current;
-        var connector = new FBCommunicator(Settings, new FacebookTokenStore(context.ProtectedStore), new FriendPictureFiles(PictureFolder),
-            () => context.Clock.UtcNow, context.UrlOpener.TryOpen, term => context.Localization.GetTranslation(term) ?? term, TimeSpan.FromSeconds(30));
+        var connector = new FBCommunicator(Settings, new FacebookTokenStore(context.ProtectedStore), () => context.Clock.UtcNow, context.UrlOpener.TryOpen, term => context.Localization.GetTranslation(term) ?? term, TimeSpan.FromSeconds(30));
         connector.OnSNCallback += (type, data, extra) => Answers.Add((type, data, extra));
         connector.DeviceLoginEnded += Outcomes.Add;
         connector.DeviceCodeReady += Codes.Add;

@@ -1,3 +1,4 @@
+using Sunacre.Rules.Social.Facebook;
 using Sunacre.Rules.Profile;
 using Sunacre.Rules.Social;
 
@@ -41,6 +42,46 @@ public sealed class SocialOverGraphTests
         social.IncreasePlayerRating();
         Assert.True(fb.Until(() => fb.Graph.Scores["100"] == 14 && fb.Idle()));
         Assert.Equal(0, profile.GetOfflineRating());
+    }
+
+    [Fact]
+    public void The_friends_count_and_a_collected_friends_quest_stage_reach_the_service_as_app_events_signed_by_the_application()
+    {
+        using var fb = FacebookRun.Start();
+        var profile = ProfileManager.Instance;
+        var social = SocialInterface.Instance;
+        social.Start(fb.Connector);
+        fb.Graph.Friends.AddRange([("7", "Ann"), ("8", "Bob"), ("9", "Cid")]);
+        social.Login();
+        Assert.True(fb.Until(() => social.IsLoggedIn && social.GetAllFriends().Count() == 3 && fb.Idle()));
+
+        Assert.Equal(3, social.CheckFrindsDelta());
+        SocialQuest.Update(profile, 0);
+        Assert.True(SocialQuest.Collect(profile, 3));
+        Assert.True(fb.Until(() => fb.Graph.AppEvents.Count == 2 && fb.Idle()));
+
+        Assert.Equal(
+            [("FacebookFriendAmountChanged", "3"), ("FacebookQuestCompleted_1", null)],
+            fb.Graph.AppEvents.Select(static e => (e["_eventName"], e.GetValueOrDefault("friendsAdded"))).OrderBy(static e => e.Item1));
+        var posts = fb.Graph.Posts.Where(static p => p.Path == "/" + GraphStandIn.AppId + "/activities").ToList();
+        Assert.Equal(2, posts.Count);
+        Assert.All(posts, static p => Assert.DoesNotContain(GraphStandIn.UserToken, string.Join("&", p.Form.Values)));
+        Assert.True(social.IsLoggedIn);
+        Assert.Contains("FBCommunicator app event sent FacebookQuestCompleted_1", fb.Run.GameLog);
+    }
+
+    [Fact]
+    public void Without_a_Graph_service_an_app_event_is_only_logged()
+    {
+        using var fb = FacebookRun.Start();
+        using var connector = new FBCommunicator(new FacebookSettings(), new FacebookTokenStore(Sunacre.Engine.GameContext.Current.ProtectedStore),
+            static () => DateTime.UtcNow, static _ => false, static t => t);
+        SocialInterface.Instance.Start(connector);
+
+        SocialInterface.Instance.LogAppEvent("FacebookQuestCompleted_2");
+
+        Assert.Contains("FBCommunicator app event (no Graph service) FacebookQuestCompleted_2", fb.Run.GameLog);
+        Assert.Empty(fb.Graph.Calls);
     }
 
     [Fact]
