@@ -186,10 +186,15 @@ public sealed class SocialHud : Node
     protected override void Update(float dt)
     {
         Flow.Check();
-        PlugIn();
         var state = _hud.State;
         var free = state is HUDState.Start or HUDState.Normal;
         var reached = ProfileManager.Instance.Progress >= MainUIController.SocialStep;
+        if (reached)
+        {
+            // The settings' login comes with the HUD's social buttons: earlier, beside the tutorial's skip
+            // button, it made a third row of buttons over the window's about line.
+            PlugIn();
+        }
         ShowButton(GiftsButton, free && reached);
         ShowButton(RatingsButton, free && reached);
         var likeMode = state == HUDState.LikeSlots;

@@ -1,3 +1,4 @@
+using Sunacre.Engine.Ui;
 using Sunacre.Game.Events;
 using Sunacre.Game.Features;
 using Sunacre.Game.Ui;
@@ -11,6 +12,39 @@ namespace Sunacre.Game.Tests.Social;
 /// <summary>The HUD's social buttons, the likes mode and the login reward, played from a fresh profile.</summary>
 public sealed class SocialHudTests
 {
+    [Fact]
+    public void The_settings_offer_the_login_from_the_likes_step_and_every_row_button_stays_above_the_about_line()
+    {
+        using var farm = new SocialFarm();
+        farm.AcceptConsent();
+        farm.Wait(0.5);
+        farm.Tap(farm.Hud.SettingsButton);
+        farm.Wait(0.5);
+        var settings = SocialFarm.Window<SettingsWindow>();
+        // A new player in the lessons: the skip button shows, the login does not yet.
+        Assert.True(settings.SkipTutorialButton.ActiveSelf);
+        Assert.False(settings.FacebookButton.ActiveSelf);
+        AssertRowButtonsAboveTheAboutLine(settings);
+        farm.CloseAll();
+
+        farm.PlayToTheLikes();
+        farm.Tap(farm.Hud.SettingsButton);
+        farm.Wait(0.5);
+        Assert.True(settings.FacebookButton.ActiveSelf);
+        AssertRowButtonsAboveTheAboutLine(settings);
+    }
+
+    private static void AssertRowButtonsAboveTheAboutLine(SettingsWindow settings)
+    {
+        var aboutTop = settings.AboutText.Position.Y - settings.AboutText.Size.Y / 2;
+        UIButton[] row = [settings.ChangeLanguageButton, settings.FacebookButton, settings.RestorePurchasesButton, settings.DevelopersButton,
+            settings.BackupsButton, settings.SupportButton, settings.SkipTutorialButton, settings.MoreButton, settings.OptionsButton];
+        foreach (var button in row.Where(static b => b.ActiveSelf))
+        {
+            Assert.True(button.Position.Y + button.Size.Y / 2 <= aboutTop, button.Name + " reaches down to " + (button.Position.Y + button.Size.Y / 2) + ", the about line starts at " + aboutTop);
+        }
+    }
+
     [Fact]
     public void The_social_buttons_come_with_the_likes_step_and_without_a_network_every_one_says_a_login_is_needed()
     {
