@@ -38,7 +38,7 @@ public sealed class SampleFriendsConnector : ISocialNetworkWrapper
     public void GetPlayerProfile()
     {
         _profileSent = true;
-        var me = new FriendEntry { Id = "sample-me", Name = "You" };
+        var me = new FriendEntry { Id = "sample-me", Name = Sunacre.Game.Ui.LocalizedText.Get("SampleFriends/You") };
         me.UpdateRating(301);
         OnSNCallback?.Invoke(SNCallbackType.OnGetPlayerProfile, me, null);
     }
